@@ -1,0 +1,9 @@
+using System.CommandLine;
+using Lagoon.Desktop;
+
+var root = new RootCommand("Lagoon: the island game and its ad-layer QA tools");
+root.Subcommands.Add(PlayCommand.Create());
+root.Subcommands.Add(ScenarioCommand.Create());
+// Run with no command, the program plays.
+root.SetAction(parse => PlayCommand.Run(parse));
+return root.Parse(args).Invoke();

@@ -1,0 +1,213 @@
+namespace Lagoon.Engine;
+
+/// <summary>
+/// Drives the behaviour lifecycle of one world (the order is documented on <see cref="Behaviour"/>).
+/// Every call into a component goes through <see cref="Guard"/>: an exception is logged as an error
+/// and the frame goes on, as an engine does.
+/// </summary>
+public sealed class Lifecycle
+{
+    private readonly World _world;
+    private readonly List<Behaviour> _live = new();
+    private readonly List<Behaviour> _awaitingStart = new();
+
+    internal Lifecycle(World world) => _world = world;
+
+    /// <summary>Behaviours created and not destroyed, in creation order.</summary>
+    public IReadOnlyList<Behaviour> Live => _live;
+
+    /// <summary>The object's place in the active hierarchy may have changed; run the calls that follow.</summary>
+    internal void HierarchyChanged(GameObject root, bool wasActive)
+    {
+        if (!root.InScene)
+        {
+            return;
+        }
+        var isActive = root.activeInHierarchy;
+        if (isActive == wasActive)
+        {
+            return;
+        }
+        if (isActive)
+        {
+            Activate(root);
+        }
+        else
+        {
+            Deactivate(root);
+        }
+    }
+
+    /// <summary>Creates and enables every behaviour in the active part of the subtree, parents first.</summary>
+    internal void Activate(GameObject root)
+    {
+        foreach (var o in root.SelfAndDescendants().ToList())
+        {
+            foreach (var b in o.Components.OfType<Behaviour>().ToList())
+            {
+                // An earlier call in this pass may have switched this object off again.
+                if (!o.activeInHierarchy)
+                {
+                    break;
+                }
+                if (!b.Awoken)
+                {
+                    Create(b);
+                }
+                else if (b.enabled && !b.EnabledCalled)
+                {
+                    Enable(b);
+                }
+            }
+        }
+    }
+
+    internal void Deactivate(GameObject root)
+    {
+        foreach (var o in root.SelfAndDescendants().ToList())
+        {
+            foreach (var b in o.Components.OfType<Behaviour>().ToList())
+            {
+                if (b.EnabledCalled)
+                {
+                    Disable(b);
+                }
+            }
+        }
+    }
+
+    /// <summary>Creation, then activation in the same step when the component is enabled.</summary>
+    internal void Create(Behaviour b)
+    {
+        if (b.Awoken || b.IsDestroyed)
+        {
+            return;
+        }
+        b.Awoken = true;
+        _live.Add(b);
+        _awaitingStart.Add(b);
+        Guard(b, "Awake", b.CallAwake);
+        if (b.enabled && b.gameObject.activeInHierarchy && !b.IsDestroyed)
+        {
+            Enable(b);
+        }
+    }
+
+    internal void Enable(Behaviour b)
+    {
+        if (b.EnabledCalled)
+        {
+            return;
+        }
+        b.EnabledCalled = true;
+        Guard(b, "OnEnable", b.CallOnEnable);
+    }
+
+    internal void Disable(Behaviour b)
+    {
+        if (!b.EnabledCalled)
+        {
+            return;
+        }
+        b.EnabledCalled = false;
+        Guard(b, "OnDisable", b.CallOnDisable);
+    }
+
+    internal void RunStarts()
+    {
+        if (_awaitingStart.Count == 0)
+        {
+            return;
+        }
+        foreach (var b in _awaitingStart.ToList())
+        {
+            if (b.IsDestroyed)
+            {
+                _awaitingStart.Remove(b);
+            }
+            else if (b.isActiveAndEnabled && !b.gameObject.IsDestroyPending)
+            {
+                _awaitingStart.Remove(b);
+                b.Started = true;
+                Guard(b, "Start", b.CallStart);
+            }
+        }
+    }
+
+    internal void RunUpdates()
+    {
+        foreach (var b in _live.ToList())
+        {
+            if (b.Started && b.isActiveAndEnabled)
+            {
+                Guard(b, "Update", b.CallUpdate);
+            }
+        }
+    }
+
+    internal void DeliverFocus(bool hasFocus)
+    {
+        foreach (var b in _live.ToList())
+        {
+            if (b.isActiveAndEnabled)
+            {
+                Guard(b, "OnApplicationFocus", () => b.CallFocus(hasFocus));
+            }
+        }
+    }
+
+    /// <summary>Destroys the subtree now: deactivation first, then destruction of what was created.</summary>
+    internal void DestroyNow(GameObject root)
+    {
+        if (root.IsDestroyed)
+        {
+            return;
+        }
+        if (root.InScene && root.activeInHierarchy)
+        {
+            Deactivate(root);
+        }
+        var all = root.SelfAndDescendants().ToList();
+        foreach (var o in all)
+        {
+            o.IsDestroyed = true;
+            foreach (var b in o.Components.OfType<Behaviour>())
+            {
+                if (b.Awoken)
+                {
+                    Guard(b, "OnDestroy", b.CallOnDestroy);
+                }
+            }
+        }
+        foreach (var o in all)
+        {
+            foreach (var c in o.Components)
+            {
+                c.IsDestroyed = true;
+                if (c is Behaviour b)
+                {
+                    _live.Remove(b);
+                    _awaitingStart.Remove(b);
+                    _world.Scheduler.Forget(b);
+                }
+            }
+        }
+        if (root.Parent is null)
+        {
+            _world.Scenes.RemoveRoot(root);
+        }
+        root.DetachFromParent();
+    }
+
+    internal void Guard(Component target, string phase, Action call)
+    {
+        try
+        {
+            call();
+        }
+        catch (Exception e)
+        {
+            _world.ReportException($"{target.GetType().Name}.{phase}", e);
+        }
+    }
+}

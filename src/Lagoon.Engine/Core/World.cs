@@ -1,0 +1,178 @@
+using Lagoon.Engine.Audio;
+using Lagoon.Engine.Device;
+using Lagoon.Engine.Diagnostics;
+using Lagoon.Engine.Input;
+using Lagoon.Engine.Scenes;
+using Lagoon.Engine.Storage;
+using Lagoon.Engine.Time;
+
+namespace Lagoon.Engine;
+
+/// <summary>
+/// One running game: its objects, clocks, scheduler, tweens, preferences, device, log, input and
+/// services. All engine state lives here; two worlds in one process share nothing.
+/// </summary>
+/// <remarks>
+/// A frame, in order: clocks move; input for the frame is fixed; queued focus changes are delivered;
+/// unscaled timers fire; the main-thread queue drains; pending starts run; updates run; due delayed
+/// calls fire; tweens advance; then destructions and a requested scene load complete.
+/// </remarks>
+public sealed class World
+{
+    private readonly List<GameObject> _destroyQueue = new();
+    private readonly Queue<bool> _focusEvents = new();
+    private readonly List<string> _exceptions = new();
+
+    public World(WorldOptions? options = null)
+    {
+        Options = options ?? new WorldOptions();
+        Log = new EventStream(() => Time?.unscaledTime ?? 0, Options.StreamCapacity);
+        Time = new GameTime(Log);
+        Scheduler = new Scheduler(Time);
+        Timers = new Timers(Time);
+        Tweens = new Tweens(Time);
+        Device = new DeviceState(Time);
+        Random = new RandomSource(Options.Seed);
+        Input = new InputState();
+        Lifecycle = new Lifecycle(this);
+        Scenes = new SceneManager(this) { Source = Options.Scenes };
+        Types = new TypeCatalog(Options.ComponentAssemblies);
+        Audio = new AudioSystem(Log);
+        Prefs = new PreferenceStore(Options.DataFolder is null ? null : Path.Combine(Options.DataFolder, "prefs.json"), Log);
+    }
+
+    public WorldOptions Options { get; }
+    public EventStream Log { get; }
+    public GameTime Time { get; }
+    public Scheduler Scheduler { get; }
+    public Timers Timers { get; }
+    public Tweens Tweens { get; }
+    public DeviceState Device { get; }
+    public RandomSource Random { get; }
+    public InputState Input { get; }
+    public Lifecycle Lifecycle { get; }
+    public SceneManager Scenes { get; }
+    public TypeCatalog Types { get; }
+    public AudioSystem Audio { get; }
+    public PreferenceStore Prefs { get; }
+    public MainThreadQueue MainThread { get; } = new();
+    public ServiceRegistry Services { get; } = new();
+
+    /// <summary>True while a frame runs; loads asked for then wait for its end.</summary>
+    public bool InFrame { get; private set; }
+
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>Exceptions that escaped a component or a callback, as "where: message".</summary>
+    public IReadOnlyList<string> Exceptions => _exceptions;
+
+    /// <summary>Runs after every frame, once its end-of-frame work is done (hosts draw here).</summary>
+    public event Action? FrameEnded;
+
+    /// <summary>A new object in the current scene, active unless told otherwise.</summary>
+    public GameObject CreateObject(string name, bool active = true, GameObject? parent = null)
+    {
+        var o = new GameObject(this, name, active) { SceneIndex = Scenes.ActiveSceneIndex };
+        if (parent is not null)
+        {
+            o.SetParent(parent);
+        }
+        else
+        {
+            o.MarkInScene(true);
+            Scenes.AddRoot(o);
+        }
+        return o;
+    }
+
+    /// <summary>An object for a scene still being built: not placed, nothing created.</summary>
+    public GameObject CreateDetached(string name, bool active) => new(this, name, active);
+
+    /// <summary>Marks the object for destruction at the end of the frame (at once between frames).</summary>
+    public void Destroy(GameObject target)
+    {
+        if (target.IsDestroyed || target.IsDestroyPending)
+        {
+            return;
+        }
+        target.IsDestroyPending = true;
+        _destroyQueue.Add(target);
+        if (!InFrame && !_inEndOfFrame)
+        {
+            EndOfFrame();
+        }
+    }
+
+    /// <summary>The host reports a focus change; it is delivered at the start of the next frame.</summary>
+    public void QueueFocus(bool hasFocus) => _focusEvents.Enqueue(hasFocus);
+
+    /// <summary>Runs one frame of <paramref name="unscaledSeconds"/>.</summary>
+    public void Tick(double unscaledSeconds)
+    {
+        InFrame = true;
+        try
+        {
+            Time.BeginFrame(unscaledSeconds);
+            Input.BeginFrame();
+            while (_focusEvents.Count > 0)
+            {
+                HasFocus = _focusEvents.Dequeue();
+                Lifecycle.DeliverFocus(HasFocus);
+            }
+            Timers.RunDue(e => ReportException("timer", e));
+            MainThread.Drain(e => ReportException("main-thread work", e));
+            Lifecycle.RunStarts();
+            Lifecycle.RunUpdates();
+            Scheduler.RunDue();
+            Tweens.Step(e => ReportException("tween", e));
+        }
+        finally
+        {
+            InFrame = false;
+        }
+        EndOfFrame();
+        FrameEnded?.Invoke();
+    }
+
+    /// <summary>Time passes with no frame, as on a device asleep: the clocks move, nothing runs.</summary>
+    public void Sleep(double seconds) => Time.Skip(seconds);
+
+    private bool _inEndOfFrame;
+
+    internal void EndOfFrame()
+    {
+        if (_inEndOfFrame)
+        {
+            return;
+        }
+        _inEndOfFrame = true;
+        try
+        {
+            // A load may destroy and create objects whose creation destroys again; settle it all.
+            for (var round = 0; round < 64 && (_destroyQueue.Count > 0 || Scenes.HasPendingLoad); round++)
+            {
+                while (_destroyQueue.Count > 0)
+                {
+                    var batch = _destroyQueue.ToList();
+                    _destroyQueue.Clear();
+                    foreach (var o in batch)
+                    {
+                        Lifecycle.DestroyNow(o);
+                    }
+                }
+                Scenes.CompletePendingLoad();
+            }
+        }
+        finally
+        {
+            _inEndOfFrame = false;
+        }
+    }
+
+    internal void ReportException(string where, Exception e)
+    {
+        var text = $"{where}: {e.GetType().Name}: {e.Message}";
+        _exceptions.Add(text);
+        Log.Error("Exception in " + text);
+    }
+}

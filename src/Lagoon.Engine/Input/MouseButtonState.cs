@@ -1,0 +1,9 @@
+namespace Lagoon.Engine.Input;
+
+public enum MouseButtonState
+{
+    None,
+    Down,
+    Held,
+    Up,
+}

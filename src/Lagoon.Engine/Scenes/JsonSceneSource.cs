@@ -1,0 +1,137 @@
+using System.Text.Json;
+using Lagoon.Engine.Binding;
+
+namespace Lagoon.Engine.Scenes;
+
+/// <summary>
+/// Scenes from <c>content/scenes/*.json</c>. Each file holds one build index:
+/// <code>
+/// { "buildIndex": 0, "name": "Start", "objects": [
+///   { "name": "Panel", "active": false, "components": [ { "type": "Image", "values": { "fillAmount": 0 } } ],
+///     "children": [ ... ] } ] }
+/// </code>
+/// Values are set after every object of the scene exists, so "@Name" and "@Name#Type" may point
+/// anywhere in the scene or at an object kept from an earlier one. A value that does not fit is
+/// logged as an error with its file and object, and the rest of the scene still loads.
+/// </summary>
+public sealed class JsonSceneSource : ISceneSource
+{
+    private readonly Dictionary<int, (string Path, JsonDocument Doc)> _scenes = new();
+
+    public JsonSceneSource(string folder)
+    {
+        Folder = folder;
+        if (!Directory.Exists(folder))
+        {
+            throw new DirectoryNotFoundException($"scene folder {folder} does not exist");
+        }
+        foreach (var path in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal))
+        {
+            JsonDocument doc;
+            try
+            {
+                doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            }
+            catch (JsonException e)
+            {
+                throw new InvalidDataException($"{path}: not valid JSON: {e.Message}", e);
+            }
+            if (!doc.RootElement.TryGetProperty("buildIndex", out var bi) || !bi.TryGetInt32(out var index))
+            {
+                throw new InvalidDataException($"{path}: needs an integer \"buildIndex\"");
+            }
+            if (_scenes.TryGetValue(index, out var other))
+            {
+                throw new InvalidDataException($"{path}: build index {index} is already given by {other.Path}");
+            }
+            _scenes[index] = (path, doc);
+        }
+    }
+
+    public string Folder { get; }
+
+    public IEnumerable<int> BuildIndices => _scenes.Keys.Order();
+
+    public bool Has(int buildIndex) => _scenes.ContainsKey(buildIndex);
+
+    public IReadOnlyList<GameObject> Build(int buildIndex, World world)
+    {
+        var (path, doc) = _scenes[buildIndex];
+        var roots = new List<GameObject>();
+        var pending = new List<(Component Component, JsonElement Values, string Where)>();
+        if (doc.RootElement.TryGetProperty("objects", out var objects))
+        {
+            foreach (var o in objects.EnumerateArray())
+            {
+                roots.Add(BuildObject(o, null, world, path, pending));
+            }
+        }
+        var resolver = new SceneResolver(world, roots);
+        var converter = new ValueConverter(world, resolver);
+        foreach (var (component, values, where) in pending)
+        {
+            foreach (var p in values.EnumerateObject())
+            {
+                try
+                {
+                    converter.SetPath(component, p.Name, JsonValues.ToRaw(p.Value));
+                }
+                catch (BindingException e)
+                {
+                    world.Log.Error($"Scene {Path.GetFileName(path)}: {where}.{p.Name}: {e.Message}");
+                }
+            }
+        }
+        return roots;
+    }
+
+    private static GameObject BuildObject(JsonElement e, GameObject? parent, World world, string path,
+        List<(Component, JsonElement, string)> pending)
+    {
+        var name = e.TryGetProperty("name", out var n) ? n.GetString() ?? "Object" : "Object";
+        var active = !e.TryGetProperty("active", out var a) || a.ValueKind != JsonValueKind.False;
+        var o = world.CreateDetached(name, active);
+        if (parent is not null)
+        {
+            o.SetParent(parent);
+        }
+        if (e.TryGetProperty("position", out var pos))
+        {
+            o.transform.position = (Math.Vector3)new ValueConverter(world, new SceneResolver(world, [])).Convert(JsonValues.ToRaw(pos), typeof(Math.Vector3))!;
+        }
+        if (e.TryGetProperty("components", out var components))
+        {
+            foreach (var c in components.EnumerateArray())
+            {
+                var typeName = c.TryGetProperty("type", out var t) ? t.GetString() ?? "" : "";
+                var type = world.Types.Find(typeName);
+                if (type is null || !typeof(Component).IsAssignableFrom(type))
+                {
+                    world.Log.Error($"Scene {Path.GetFileName(path)}: {name}: unknown component type '{typeName}'");
+                    continue;
+                }
+                var component = type == typeof(Transform) ? o.transform : o.AddComponent(type);
+                if (c.TryGetProperty("values", out var values))
+                {
+                    pending.Add((component, values, $"{name}#{typeName}"));
+                }
+            }
+        }
+        if (e.TryGetProperty("children", out var children))
+        {
+            foreach (var child in children.EnumerateArray())
+            {
+                BuildObject(child, o, world, path, pending);
+            }
+        }
+        return o;
+    }
+
+    private sealed class SceneResolver(World world, IReadOnlyList<GameObject> building) : IReferenceResolver
+    {
+        public GameObject? FindObject(string name) =>
+            building.SelectMany(r => r.SelfAndDescendants()).FirstOrDefault(o => o.name == name) ?? world.Scenes.Find(name);
+
+        public Type? FindType(string simpleName) => world.Types.Find(simpleName);
+    }
+}

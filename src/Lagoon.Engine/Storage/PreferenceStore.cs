@@ -1,0 +1,112 @@
+using System.Text.Json;
+using Lagoon.Engine.Diagnostics;
+
+namespace Lagoon.Engine.Storage;
+
+/// <summary>
+/// Integers by text key. With a file, every write replaces the file atomically, so a crash leaves
+/// either the old value or the new one. A file that cannot be read is kept aside under another
+/// name, reported in the log, and the store starts empty.
+/// </summary>
+public sealed class PreferenceStore
+{
+    private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
+    private readonly string? _path;
+    private readonly EventStream _log;
+
+    /// <param name="path">The file; null keeps the store in memory only.</param>
+    public PreferenceStore(string? path, EventStream log)
+    {
+        _path = path;
+        _log = log;
+        if (path is not null)
+        {
+            Load(path);
+        }
+    }
+
+    public string? FilePath => _path;
+
+    public IReadOnlyDictionary<string, int> Values => _values;
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _values[key] = value;
+        Save();
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key))
+        {
+            Save();
+        }
+    }
+
+    public void DeleteAll()
+    {
+        _values.Clear();
+        Save();
+    }
+
+    private void Save()
+    {
+        if (_path is null)
+        {
+            return;
+        }
+        try
+        {
+            AtomicFile.WriteAllBytes(_path, JsonSerializer.SerializeToUtf8Bytes(_values, PrefsJson.Options));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Preferences could not be written to {_path}: {e.Message}");
+        }
+    }
+
+    private void Load(string path)
+    {
+        AtomicFile.CleanLeftovers(path);
+        if (!File.Exists(path))
+        {
+            return;
+        }
+        try
+        {
+            var parsed = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllBytes(path), PrefsJson.Options)
+                ?? throw new JsonException("the file holds null");
+            foreach (var (k, v) in parsed)
+            {
+                _values[k] = v;
+            }
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
+        {
+            Damaged(path, e.Message);
+        }
+        catch (IOException e)
+        {
+            _log.Error($"Preferences could not be read from {path}: {e.Message}; starting empty");
+        }
+    }
+
+    private void Damaged(string path, string why)
+    {
+        _values.Clear();
+        try
+        {
+            var aside = AtomicFile.KeepAside(path);
+            _log.Error($"Preferences file {path} is damaged ({why}); kept as {Path.GetFileName(aside)}, starting empty");
+        }
+        catch (IOException e)
+        {
+            _log.Error($"Preferences file {path} is damaged ({why}) and could not be moved aside: {e.Message}; starting empty");
+        }
+    }
+}

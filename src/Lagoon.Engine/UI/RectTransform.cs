@@ -1,0 +1,42 @@
+using Lagoon.Engine.Math;
+
+namespace Lagoon.Engine;
+
+/// <summary>
+/// A UI element's rectangle, laid out inside its parent's (the reference canvas, 1080×1920, for a
+/// root). Coordinates have y up: anchors 0,0 is the bottom-left of the parent.
+/// </summary>
+public sealed class RectTransform : Transform
+{
+    public Vector2 anchorMin = new(0.5f, 0.5f);
+    public Vector2 anchorMax = new(0.5f, 0.5f);
+    public Vector2 pivot = new(0.5f, 0.5f);
+    public Vector2 anchoredPosition;
+    public Vector2 sizeDelta = new(100, 100);
+
+    public static readonly Vector2 ReferenceCanvas = new(1080, 1920);
+
+    /// <summary>The rectangle on the reference canvas: x, y of its bottom-left corner, width, height.</summary>
+    public (float x, float y, float width, float height) CanvasRect()
+    {
+        var (px, py, pw, ph) = gameObject.Parent?.transform is RectTransform p
+            ? p.CanvasRect()
+            : (0f, 0f, ReferenceCanvas.x, ReferenceCanvas.y);
+        var minX = px + anchorMin.x * pw;
+        var maxX = px + anchorMax.x * pw;
+        var minY = py + anchorMin.y * ph;
+        var maxY = py + anchorMax.y * ph;
+        var width = maxX - minX + sizeDelta.x;
+        var height = maxY - minY + sizeDelta.y;
+        // The pivot sits at the anchor reference point moved by anchoredPosition.
+        var refX = minX + (maxX - minX) * pivot.x + anchoredPosition.x;
+        var refY = minY + (maxY - minY) * pivot.y + anchoredPosition.y;
+        return (refX - width * pivot.x, refY - height * pivot.y, width, height);
+    }
+
+    public bool Contains(Vector2 canvasPoint)
+    {
+        var (x, y, w, h) = CanvasRect();
+        return canvasPoint.x >= x && canvasPoint.x <= x + w && canvasPoint.y >= y && canvasPoint.y <= y + h;
+    }
+}
