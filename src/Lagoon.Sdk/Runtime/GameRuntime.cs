@@ -1,0 +1,28 @@
+using Lagoon.Engine;
+using Lagoon.Engine.Scenes;
+
+namespace Lagoon.Sdk.Runtime;
+
+/// <summary>
+/// The one place both hosts make a world for the game: the engine with the shipped scenes, the
+/// game's components, and the simulated services behind the platform interfaces.
+/// </summary>
+public static class GameRuntime
+{
+    public static World CreateWorld(RuntimeOptions options)
+    {
+        var world = new World(new WorldOptions
+        {
+            DataFolder = options.DataFolder,
+            Seed = options.Seed,
+            Scenes = new JsonSceneSource(Path.Combine(options.ContentFolder, "scenes")),
+            ComponentAssemblies = [SystemAssembly.Assembly, typeof(GameRuntime).Assembly],
+            StreamCapacity = options.StreamCapacity,
+        });
+        world.Audio.SoundFolder = Path.Combine(options.ContentFolder, "sounds");
+        return world;
+    }
+
+    /// <summary>The content folder shipped beside the program.</summary>
+    public static string DefaultContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
+}
