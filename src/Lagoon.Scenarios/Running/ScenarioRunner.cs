@@ -1,0 +1,101 @@
+using Lagoon.Scenarios.Language;
+using Lagoon.Sdk.Runtime;
+
+namespace Lagoon.Scenarios.Running;
+
+/// <summary>
+/// Reads, checks and runs one scenario file in this load context. The command table and the type
+/// list are built once and never change; everything a run touches is made fresh for it.
+/// </summary>
+public static class ScenarioRunner
+{
+    private const int TailLines = 20;
+
+    private static readonly Lazy<IReadOnlyList<IScenarioExtension>> LazyExtensions = new(() =>
+        typeof(ScenarioRunner).Assembly.GetTypes()
+            .Where(t => typeof(IScenarioExtension).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
+            .OrderBy(t => t.FullName, StringComparer.Ordinal)
+            .Select(t => (IScenarioExtension)Activator.CreateInstance(t)!)
+            .ToList());
+
+    private static readonly Lazy<CommandTable> LazyTable = new(() =>
+    {
+        var table = new CommandTable();
+        foreach (var extension in LazyExtensions.Value)
+        {
+            extension.Register(table);
+        }
+        return table;
+    });
+
+    private static readonly Lazy<ScenarioTypes> LazyTypes = new(() => new ScenarioTypes());
+
+    public static CommandTable Commands => LazyTable.Value;
+
+    public static ScenarioTypes Types => LazyTypes.Value;
+
+    /// <param name="path">The file to read.</param>
+    /// <param name="display">How the file is named in the transcript.</param>
+    public static FileResult RunFile(string path, string display, bool verbose, string? contentFolder = null)
+    {
+        var transcript = new List<string> { "== " + display };
+        string[] lines;
+        try
+        {
+            lines = File.ReadAllLines(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            transcript.Add($"FAIL {display}: cannot be read: {e.Message}");
+            return new FileResult(display, false, transcript);
+        }
+
+        var (compiled, error) = ScenarioParser.Parse(lines, Commands, Types);
+        if (error is not null)
+        {
+            transcript.Add($"FAIL {display}:{error.Line}: {error.Source} — {error.Reason}");
+            return new FileResult(display, false, transcript);
+        }
+
+        var run = new ScenarioRun(contentFolder ?? GameRuntime.DefaultContentFolder);
+        try
+        {
+            foreach (var extension in LazyExtensions.Value)
+            {
+                extension.Attach(run);
+            }
+            foreach (var line in compiled)
+            {
+                try
+                {
+                    line.Action(run);
+                }
+                catch (ScenarioFailure failure)
+                {
+                    Finish(run, transcript, verbose);
+                    transcript.Add($"FAIL {display}:{line.Number}: {line.Source} — {failure.Message}");
+                    transcript.AddRange(run.World.Log.Tail(TailLines).Select(run.FormatEntry));
+                    return new FileResult(display, false, transcript);
+                }
+            }
+            Finish(run, transcript, verbose);
+            transcript.Add("PASS " + display);
+            return new FileResult(display, true, transcript);
+        }
+        finally
+        {
+            foreach (var service in run.World.Services.All.OfType<IDisposable>())
+            {
+                service.Dispose();
+            }
+        }
+    }
+
+    private static void Finish(ScenarioRun run, List<string> transcript, bool verbose)
+    {
+        if (verbose)
+        {
+            transcript.AddRange(run.World.Log.Snapshot().Select(run.FormatEntry));
+        }
+    }
+}
