@@ -1,0 +1,31 @@
+using Lagoon.Desktop;
+using Lagoon.Scenarios.Running;
+
+namespace Lagoon.Scenarios.Tests;
+
+public class DeterminismTests
+{
+    private static string Rich => Path.Combine(AppContext.BaseDirectory, "Fixtures", "rich.scn");
+
+    [Fact]
+    public void The_same_file_run_twice_gives_byte_identical_verbose_transcripts()
+    {
+        var first = new StringWriter();
+        var second = new StringWriter();
+        Assert.Equal(0, ScenarioCommand.Run([Rich], verbose: true, jobs: 1, first));
+        Assert.Equal(0, ScenarioCommand.Run([Rich], verbose: true, jobs: 1, second));
+        Assert.Equal(first.ToString(), second.ToString());
+        Assert.Contains("[   0.533] > timescale 0.5", first.ToString());
+    }
+
+    [Fact]
+    public void Files_run_in_parallel_give_the_transcripts_they_give_alone()
+    {
+        // Every shipped scenario and the rich fixture, several copies each, all at once.
+        var files = ScenarioFiles.Collect([ScenarioFileTests.ScenarioFolder]).Files.Append(Rich).ToList();
+        var alone = files.ToDictionary(f => f, f => IsolatedRunner.Run(f, f, verbose: true).Transcript);
+        var together = files.SelectMany(f => Enumerable.Repeat(f, 4)).AsParallel().WithDegreeOfParallelism(8)
+            .Select(f => (File: f, IsolatedRunner.Run(f, f, verbose: true).Transcript)).ToList();
+        Assert.All(together, r => Assert.Equal(alone[r.File], r.Transcript));
+    }
+}
