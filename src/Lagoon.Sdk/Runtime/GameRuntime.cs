@@ -9,6 +9,13 @@ namespace Lagoon.Sdk.Runtime;
 /// </summary>
 public static class GameRuntime
 {
+    private static readonly Lazy<IReadOnlyList<IServiceInstaller>> Installers = new(() =>
+        typeof(GameRuntime).Assembly.GetTypes()
+            .Where(t => typeof(IServiceInstaller).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
+            .OrderBy(t => t.FullName, StringComparer.Ordinal)
+            .Select(t => (IServiceInstaller)Activator.CreateInstance(t)!)
+            .ToList());
+
     public static World CreateWorld(RuntimeOptions options)
     {
         var world = new World(new WorldOptions
@@ -20,6 +27,10 @@ public static class GameRuntime
             StreamCapacity = options.StreamCapacity,
         });
         world.Audio.SoundFolder = Path.Combine(options.ContentFolder, "sounds");
+        foreach (var installer in Installers.Value)
+        {
+            installer.Install(world, options);
+        }
         return world;
     }
 

@@ -1,6 +1,6 @@
 namespace Lagoon.Sdk.Runtime;
 
-/// <summary>What a host chooses when it starts the game: where content and data live, and the seed.</summary>
+/// <summary>What a host chooses when it starts the game: where content and data live, the seed, and service settings.</summary>
 public sealed class RuntimeOptions
 {
     /// <summary>The content folder (scenes, sounds, default settings).</summary>
@@ -12,4 +12,10 @@ public sealed class RuntimeOptions
     public int Seed { get; init; } = 1;
 
     public int StreamCapacity { get; init; } = int.MaxValue;
+
+    /// <summary>Scenario runs script every service; the window uses the desktop defaults and sources.</summary>
+    public RuntimeMode Mode { get; init; } = RuntimeMode.Scenario;
+
+    /// <summary>Service settings by name (such as the remote-configuration source), from settings.json and the command line.</summary>
+    public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();
 }
