@@ -1,0 +1,15 @@
+using Lagoon.Engine;
+using Lagoon.Platform;
+using Lagoon.Sdk.Runtime;
+
+namespace Lagoon.Sdk.Device;
+
+public sealed class DevicePlatformInstaller : IServiceInstaller
+{
+    public void Install(World world, RuntimeOptions options)
+    {
+        var device = new SimulatedDevicePlatform(world, options.Mode == RuntimeMode.Desktop ? new SystemUrlLauncher() : null);
+        world.Services.Register(device);
+        world.Services.Register<IDevicePlatform>(device);
+    }
+}
