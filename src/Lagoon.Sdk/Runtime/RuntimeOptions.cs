@@ -11,5 +11,8 @@ public sealed class RuntimeOptions
 
     public int Seed { get; init; } = 1;
 
+    /// <summary>Where remote configuration is fetched from: a JSON file or an http(s) address; null for none.</summary>
+    public string? RemoteConfigSource { get; init; }
+
     public int StreamCapacity { get; init; } = int.MaxValue;
 }

@@ -1,0 +1,71 @@
+using Lagoon.Engine.Math;
+
+namespace Lagoon.Engine;
+
+/// <summary>
+/// Which UI element is under a canvas point. Elements are drawn parents before children, in scene
+/// order (kept objects first), so the topmost is the last drawn. A press lands on the topmost object
+/// that either holds a <see cref="Button"/> or <see cref="InputField"/> or shows a raycast-target
+/// graphic; the handler is looked up from there through its parents, so a panel without one blocks
+/// what lies beneath it.
+/// </summary>
+public static class UiRaycast
+{
+    /// <summary>Active objects with a rectangle, in drawing order.</summary>
+    public static IEnumerable<GameObject> DrawOrder(World world) =>
+        world.Scenes.Roots.ToList().SelectMany(Walk);
+
+    /// <summary>The topmost object that takes presses at the point, or null.</summary>
+    public static GameObject? TopmostAt(World world, Vector2 canvasPoint)
+    {
+        GameObject? hit = null;
+        foreach (var o in DrawOrder(world))
+        {
+            if (TakesPresses(o) && o.transform is RectTransform rect && rect.Contains(canvasPoint))
+            {
+                hit = o;
+            }
+        }
+        return hit;
+    }
+
+    /// <summary>The handler a press at the point reaches: the hit object's or its nearest parent's.</summary>
+    public static T? HandlerAt<T>(World world, Vector2 canvasPoint) where T : Behaviour
+    {
+        for (var o = TopmostAt(world, canvasPoint); o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<T>() is { isActiveAndEnabled: true } handler)
+            {
+                return handler;
+            }
+            if (o.GetComponent<Button>() is { isActiveAndEnabled: true } || o.GetComponent<InputField>() is { isActiveAndEnabled: true })
+            {
+                // Another kind of handler is nearer; the press is its.
+                return null;
+            }
+        }
+        return null;
+    }
+
+    private static bool TakesPresses(GameObject o) =>
+        o.GetComponents<Behaviour>().Any(b => b.isActiveAndEnabled && (b is Button || (b is Graphic { raycastTarget: true })));
+
+    private static IEnumerable<GameObject> Walk(GameObject o)
+    {
+        if (!o.activeInHierarchy)
+        {
+            yield break;
+        }
+        if (o.transform is RectTransform)
+        {
+            yield return o;
+        }
+        foreach (var child in o.Children.ToList())
+        {
+            foreach (var d in Walk(child))
+            {
+                yield return d;
+            }
+        }
+    }
+}
