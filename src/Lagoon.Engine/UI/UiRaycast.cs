@@ -5,9 +5,9 @@ namespace Lagoon.Engine;
 /// <summary>
 /// Which UI element is under a canvas point. Elements are drawn parents before children, in scene
 /// order (kept objects first), so the topmost is the last drawn. A press lands on the topmost object
-/// that either holds a <see cref="Button"/> or <see cref="InputField"/> or shows a raycast-target
-/// graphic; the handler is looked up from there through its parents, so a panel without one blocks
-/// what lies beneath it.
+/// that either holds a <see cref="Button"/> or shows a raycast-target graphic (an input field is
+/// one); hosts look for the handler from there up through its parents, so a panel without one
+/// blocks what lies beneath it.
 /// </summary>
 public static class UiRaycast
 {
@@ -27,24 +27,6 @@ public static class UiRaycast
             }
         }
         return hit;
-    }
-
-    /// <summary>The handler a press at the point reaches: the hit object's or its nearest parent's.</summary>
-    public static T? HandlerAt<T>(World world, Vector2 canvasPoint) where T : Behaviour
-    {
-        for (var o = TopmostAt(world, canvasPoint); o is not null; o = o.Parent)
-        {
-            if (o.GetComponent<T>() is { isActiveAndEnabled: true } handler)
-            {
-                return handler;
-            }
-            if (o.GetComponent<Button>() is { isActiveAndEnabled: true } || o.GetComponent<InputField>() is { isActiveAndEnabled: true })
-            {
-                // Another kind of handler is nearer; the press is its.
-                return null;
-            }
-        }
-        return null;
     }
 
     private static bool TakesPresses(GameObject o) =>
