@@ -102,7 +102,8 @@ public static class PlayCommand
             ? $"Font: {font.Description} ({font.RegularPath})"
             : $"Font '{settings.Font}' was not found; using {font.Description}{(font.RegularPath is null ? "" : $" ({font.RegularPath})")}");
 
-        var options = new PlayOptions(parse.GetValue(Frames), parse.GetValue(Screenshot)?.FullName, parse.GetValue(Stats));
+        var options = new PlayOptions(parse.GetValue(Frames), parse.GetValue(Screenshot)?.FullName, parse.GetValue(Stats),
+            Path.Combine(settings.DataFolder, "screenshots"));
         var code = new GameWindow(world, options, font, Path.Combine(content, "images")).Run(settings.WindowWidth, settings.WindowHeight);
         if (file.Failure is { } failure)
         {

@@ -61,7 +61,7 @@ public sealed class AdOverlayRenderer
     {
         AdFormat.Banner => new Color(38, 50, 72, 255),
         AdFormat.Mrec => new Color(52, 40, 80, 255),
-        _ => new Color(16, 18, 28, 250),
+        _ => new Color(16, 18, 28, 255),
     };
 
     private static string Name(AdFormat format) => format switch

@@ -31,6 +31,7 @@ public sealed class GameWindow
     private readonly PointerRouter _pointer = new();
     private readonly FrameStats _stats = new();
     private readonly BackgroundTrip _trip;
+    private readonly HashSet<KeyboardKey> _keysPressed = new();
     private bool _windowFocused = true;
 
     public GameWindow(World world, PlayOptions options, FontChoice font, string imageFolder)
@@ -93,6 +94,7 @@ public sealed class GameWindow
             _world.Device.screenWidth = Math.Max(1, box.ViewportWidth);
             _world.Device.screenHeight = Math.Max(1, box.ViewportHeight);
 
+            ReadKeys();
             ReadFocus(now);
             if (!_trip.Away)
             {
@@ -124,6 +126,10 @@ public sealed class GameWindow
             {
                 SaveScreenshot(shot);
             }
+            else if (_keysPressed.Contains(KeyboardKey.F12))
+            {
+                SaveScreenshot(Path.Combine(_options.ScreenshotFolder, $"lagoon-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            }
             Raylib.EndDrawing();
             if (done)
             {
@@ -138,9 +144,22 @@ public sealed class GameWindow
         return 0;
     }
 
+    /// <summary>
+    /// Keys pressed since the last frame, from Raylib's queue rather than its key states: a press and
+    /// release that both land between two frames (a quick tap) would leave no trace in the states.
+    /// </summary>
+    private void ReadKeys()
+    {
+        _keysPressed.Clear();
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            _keysPressed.Add((KeyboardKey)key);
+        }
+    }
+
     private void ReadFocus(double now)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F8))
+        if (_keysPressed.Contains(KeyboardKey.F8))
         {
             _world.Log.Info($"Sending the app to the background for {_trip.Seconds:0.#} s (F8)");
             CancelPointer();
@@ -213,11 +232,11 @@ public sealed class GameWindow
                 input.AddText(char.ConvertFromUtf32(c));
             }
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
+        if (_keysPressed.Contains(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
         {
             input.AddText("\b");
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
+        if (_keysPressed.Contains(KeyboardKey.Enter) || _keysPressed.Contains(KeyboardKey.KpEnter))
         {
             input.AddText("\n");
         }
