@@ -32,6 +32,8 @@ public sealed class GameWindow
     private readonly FrameStats _stats = new();
     private readonly BackgroundTrip _trip;
     private readonly HashSet<KeyboardKey> _keysPressed = new();
+
+    // The world starts with focus; a window that opens without it reports the loss in its first frame.
     private bool _windowFocused = true;
 
     public GameWindow(World world, PlayOptions options, FontChoice font, string imageFolder)
@@ -79,7 +81,6 @@ public sealed class GameWindow
         var worldRenderer = new WorldRenderer(painter);
         var uiRenderer = new UiRenderer(painter);
         var adRenderer = new AdOverlayRenderer(painter);
-        _windowFocused = Raylib.IsWindowFocused();
 
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
@@ -173,6 +174,7 @@ public sealed class GameWindow
         _windowFocused = focused;
         if (!_trip.Away)
         {
+            _world.Log.Info(focused ? "Window focus gained" : "Window focus lost");
             if (!focused)
             {
                 CancelPointer();
