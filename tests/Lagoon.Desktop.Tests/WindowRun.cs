@@ -18,7 +18,9 @@ public static class WindowRun
             RedirectStandardError = true,
         };
         // A 24-bit screen larger than any window the tests open; xvfb-run's default is 8-bit.
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1600x2000x24", "dotnet", program, "play" }.Concat(args))
+        // The test runner names the dotnet host it runs under; outside it, the one on the PATH.
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1600x2000x24", dotnet, program, "play" }.Concat(args))
         {
             start.ArgumentList.Add(a);
         }
