@@ -1,20 +1,115 @@
 using System.CommandLine;
+using Lagoon.Desktop.Fonts;
+using Lagoon.Desktop.Logging;
+using Lagoon.Desktop.Settings;
+using Lagoon.Desktop.Window;
+using Lagoon.Engine;
+using Lagoon.Sdk.Runtime;
 
 namespace Lagoon.Desktop;
 
 /// <summary>`lagoon play`: the game in a window.</summary>
 public static class PlayCommand
 {
+    /// <summary>How many lines a long session keeps in memory; the log file keeps everything.</summary>
+    private const int StreamCapacity = 20_000;
+
+    private static readonly Option<int?> Frames = new("--frames") { Description = "Run this many frames, then exit 0" };
+    private static readonly Option<FileInfo?> Screenshot = new("--screenshot") { Description = "After the last of --frames, write the window as a PNG here" };
+    private static readonly Option<bool> Stats = new("--stats") { Description = "Print frame-time percentiles at exit" };
+    private static readonly Option<DirectoryInfo?> DataDir = new("--data-dir") { Description = "Folder for preferences, caches and logs (overrides the settings)" };
+    private static readonly Option<FileInfo?> SettingsPath = new("--settings") { Description = "Settings file to use instead of content/settings.json" };
+    private static readonly Option<string?> RemoteConfig = new("--remote-config") { Description = "Remote configuration source: a JSON file or an http(s) address" };
+    private static readonly Option<string?> Font = new("--font") { Description = "Font file or family name, e.g. \"DejaVu Sans\"" };
+    private static readonly Option<int?> Width = new("--width") { Description = "Window width in pixels" };
+    private static readonly Option<int?> Height = new("--height") { Description = "Window height in pixels" };
+
     public static Command Create()
     {
         var command = new Command("play", "Play the game in a window");
+        foreach (var option in new Option[] { Frames, Screenshot, Stats, DataDir, SettingsPath, RemoteConfig, Font, Width, Height })
+        {
+            command.Options.Add(option);
+        }
+        command.Validators.Add(result =>
+        {
+            if (result.GetValue(Frames) is <= 0)
+            {
+                result.AddError("--frames must be at least 1");
+            }
+            if (result.GetValue(Screenshot) is not null && result.GetValue(Frames) is null)
+            {
+                result.AddError("--screenshot needs --frames (the screenshot is taken after the last frame)");
+            }
+        });
         command.SetAction(Run);
         return command;
     }
 
     public static int Run(ParseResult parse)
     {
-        Console.Error.WriteLine("The window is not built yet; run `lagoon scenario PATH` for the headless host.");
-        return 2;
+        var content = GameRuntime.DefaultContentFolder;
+        DesktopSettings settings;
+        try
+        {
+            settings = SettingsLoader.ForThisProcess().Load(
+                parse.GetValue(SettingsPath)?.FullName ?? Path.Combine(content, "settings.json"),
+                content,
+                new SettingsOverrides(parse.GetValue(DataDir)?.FullName, parse.GetValue(RemoteConfig), parse.GetValue(Font),
+                    parse.GetValue(Width), parse.GetValue(Height)));
+        }
+        catch (SettingsException e)
+        {
+            Console.Error.WriteLine("Settings: " + e.Message);
+            return 1;
+        }
+
+        var problem = DisplayCheck.Problem(Environment.GetEnvironmentVariable, DisplayCheck.IsUnixDesktop);
+        if (problem is null && DisplayCheck.IsUnixDesktop)
+        {
+            problem = DisplayCheck.ProbeX11(Environment.GetEnvironmentVariable("DISPLAY") ?? "");
+        }
+        if (problem is not null)
+        {
+            Console.Error.WriteLine(problem);
+            Console.Error.WriteLine(DisplayCheck.Advice);
+            return 2;
+        }
+
+        Directory.CreateDirectory(settings.DataFolder);
+        using var file = new RollingFileLog(Path.Combine(settings.DataFolder, "logs"));
+        var world = GameRuntime.CreateWorld(new RuntimeOptions
+        {
+            ContentFolder = content,
+            DataFolder = settings.DataFolder,
+            RemoteConfigSource = settings.RemoteConfigSource,
+            Mode = RuntimeMode.Desktop,
+            StreamCapacity = StreamCapacity,
+        });
+        // Listeners run under the stream's lock, from whichever thread logged.
+        world.Log.Subscribe(entry =>
+        {
+            var line = entry.Format();
+            file.Write(line);
+            if (entry.IsLog)
+            {
+                Console.WriteLine(line);
+            }
+        });
+        world.Log.Info($"Lagoon desktop: data in {settings.DataFolder}, log in {file.CurrentPath}");
+
+        var font = FontLocator.ForThisSystem().Locate(settings.Font);
+        world.Log.Info(font.IsWhatWasAsked
+            ? $"Font: {font.Description} ({font.RegularPath})"
+            : $"Font '{settings.Font}' was not found; using {font.Description}{(font.RegularPath is null ? "" : $" ({font.RegularPath})")}");
+
+        var options = new PlayOptions(parse.GetValue(Frames), parse.GetValue(Screenshot)?.FullName, parse.GetValue(Stats),
+            Path.Combine(settings.DataFolder, "screenshots"));
+        var code = new GameWindow(world, options, font, Path.Combine(content, "images")).Run(settings.WindowWidth, settings.WindowHeight);
+        if (file.Failure is { } failure)
+        {
+            Console.Error.WriteLine("The log file could not be written: " + failure);
+        }
+        return code;
     }
 }

@@ -11,11 +11,14 @@ public sealed class RuntimeOptions
 
     public int Seed { get; init; } = 1;
 
+    /// <summary>Where remote configuration is fetched from: a JSON file or an http(s) address; null for none.</summary>
+    public string? RemoteConfigSource { get; init; }
+
     public int StreamCapacity { get; init; } = int.MaxValue;
 
     /// <summary>Scenario runs script every service; the window uses the desktop defaults and sources.</summary>
     public RuntimeMode Mode { get; init; } = RuntimeMode.Scenario;
 
-    /// <summary>Service settings by name (such as the remote-configuration source), from settings.json and the command line.</summary>
+    /// <summary>Further service settings by name, from settings.json and the command line.</summary>
     public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();
 }

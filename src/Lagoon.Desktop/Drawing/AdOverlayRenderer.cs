@@ -1,0 +1,73 @@
+using Lagoon.Desktop.Layout;
+using Lagoon.Engine;
+using Lagoon.Sdk.Overlay;
+using Raylib_cs;
+using Rect = Lagoon.Engine.Math.Rect;
+
+namespace Lagoon.Desktop.Drawing;
+
+/// <summary>The simulated SDKs' ad views above the UI, each marked as a test ad with its network and format.</summary>
+public sealed class AdOverlayRenderer
+{
+    private static readonly Color Badge = new(255, 204, 0, 255);
+    private static readonly Color Ink = new(20, 20, 20, 255);
+    private readonly Painter _painter;
+
+    public AdOverlayRenderer(Painter painter) => _painter = painter;
+
+    public void Draw(IReadOnlyList<AdView> views, Letterbox box)
+    {
+        foreach (var view in views)
+        {
+            var canvasRect = AdLayout.Place(view, box.Canvas);
+            var r = box.CanvasToWindow(canvasRect);
+            var s = box.Scale;
+            _painter.FillRect(r, Background(view.Format));
+            _painter.OutlineRect(r, Math.Max(1, 4 * s), Badge);
+
+            var badgeHeight = Math.Min(r.height * 0.4f, 48 * s);
+            var badge = new Rect(r.x + 6 * s, r.y + 6 * s, badgeHeight * 4.2f, badgeHeight);
+            _painter.FillRect(badge, Badge, 6 * s);
+            _painter.DrawText("TEST AD", badge, badgeHeight * 0.62f, true, Ink, TextAnchor.MiddleCenter, wrap: false);
+
+            var title = $"{view.Network} · {Name(view.Format)}";
+            var body = r with { x = r.x + badge.width + 16 * s, width = r.width - 2 * (badge.width + 16 * s) };
+            if (view.IsFullScreen || view.Format == AdFormat.Mrec)
+            {
+                body = r with { x = r.x + 40 * s, width = r.width - 80 * s };
+                var titleSize = (view.IsFullScreen ? 72 : 52) * s;
+                _painter.DrawText(title, body with { height = body.height * 0.5f }, titleSize, true, Color.White, TextAnchor.LowerCenter);
+                _painter.DrawText(view.Label, body with { y = body.y + body.height * 0.5f, height = body.height * 0.5f },
+                    titleSize * 0.6f, false, Color.LightGray, TextAnchor.UpperCenter);
+            }
+            else
+            {
+                var size = Math.Min(r.height * 0.32f, 40 * s);
+                _painter.DrawText(title, body with { height = body.height * 0.55f }, size, true, Color.White, TextAnchor.LowerCenter, wrap: false);
+                _painter.DrawText(view.Label, body with { y = body.y + body.height * 0.55f, height = body.height * 0.45f },
+                    size * 0.75f, false, Color.LightGray, TextAnchor.UpperCenter, wrap: false);
+            }
+
+            foreach (var control in view.Controls)
+            {
+                var c = box.CanvasToWindow(AdLayout.PlaceControl(control, canvasRect));
+                _painter.FillRect(c, new Color(255, 255, 255, 235), c.height / 2);
+                _painter.DrawText(control.Label, c, 52 * s, true, Ink, TextAnchor.MiddleCenter, wrap: false);
+            }
+        }
+    }
+
+    private static Color Background(AdFormat format) => format switch
+    {
+        AdFormat.Banner => new Color(38, 50, 72, 255),
+        AdFormat.Mrec => new Color(52, 40, 80, 255),
+        _ => new Color(16, 18, 28, 255),
+    };
+
+    private static string Name(AdFormat format) => format switch
+    {
+        AdFormat.Mrec => "MREC",
+        AdFormat.AppOpen => "App open",
+        _ => format.ToString(),
+    };
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+using Lagoon.Desktop.Fonts;
+using Lagoon.Engine;
+using Raylib_cs;
+using EngineColor = Lagoon.Engine.Math.Color;
+using Rect = Lagoon.Engine.Math.Rect;
+
+namespace Lagoon.Desktop.Drawing;
+
+/// <summary>Raylib drawing in window pixels: rectangles, pictures and laid-out text. Main thread, inside a frame's drawing.</summary>
+public sealed class Painter : IDisposable
+{
+    private readonly FontCache _fonts;
+    private readonly string _imageFolder;
+    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private readonly Action<string> _log;
+
+    public Painter(FontCache fonts, string imageFolder, Action<string> log)
+    {
+        _fonts = fonts;
+        _imageFolder = imageFolder;
+        _log = log;
+    }
+
+    public static Color ToRaylib(EngineColor c) => new(
+        (byte)MathF.Round(Math.Clamp(c.r, 0, 1) * 255), (byte)MathF.Round(Math.Clamp(c.g, 0, 1) * 255),
+        (byte)MathF.Round(Math.Clamp(c.b, 0, 1) * 255), (byte)MathF.Round(Math.Clamp(c.a, 0, 1) * 255));
+
+    public static Rectangle ToRaylib(Rect r) => new(r.x, r.y, r.width, r.height);
+
+    public void FillRect(Rect r, Color color, float cornerRadius = 0)
+    {
+        if (r.width <= 0 || r.height <= 0 || color.A == 0)
+        {
+            return;
+        }
+        var shortSide = Math.Min(r.width, r.height);
+        if (cornerRadius > 0.5f && shortSide > 1)
+        {
+            Raylib.DrawRectangleRounded(ToRaylib(r), Math.Min(1f, 2 * cornerRadius / shortSide), 12, color);
+        }
+        else
+        {
+            Raylib.DrawRectangleRec(ToRaylib(r), color);
+        }
+    }
+
+    public void OutlineRect(Rect r, float thickness, Color color) => Raylib.DrawRectangleLinesEx(ToRaylib(r), thickness, color);
+
+    /// <summary>A named shape or picture over the rectangle; false when the name is neither.</summary>
+    public bool DrawSprite(string sprite, Rect r, Color tint, Rectangle? sourceFraction = null)
+    {
+        if (sprite == "circle")
+        {
+            Raylib.DrawEllipse((int)MathF.Round(r.x + r.width / 2), (int)MathF.Round(r.y + r.height / 2), r.width / 2, r.height / 2, tint);
+            return true;
+        }
+        if (Texture(sprite) is not { } texture)
+        {
+            return false;
+        }
+        var f = sourceFraction ?? new Rectangle(0, 0, 1, 1);
+        var source = new Rectangle(f.X * texture.Width, f.Y * texture.Height, f.Width * texture.Width, f.Height * texture.Height);
+        Raylib.DrawTexturePro(texture, source, ToRaylib(r), Vector2.Zero, 0, tint);
+        return true;
+    }
+
+    /// <summary>Text laid out in the rectangle at <paramref name="pixelSize"/>, wrapped at its width and placed by the anchor.</summary>
+    public void DrawText(string text, Rect r, float pixelSize, bool bold, Color color, TextAnchor anchor, bool wrap = true)
+    {
+        if (string.IsNullOrEmpty(text) || pixelSize < 1 || color.A == 0)
+        {
+            return;
+        }
+        var size = (int)MathF.Round(pixelSize);
+        var font = _fonts.Get(bold, size);
+        // Raylib's built-in font is tiny and is drawn scaled; a loaded one is drawn at its own size.
+        var drawSize = _fonts.IsBuiltIn ? size : font.BaseSize;
+        var spacing = _fonts.IsBuiltIn ? size / 10f : 0f;
+        float Measure(string s) => Raylib.MeasureTextEx(font, s, drawSize, spacing).X;
+        var lines = wrap ? TextLayout.Wrap(text, r.width, Measure) : text.Split('\n');
+        var lineHeight = drawSize * 1.15f;
+        var blockHeight = lines.Count * lineHeight;
+        var vertical = (int)anchor / 3;
+        var horizontal = (int)anchor % 3;
+        var top = vertical switch
+        {
+            0 => r.y,
+            1 => r.y + (r.height - blockHeight) / 2,
+            _ => r.y + r.height - blockHeight,
+        };
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var width = Measure(lines[i]);
+            var left = horizontal switch
+            {
+                0 => r.x,
+                1 => r.x + (r.width - width) / 2,
+                _ => r.x + r.width - width,
+            };
+            // Whole-pixel positions keep glyphs on the pixel grid they were rasterised for.
+            var at = new Vector2(MathF.Round(left), MathF.Round(top + i * lineHeight + (lineHeight - drawSize) / 2));
+            Raylib.DrawTextEx(font, lines[i], at, drawSize, spacing, color);
+        }
+    }
+
+    public float MeasureText(string text, float pixelSize, bool bold)
+    {
+        var size = (int)MathF.Round(pixelSize);
+        var font = _fonts.Get(bold, size);
+        return _fonts.IsBuiltIn
+            ? Raylib.MeasureTextEx(font, text, size, size / 10f).X
+            : Raylib.MeasureTextEx(font, text, font.BaseSize, 0).X;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values)
+        {
+            if (t is { } texture)
+            {
+                Raylib.UnloadTexture(texture);
+            }
+        }
+        _textures.Clear();
+        _fonts.Dispose();
+    }
+
+    private Texture2D? Texture(string name)
+    {
+        if (string.IsNullOrEmpty(name))
+        {
+            return null;
+        }
+        if (_textures.TryGetValue(name, out var known))
+        {
+            return known;
+        }
+        Texture2D? loaded = null;
+        var path = Path.Combine(_imageFolder, name.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? name : name + ".png");
+        if (File.Exists(path))
+        {
+            var t = Raylib.LoadTexture(path);
+            if (Raylib.IsTextureValid(t))
+            {
+                Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+                loaded = t;
+            }
+        }
+        if (loaded is null)
+        {
+            _log($"Picture '{name}' is not in {_imageFolder}; drawing a plain shape");
+        }
+        _textures[name] = loaded;
+        return loaded;
+    }
+}

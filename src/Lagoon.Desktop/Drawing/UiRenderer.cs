@@ -1,0 +1,109 @@
+using Lagoon.Desktop.Layout;
+using Lagoon.Engine;
+using Rect = Lagoon.Engine.Math.Rect;
+using Raylib_cs;
+using EngineImage = Lagoon.Engine.Image;
+
+namespace Lagoon.Desktop.Drawing;
+
+/// <summary>The active UI tree, drawn in the engine's order onto the letterboxed canvas.</summary>
+public sealed class UiRenderer
+{
+    private readonly Painter _painter;
+
+    public UiRenderer(Painter painter) => _painter = painter;
+
+    public void Draw(World world, Letterbox box)
+    {
+        foreach (var o in UiRaycast.DrawOrder(world))
+        {
+            var rect = (RectTransform)o.transform;
+            foreach (var graphic in o.GetComponents<Graphic>())
+            {
+                if (!graphic.isActiveAndEnabled)
+                {
+                    continue;
+                }
+                var r = box.CanvasToWindow(Rect.From(rect.CanvasRect()));
+                switch (graphic)
+                {
+                    case EngineImage image:
+                        DrawImage(image, r, box.Scale);
+                        break;
+                    case Text text:
+                        _painter.DrawText(text.text, r, text.fontSize * box.Scale, text.bold, Painter.ToRaylib(text.color), text.alignment);
+                        break;
+                    case InputField field:
+                        DrawField(field, r, box, world.Time.unscaledTime);
+                        break;
+                }
+            }
+        }
+    }
+
+    private void DrawImage(EngineImage image, Rect r, float scale)
+    {
+        var fill = image.filled ? System.Math.Clamp(image.fillAmount, 0f, 1f) : 1f;
+        var source = new Rectangle(0, 0, 1, 1);
+        if (fill < 1)
+        {
+            if (image.fillMethod == FillMethod.Horizontal)
+            {
+                r = r with { width = r.width * fill };
+                source = new Rectangle(0, 0, fill, 1);
+            }
+            else
+            {
+                // Vertical fills grow from the bottom edge up.
+                r = r with { y = r.y + r.height * (1 - fill), height = r.height * fill };
+                source = new Rectangle(0, 1 - fill, 1, fill);
+            }
+        }
+        var color = Painter.ToRaylib(image.color);
+        if (!_painter.DrawSprite(image.sprite, r, color, source))
+        {
+            _painter.FillRect(r, color, image.cornerRadius * scale);
+        }
+    }
+
+    private void DrawField(InputField field, Rect r, Letterbox box, double now)
+    {
+        var scale = box.Scale;
+        _painter.FillRect(r, Painter.ToRaylib(field.color), 12 * scale);
+        var border = field.isFocused ? new Color(40, 120, 220, 255) : new Color(0, 0, 0, 70);
+        _painter.OutlineRect(r, System.Math.Max(1, 3 * scale), border);
+        var inner = r with { x = r.x + 24 * scale, width = r.width - 48 * scale };
+        var px = field.fontSize * scale;
+        var showPlaceholder = field.text.Length == 0;
+        var color = Painter.ToRaylib(field.textColor);
+        if (showPlaceholder)
+        {
+            color.A = (byte)(color.A / 2);
+        }
+        var caretWidth = System.Math.Max(2, 3 * scale);
+        var textWidth = showPlaceholder ? 0 : _painter.MeasureText(field.text, px, false);
+        // Text longer than the field scrolls left so its end and the caret stay in view.
+        var shift = System.Math.Max(0, textWidth + 2 * caretWidth - inner.width);
+        Clip(inner, box);
+        _painter.DrawText(showPlaceholder ? field.placeholder : field.text, inner with { x = inner.x - shift, width = inner.width + shift },
+            px, false, color, TextAnchor.MiddleLeft, wrap: false);
+        // The caret blinks twice a second.
+        if (field.isFocused && (int)(now * 2) % 2 == 0)
+        {
+            var caret = new Rect(MathF.Round(inner.x - shift + textWidth + caretWidth), r.y + r.height * 0.2f, caretWidth, r.height * 0.6f);
+            _painter.FillRect(caret, Painter.ToRaylib(field.textColor));
+        }
+        Clip(new Rect(box.ViewportX, box.ViewportY, box.ViewportWidth, box.ViewportHeight), box);
+    }
+
+    /// <summary>Drawing stays inside the rectangle and the viewport both.</summary>
+    public static void Clip(Rect r, Letterbox box)
+    {
+        var x0 = (int)System.Math.Max(r.x, box.ViewportX);
+        var y0 = (int)System.Math.Max(r.y, box.ViewportY);
+        var x1 = (int)System.Math.Min(r.xMax, box.ViewportX + box.ViewportWidth);
+        var y1 = (int)System.Math.Min(r.yMax, box.ViewportY + box.ViewportHeight);
+        Raylib.EndScissorMode();
+        Raylib.BeginScissorMode(x0, y0, System.Math.Max(0, x1 - x0), System.Math.Max(0, y1 - y0));
+    }
+}

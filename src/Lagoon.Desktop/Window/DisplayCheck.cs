@@ -1,0 +1,65 @@
+using System.Runtime.InteropServices;
+
+namespace Lagoon.Desktop.Window;
+
+/// <summary>
+/// Whether a window can open here, asked before Raylib tries: on Linux its window layer speaks X11
+/// only and crashes the process when the display cannot be opened, so the display is opened once
+/// here first (a Wayland session serves X11 programs through XWayland, which sets DISPLAY).
+/// </summary>
+public static class DisplayCheck
+{
+    public const string Advice =
+        "Run it under a virtual screen:  xvfb-run -a dotnet run --project src/Lagoon.Desktop  (or xvfb-run -a lagoon play ...)";
+
+    public static bool IsUnixDesktop => OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD();
+
+    /// <summary>A sentence saying why no window can open, from the environment alone, or null when one may.</summary>
+    public static string? Problem(Func<string, string?> environment, bool isUnixDesktop)
+    {
+        if (!isUnixDesktop)
+        {
+            return null;
+        }
+        if (string.IsNullOrEmpty(environment("DISPLAY")))
+        {
+            return string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))
+                ? "There is no display (neither DISPLAY nor WAYLAND_DISPLAY is set), so the window cannot open."
+                : "The window needs an X11 display and DISPLAY is not set (a Wayland session without XWayland cannot show it).";
+        }
+        return null;
+    }
+
+    /// <summary>Opens and closes the X display named by DISPLAY; a sentence when that fails, else null.</summary>
+    public static string? ProbeX11(string display)
+    {
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var library))
+        {
+            return "The X11 client library (libX11.so.6) is missing, so the window cannot open.";
+        }
+        try
+        {
+            if (!NativeLibrary.TryGetExport(library, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(library, "XCloseDisplay", out var close))
+            {
+                return "The X11 client library has no XOpenDisplay, so the window cannot open.";
+            }
+            var connection = Marshal.GetDelegateForFunctionPointer<XOpenDisplay>(open)(IntPtr.Zero);
+            if (connection == IntPtr.Zero)
+            {
+                return $"The display '{display}' cannot be opened, so the window cannot open.";
+            }
+            Marshal.GetDelegateForFunctionPointer<XCloseDisplay>(close)(connection);
+            return null;
+        }
+        finally
+        {
+            NativeLibrary.Free(library);
+        }
+    }
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate IntPtr XOpenDisplay(IntPtr name);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int XCloseDisplay(IntPtr display);
+}

@@ -1,0 +1,272 @@
+using System.Diagnostics;
+using Lagoon.Desktop.Drawing;
+using Lagoon.Desktop.Fonts;
+using Lagoon.Desktop.Layout;
+using Lagoon.Desktop.Pointer;
+using Lagoon.Desktop.Sound;
+using Lagoon.Engine;
+using Lagoon.Engine.Input;
+using Lagoon.Sdk.Overlay;
+using Raylib_cs;
+using EngineVector2 = Lagoon.Engine.Math.Vector2;
+
+namespace Lagoon.Desktop.Window;
+
+/// <summary>
+/// The game in a Raylib window. Each loop: read the window's input into the world, step the world
+/// by the real frame time (capped), then draw the world through its camera, the UI over it and the
+/// ads over that, all fitted to the letterboxed reference canvas. Everything here runs on the main
+/// thread, which is also the world's.
+/// </summary>
+public sealed class GameWindow
+{
+    /// <summary>The longest step one frame may take: a stall (a window drag, a debugger) does not jump the clocks further.</summary>
+    public const double MaxFrameSeconds = 0.1;
+
+    private readonly World _world;
+    private readonly PlayOptions _options;
+    private readonly FontChoice _font;
+    private readonly string _imageFolder;
+    private readonly TouchTracker _touches = new();
+    private readonly PointerRouter _pointer = new();
+    private readonly FrameStats _stats = new();
+    private readonly BackgroundTrip _trip;
+    private readonly HashSet<KeyboardKey> _keysPressed = new();
+
+    // The world starts with focus; a window that opens without it reports the loss in its first frame.
+    private bool _windowFocused = true;
+
+    public GameWindow(World world, PlayOptions options, FontChoice font, string imageFolder)
+    {
+        _world = world;
+        _options = options;
+        _font = font;
+        _imageFolder = imageFolder;
+        _trip = new BackgroundTrip(options.BackgroundSeconds);
+    }
+
+    /// <summary>Opens the window and runs until it is closed or the asked frames are done; returns the exit code.</summary>
+    public int Run(int width, int height)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(width, height, "Lagoon");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("The window could not be opened (no usable display or graphics driver).");
+            Console.Error.WriteLine(DisplayCheck.Advice);
+            return 2;
+        }
+        try
+        {
+            return Loop();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop()
+    {
+        Raylib.SetWindowMinSize(90, 160);
+        // Escape is the phone's back key to the game, not a way out of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(refresh is > 0 and <= 480 ? refresh : 60);
+
+        using var audio = RaylibAudioBackend.TryOpen(_world.Log.Info);
+        _world.Audio.Backend = audio;
+        using var painter = new Painter(new FontCache(_font), _imageFolder, _world.Log.Info);
+        var worldRenderer = new WorldRenderer(painter);
+        var uiRenderer = new UiRenderer(painter);
+        var adRenderer = new AdOverlayRenderer(painter);
+
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        var frames = 0;
+        _world.Scenes.LoadScene(0);
+        while (!Raylib.WindowShouldClose())
+        {
+            var now = clock.Elapsed.TotalSeconds;
+            var interval = now - last;
+            last = now;
+            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RectTransform.ReferenceCanvas);
+            _world.Device.screenWidth = Math.Max(1, box.ViewportWidth);
+            _world.Device.screenHeight = Math.Max(1, box.ViewportHeight);
+
+            ReadKeys();
+            ReadFocus(now);
+            if (!_trip.Away)
+            {
+                ReadInput(box);
+            }
+            // The first frame runs as one display frame; later ones by the time that really passed.
+            var step = frames == 0 ? 1.0 / 60 : Math.Min(interval, MaxFrameSeconds);
+            _trip.Step(_world, now, step);
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            UiRenderer.Clip(new Lagoon.Engine.Math.Rect(box.ViewportX, box.ViewportY, box.ViewportWidth, box.ViewportHeight), box);
+            worldRenderer.Draw(_world, box);
+            uiRenderer.Draw(_world, box);
+            var views = _world.Services.TryGet<AdOverlayRegistry>()?.VisibleViews() ?? [];
+            adRenderer.Draw(views, box);
+            if (_trip.Away)
+            {
+                DrawAway(painter, box, now);
+            }
+            Raylib.EndScissorMode();
+            frames++;
+            if (frames > 1)
+            {
+                _stats.Add(interval * 1000, (clock.Elapsed.TotalSeconds - now) * 1000);
+            }
+            var done = _options.Frames is { } n && frames >= n;
+            if (done && _options.ScreenshotPath is { } shot)
+            {
+                SaveScreenshot(shot);
+            }
+            else if (_keysPressed.Contains(KeyboardKey.F12))
+            {
+                SaveScreenshot(Path.Combine(_options.ScreenshotFolder, $"lagoon-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            }
+            Raylib.EndDrawing();
+            if (done)
+            {
+                break;
+            }
+        }
+        _world.Audio.Backend = null;
+        if (_options.Stats)
+        {
+            Console.WriteLine(_stats.Report());
+        }
+        return 0;
+    }
+
+    /// <summary>
+    /// Keys pressed since the last frame, from Raylib's queue rather than its key states: a press and
+    /// release that both land between two frames (a quick tap) would leave no trace in the states.
+    /// </summary>
+    private void ReadKeys()
+    {
+        _keysPressed.Clear();
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            _keysPressed.Add((KeyboardKey)key);
+        }
+    }
+
+    private void ReadFocus(double now)
+    {
+        if (_keysPressed.Contains(KeyboardKey.F8))
+        {
+            _world.Log.Info($"Sending the app to the background for {_trip.Seconds:0.#} s (F8)");
+            CancelPointer();
+            _trip.Leave(_world, now);
+        }
+        var focused = Raylib.IsWindowFocused();
+        if (focused == _windowFocused)
+        {
+            return;
+        }
+        _windowFocused = focused;
+        if (!_trip.Away)
+        {
+            _world.Log.Info(focused ? "Window focus gained" : "Window focus lost");
+            if (!focused)
+            {
+                CancelPointer();
+            }
+            _world.QueueFocus(focused);
+        }
+    }
+
+    private void CancelPointer()
+    {
+        _pointer.Cancel();
+        _world.Input.SetTouches(_touches.CancelAll());
+        _world.Input.SetMouseButton(MouseButtonState.None);
+    }
+
+    private void ReadInput(Letterbox box)
+    {
+        var input = _world.Input;
+        var mouse = Raylib.GetMousePosition();
+        var windowPoint = new EngineVector2(mouse.X, mouse.Y);
+        input.SetMousePosition(box.WindowToScreen(windowPoint));
+        var canvasPoint = box.WindowToCanvas(windowPoint);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            input.SetMouseButton(MouseButtonState.Down);
+            _pointer.Down(_world, canvasPoint);
+        }
+        else if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            input.SetMouseButton(MouseButtonState.Up);
+            _pointer.Up(_world, canvasPoint);
+        }
+        else
+        {
+            input.SetMouseButton(Raylib.IsMouseButtonDown(MouseButton.Left) ? MouseButtonState.Held : MouseButtonState.None);
+        }
+
+        var count = Raylib.GetTouchPointCount();
+        var points = new List<(int, EngineVector2)>(count);
+        for (var i = 0; i < count; i++)
+        {
+            var p = Raylib.GetTouchPosition(i);
+            points.Add((Raylib.GetTouchPointId(i), box.WindowToScreen(new EngineVector2(p.X, p.Y))));
+        }
+        input.SetTouches(_touches.Next(points));
+
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0)
+        {
+            input.AddWheel(wheel);
+        }
+
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c is >= 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF))
+            {
+                input.AddText(char.ConvertFromUtf32(c));
+            }
+        }
+        if (_keysPressed.Contains(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
+        {
+            input.AddText("\b");
+        }
+        if (_keysPressed.Contains(KeyboardKey.Enter) || _keysPressed.Contains(KeyboardKey.KpEnter))
+        {
+            input.AddText("\n");
+        }
+    }
+
+    private void DrawAway(Painter painter, Letterbox box, double now)
+    {
+        var viewport = new Lagoon.Engine.Math.Rect(box.ViewportX, box.ViewportY, box.ViewportWidth, box.ViewportHeight);
+        painter.FillRect(viewport, new Color(0, 0, 0, 170));
+        painter.DrawText($"In the background\nback in {_trip.Remaining(now):0.0} s", viewport, 64 * box.Scale, true, Color.White, TextAnchor.MiddleCenter);
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, full))
+            {
+                throw new IOException($"the screenshot could not be written to {full}");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        _world.Log.Info($"Screenshot written to {full}");
+    }
+}

@@ -1,0 +1,53 @@
+using Lagoon.Engine.Math;
+
+namespace Lagoon.Engine;
+
+/// <summary>
+/// Which UI element is under a canvas point. Elements are drawn parents before children, in scene
+/// order (kept objects first), so the topmost is the last drawn. A press lands on the topmost object
+/// that either holds a <see cref="Button"/> or shows a raycast-target graphic (an input field is
+/// one); hosts look for the handler from there up through its parents, so a panel without one
+/// blocks what lies beneath it.
+/// </summary>
+public static class UiRaycast
+{
+    /// <summary>Active objects with a rectangle, in drawing order.</summary>
+    public static IEnumerable<GameObject> DrawOrder(World world) =>
+        world.Scenes.Roots.ToList().SelectMany(Walk);
+
+    /// <summary>The topmost object that takes presses at the point, or null.</summary>
+    public static GameObject? TopmostAt(World world, Vector2 canvasPoint)
+    {
+        GameObject? hit = null;
+        foreach (var o in DrawOrder(world))
+        {
+            if (TakesPresses(o) && o.transform is RectTransform rect && rect.Contains(canvasPoint))
+            {
+                hit = o;
+            }
+        }
+        return hit;
+    }
+
+    private static bool TakesPresses(GameObject o) =>
+        o.GetComponents<Behaviour>().Any(b => b.isActiveAndEnabled && (b is Button || (b is Graphic { raycastTarget: true })));
+
+    private static IEnumerable<GameObject> Walk(GameObject o)
+    {
+        if (!o.activeInHierarchy)
+        {
+            yield break;
+        }
+        if (o.transform is RectTransform)
+        {
+            yield return o;
+        }
+        foreach (var child in o.Children.ToList())
+        {
+            foreach (var d in Walk(child))
+            {
+                yield return d;
+            }
+        }
+    }
+}

@@ -1,0 +1,38 @@
+using System.Diagnostics;
+
+namespace Lagoon.Desktop.Tests;
+
+/// <summary>The built `lagoon` program run under xvfb-run, as a person at a screen would run it.</summary>
+public static class WindowRun
+{
+    public static string? XvfbRun => new[] { "/usr/bin/xvfb-run", "/usr/local/bin/xvfb-run" }.FirstOrDefault(File.Exists)
+        ?? (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, "xvfb-run")).FirstOrDefault(File.Exists);
+
+    /// <summary>Runs <c>lagoon ARGS</c> on a fresh virtual screen and returns its exit code and output.</summary>
+    public static (int ExitCode, string Output) Play(params string[] args)
+    {
+        var program = Path.Combine(AppContext.BaseDirectory, "lagoon.dll");
+        var start = new ProcessStartInfo(XvfbRun!)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        // A 24-bit screen larger than any window the tests open; xvfb-run's default is 8-bit.
+        // The test runner names the dotnet host it runs under; outside it, the one on the PATH.
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1600x2000x24", dotnet, program, "play" }.Concat(args))
+        {
+            start.ArgumentList.Add(a);
+        }
+        using var process = Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        var stdout = process.StandardOutput.ReadToEnd();
+        // A bound, not a speed check: a hung window must fail the run rather than stall it.
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("lagoon play did not exit within two minutes:\n" + stdout);
+        }
+        return (process.ExitCode, stdout + stderr.Result);
+    }
+}

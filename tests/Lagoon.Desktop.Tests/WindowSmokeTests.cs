@@ -1,0 +1,50 @@
+using StbImageSharp;
+
+namespace Lagoon.Desktop.Tests;
+
+public sealed class WindowSmokeTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "lagoon-window-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    /// <summary>
+    /// The real window draws build index 0 and writes it out. At a portrait size the canvas fills the
+    /// window; at a landscape one it is letterboxed, with black bars left and right.
+    /// </summary>
+    [NeedsXvfbTheory]
+    [InlineData(540, 960, false)]
+    [InlineData(960, 540, true)]
+    public void Thirty_frames_give_a_drawn_screenshot(int width, int height, bool bars)
+    {
+        var shot = Path.Combine(_folder, "shot.png");
+        var data = Path.Combine(_folder, "data");
+        var (code, output) = WindowRun.Play("--frames", "30", "--screenshot", shot, "--data-dir", data,
+            "--width", width.ToString(), "--height", height.ToString());
+
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        Assert.True(File.Exists(shot), "no screenshot:\n" + output);
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        Assert.Equal((width, height), (image.Width, image.Height));
+
+        var colours = new HashSet<int>();
+        for (var i = 0; i < image.Data.Length; i += 3)
+        {
+            colours.Add(image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2]);
+        }
+        Assert.True(colours.Count > 1, "the screenshot is one flat colour");
+        Assert.NotEqual([0], colours);
+
+        var edge = Pixel(image, 2, height / 2);
+        var middle = Pixel(image, width / 2, height / 2);
+        Assert.NotEqual(0, middle);
+        Assert.Equal(bars, edge == 0);
+        Assert.True(File.Exists(Path.Combine(data, "logs", "lagoon.log")), "no log file in the data folder");
+    }
+
+    private static int Pixel(ImageResult image, int x, int y)
+    {
+        var i = (y * image.Width + x) * 3;
+        return image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2];
+    }
+}
