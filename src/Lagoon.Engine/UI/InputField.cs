@@ -1,0 +1,147 @@
+namespace Lagoon.Engine;
+
+/// <summary>
+/// A one-line text entry. While focused it takes the frame's typed characters from the input
+/// state: a backspace removes the last character, enter ends the edit, other control characters are
+/// dropped, and nothing beyond <see cref="characterLimit"/> is taken. Each change is written to
+/// <see cref="textComponent"/> and reported to <see cref="onValueChanged"/>; the end of an edit to
+/// <see cref="onEndEdit"/>. Bound operations without a stored argument receive the text.
+/// </summary>
+public class InputField : Behaviour
+{
+    private readonly List<Action<string>> _valueListeners = new();
+    private readonly List<Action<string>> _endListeners = new();
+    private string _text = "";
+
+    /// <summary>Most characters kept; 0 for no limit.</summary>
+    public int characterLimit;
+
+    public bool interactable = true;
+
+    /// <summary>The element that shows the text.</summary>
+    public Text? textComponent;
+
+    public List<BoundOperation> onValueChanged = new();
+    public List<BoundOperation> onEndEdit = new();
+
+    public bool isFocused { get; private set; }
+
+    /// <summary>The entered text. Writing it after creation reports the change like typing does.</summary>
+    public string text
+    {
+        get => _text;
+        set
+        {
+            var limited = Limit(value ?? "");
+            if (limited == _text)
+            {
+                return;
+            }
+            _text = limited;
+            if (textComponent is not null)
+            {
+                textComponent.text = _text;
+            }
+            if (Awoken)
+            {
+                Raise(onValueChanged, _valueListeners, "onValueChanged");
+            }
+        }
+    }
+
+    public void AddValueChangedListener(Action<string> listener) => _valueListeners.Add(listener);
+
+    public void AddEndEditListener(Action<string> listener) => _endListeners.Add(listener);
+
+    /// <summary>Starts taking typed characters (the player tapped the field).</summary>
+    public void ActivateInputField() => isFocused = interactable && isActiveAndEnabled;
+
+    /// <summary>Ends the edit, as enter does.</summary>
+    public void DeactivateInputField()
+    {
+        if (!isFocused)
+        {
+            return;
+        }
+        isFocused = false;
+        Raise(onEndEdit, _endListeners, "onEndEdit");
+    }
+
+    protected override void Awake()
+    {
+        if (textComponent is not null)
+        {
+            textComponent.text = _text;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!isFocused || World.Input.inputString.Length == 0)
+        {
+            return;
+        }
+        var edited = new System.Text.StringBuilder(_text);
+        var ended = false;
+        foreach (var c in World.Input.inputString)
+        {
+            if (c == '\b')
+            {
+                if (edited.Length > 0)
+                {
+                    // A character outside the basic plane is two halves; remove both.
+                    var cut = edited.Length > 1 && char.IsLowSurrogate(edited[^1]) && char.IsHighSurrogate(edited[^2]) ? 2 : 1;
+                    edited.Length -= cut;
+                }
+            }
+            else if (c is '\n' or '\r')
+            {
+                ended = true;
+                break;
+            }
+            else if (!char.IsControl(c) && (characterLimit <= 0 || edited.Length < characterLimit))
+            {
+                edited.Append(c);
+            }
+        }
+        text = edited.ToString();
+        if (ended)
+        {
+            DeactivateInputField();
+        }
+    }
+
+    protected override void OnDisable() => isFocused = false;
+
+    private string Limit(string value)
+    {
+        if (characterLimit <= 0 || value.Length <= characterLimit)
+        {
+            return value;
+        }
+        var cut = characterLimit;
+        if (char.IsHighSurrogate(value[cut - 1]))
+        {
+            cut--;
+        }
+        return value[..cut];
+    }
+
+    private void Raise(List<BoundOperation> bound, List<Action<string>> listeners, string phase)
+    {
+        var value = _text;
+        foreach (var op in bound.ToList())
+        {
+            if (op.target is null || op.target.IsDestroyed)
+            {
+                World.Log.Error($"InputField {name}: its target for '{op.method}' is missing");
+                continue;
+            }
+            World.Lifecycle.Guard(op.target, op.method, () => op.Invoke(value));
+        }
+        foreach (var listener in listeners.ToList())
+        {
+            World.Lifecycle.Guard(this, phase, () => listener(value));
+        }
+    }
+}
