@@ -15,4 +15,11 @@ public static class WorldProjection
         var h = size.y * pixelsPerUnit;
         return new Rect(centre.x - w / 2, centre.y - h / 2, w, h);
     }
+
+    /// <summary>A world point in window pixels.</summary>
+    public static Vector2 PointToWindow(Camera camera, Vector2 world, Letterbox box)
+    {
+        var p = box.ScreenToWindow(camera.WorldToScreenPoint(new Vector3(world.x, world.y, 0)));
+        return new Vector2(p.x, p.y);
+    }
 }

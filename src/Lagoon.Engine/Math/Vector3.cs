@@ -34,6 +34,29 @@ public struct Vector3 : IEquatable<Vector3>
     public static float Distance(Vector3 a, Vector3 b) => (a - b).magnitude;
     public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => a + (b - a) * System.Math.Clamp(t, 0f, 1f);
 
+    public static float Dot(Vector3 a, Vector3 b) => a.x * b.x + a.y * b.y + a.z * b.z;
+
+    /// <summary>
+    /// <see cref="Mathf.SmoothDamp(float, float, ref float, float, float)"/> per component, except that
+    /// the overshoot test looks at the whole vector: the step stops on the target when it would
+    /// carry the point past it (the way to the target and the way beyond it agree).
+    /// </summary>
+    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float deltaTime)
+    {
+        var omega = 2f / MathF.Max(0.0001f, smoothTime);
+        var k = Mathf.DampFactor(omega * deltaTime);
+        var change = current - target;
+        var temp = (velocity + omega * change) * deltaTime;
+        velocity = (velocity - omega * temp) * k;
+        var result = target + (change + temp) * k;
+        if (Dot(target - current, result - target) > 0f)
+        {
+            result = target;
+            velocity = zero;
+        }
+        return result;
+    }
+
     public readonly bool Equals(Vector3 other) => this == other;
     public override readonly bool Equals(object? obj) => obj is Vector3 v && this == v;
     public override readonly int GetHashCode() => HashCode.Combine(x, y, z);

@@ -30,7 +30,7 @@ public class Button : Behaviour
                 continue;
             }
             var target = op.target;
-            World.Lifecycle.Guard(target, op.method, () => target.InvokeOperation(op.method));
+            World.Lifecycle.Guard(target, op.method, () => op.Invoke());
         }
         foreach (var listener in _listeners.ToList())
         {

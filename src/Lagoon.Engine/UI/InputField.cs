@@ -3,54 +3,68 @@ using Lagoon.Engine.Math;
 namespace Lagoon.Engine;
 
 /// <summary>
-/// A one-line text field. The host focuses it when the player clicks it; while focused, each frame's
-/// typed characters (<see cref="Input.InputState.inputString"/>) edit the text: '\b' removes the last
-/// character, '\n' ends the edit. Ending the edit, by enter or by losing focus, calls the end-edit
-/// listeners with the final text.
+/// A one-line text entry. While focused it takes the frame's typed characters from the input
+/// state: a backspace removes the last character, enter ends the edit, other control characters are
+/// dropped, and nothing beyond <see cref="characterLimit"/> is taken. Each change is written to
+/// <see cref="textComponent"/> and reported to <see cref="onValueChanged"/>; the end of an edit to
+/// <see cref="onEndEdit"/>. Bound operations without a stored argument receive the text.
 /// </summary>
 public class InputField : Graphic
 {
-    private readonly List<Action<string>> _valueChanged = new();
-    private readonly List<Action<string>> _endEdit = new();
+    private readonly List<Action<string>> _valueListeners = new();
+    private readonly List<Action<string>> _endListeners = new();
     private string _text = "";
 
+    /// <summary>Shown, greyed, while the text is empty.</summary>
     public string placeholder = "";
-
-    /// <summary>Most characters the text may hold; 0 for no limit.</summary>
-    public int characterLimit;
 
     public int fontSize = 48;
     public Color textColor = Color.black;
+
+    /// <summary>Most characters kept; 0 for no limit.</summary>
+    public int characterLimit;
+
     public bool interactable = true;
+
+    /// <summary>The element that shows the text.</summary>
+    public Text? textComponent;
+
+    public List<BoundOperation> onValueChanged = new();
+    public List<BoundOperation> onEndEdit = new();
 
     public bool isFocused { get; private set; }
 
+    /// <summary>The entered text. Writing it after creation reports the change like typing does.</summary>
     public string text
     {
         get => _text;
-        set => SetText(value ?? "");
-    }
-
-    public void AddValueChangedListener(Action<string> listener) => _valueChanged.Add(listener);
-
-    public void AddEndEditListener(Action<string> listener) => _endEdit.Add(listener);
-
-    public void RemoveAllListeners()
-    {
-        _valueChanged.Clear();
-        _endEdit.Clear();
-    }
-
-    /// <summary>Takes the keyboard; does nothing on an inactive or non-interactable field.</summary>
-    public void ActivateInputField()
-    {
-        if (isActiveAndEnabled && interactable)
+        set
         {
-            isFocused = true;
+            var limited = Limit(value ?? "");
+            if (limited == _text)
+            {
+                return;
+            }
+            _text = limited;
+            if (textComponent is not null)
+            {
+                textComponent.text = _text;
+            }
+            if (Awoken)
+            {
+                Raise(onValueChanged, _valueListeners, "onValueChanged");
+            }
         }
     }
 
-    /// <summary>Gives the keyboard back and ends the edit, when the field had it.</summary>
+    public void AddValueChangedListener(Action<string> listener) => _valueListeners.Add(listener);
+
+    public void AddEndEditListener(Action<string> listener) => _endListeners.Add(listener);
+
+    /// <summary>Starts taking typed characters (the player tapped the field).</summary>
+    public void ActivateInputField() => isFocused = interactable && isActiveAndEnabled;
+
+    /// <summary>Ends the edit, as enter does.</summary>
     public void DeactivateInputField()
     {
         if (!isFocused)
@@ -58,74 +72,86 @@ public class InputField : Graphic
             return;
         }
         isFocused = false;
-        foreach (var listener in _endEdit.ToList())
+        Raise(onEndEdit, _endListeners, "onEndEdit");
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (textComponent is not null)
         {
-            World.Lifecycle.Guard(this, "onEndEdit", () => listener(_text));
+            textComponent.text = _text;
         }
     }
 
     protected override void Update()
     {
-        if (!isFocused)
+        if (!isFocused || World.Input.inputString.Length == 0)
         {
             return;
         }
-        var typed = World.Input.inputString;
-        var edited = _text;
-        foreach (var c in typed)
+        var edited = new System.Text.StringBuilder(_text);
+        var ended = false;
+        foreach (var c in World.Input.inputString)
         {
             if (c == '\b')
             {
-                edited = RemoveLast(edited);
+                if (edited.Length > 0)
+                {
+                    // A character outside the basic plane is two halves; remove both.
+                    var cut = edited.Length > 1 && char.IsLowSurrogate(edited[^1]) && char.IsHighSurrogate(edited[^2]) ? 2 : 1;
+                    edited.Length -= cut;
+                }
             }
             else if (c is '\n' or '\r')
             {
-                SetText(edited);
-                DeactivateInputField();
-                return;
+                ended = true;
+                break;
             }
-            else if (!char.IsControl(c))
+            else if (!char.IsControl(c) && (characterLimit <= 0 || edited.Length < characterLimit))
             {
-                edited += c;
+                edited.Append(c);
             }
         }
-        SetText(edited);
+        text = edited.ToString();
+        if (ended)
+        {
+            DeactivateInputField();
+        }
     }
 
+    // A field switched off mid-edit keeps what was typed: the edit ends as enter would end it.
     protected override void OnDisable() => DeactivateInputField();
 
-    private void SetText(string value)
+    private string Limit(string value)
     {
-        if (characterLimit > 0 && value.Length > characterLimit)
+        if (characterLimit <= 0 || value.Length <= characterLimit)
         {
-            value = value[..characterLimit];
-            if (value.Length > 0 && char.IsHighSurrogate(value[^1]))
-            {
-                value = value[..^1];
-            }
+            return value;
         }
-        if (value == _text)
+        var cut = characterLimit;
+        if (char.IsHighSurrogate(value[cut - 1]))
         {
-            return;
+            cut--;
         }
-        _text = value;
-        if (!IsAttached)
-        {
-            return;
-        }
-        foreach (var listener in _valueChanged.ToList())
-        {
-            World.Lifecycle.Guard(this, "onValueChanged", () => listener(_text));
-        }
+        return value[..cut];
     }
 
-    private static string RemoveLast(string s)
+    private void Raise(List<BoundOperation> bound, List<Action<string>> listeners, string phase)
     {
-        if (s.Length == 0)
+        var value = _text;
+        foreach (var op in bound.ToList())
         {
-            return s;
+            if (op.target is null || op.target.IsDestroyed)
+            {
+                World.Log.Error($"InputField {name}: its target for '{op.method}' is missing");
+                continue;
+            }
+            World.Lifecycle.Guard(op.target, op.method, () => op.Invoke(value));
         }
-        var cut = s.Length >= 2 && char.IsLowSurrogate(s[^1]) && char.IsHighSurrogate(s[^2]) ? 2 : 1;
-        return s[..^cut];
+        foreach (var listener in listeners.ToList())
+        {
+            World.Lifecycle.Guard(this, phase, () => listener(value));
+        }
     }
 }

@@ -1,0 +1,34 @@
+using Lagoon.Engine;
+using Lagoon.Screens;
+using Lagoon.Sdk.Runtime;
+
+namespace Lagoon.Sdk.Screens;
+
+/// <summary>
+/// The window has a mouse and a wheel, so there every island camera also reads them and glides its
+/// zoom (<see cref="camZoom.runMouseAndSmoothZoom"/>, set on each scene's cameras before they are
+/// created). Headless runs keep the touch-only step unless the setting
+/// "camera.mouseAndSmoothZoom" says "on" (or a scenario sets the field).
+/// </summary>
+public sealed class CameraControlsInstaller : IServiceInstaller
+{
+    public const string SettingName = "camera.mouseAndSmoothZoom";
+
+    public void Install(World world, RuntimeOptions options)
+    {
+        var on = options.Settings.TryGetValue(SettingName, out var setting)
+            ? setting is "on" or "true"
+            : options.Mode == RuntimeMode.Desktop;
+        if (!on)
+        {
+            return;
+        }
+        world.Scenes.OnBeforeCreation(roots =>
+        {
+            foreach (var camera in roots.SelectMany(r => r.SelfAndDescendants()).SelectMany(o => o.GetComponents<camZoom>()))
+            {
+                camera.runMouseAndSmoothZoom = true;
+            }
+        });
+    }
+}
