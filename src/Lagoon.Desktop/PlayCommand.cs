@@ -23,11 +23,12 @@ public static class PlayCommand
     private static readonly Option<string?> Font = new("--font") { Description = "Font file or family name, e.g. \"DejaVu Sans\"" };
     private static readonly Option<int?> Width = new("--width") { Description = "Window width in pixels" };
     private static readonly Option<int?> Height = new("--height") { Description = "Window height in pixels" };
+    private static readonly Option<int?> Scene = new("--scene") { Description = "After the start, load this build index (for checking one screen)" };
 
     public static Command Create()
     {
         var command = new Command("play", "Play the game in a window");
-        foreach (var option in new Option[] { Frames, Screenshot, Stats, DataDir, SettingsPath, RemoteConfig, Font, Width, Height })
+        foreach (var option in new Option[] { Frames, Screenshot, Stats, DataDir, SettingsPath, RemoteConfig, Font, Width, Height, Scene })
         {
             command.Options.Add(option);
         }
@@ -104,7 +105,7 @@ public static class PlayCommand
             : $"Font '{settings.Font}' was not found; using {font.Description}{(font.RegularPath is null ? "" : $" ({font.RegularPath})")}");
 
         var options = new PlayOptions(parse.GetValue(Frames), parse.GetValue(Screenshot)?.FullName, parse.GetValue(Stats),
-            Path.Combine(settings.DataFolder, "screenshots"));
+            Path.Combine(settings.DataFolder, "screenshots"), StartScene: parse.GetValue(Scene));
         var code = new GameWindow(world, options, font, Path.Combine(content, "images")).Run(settings.WindowWidth, settings.WindowHeight);
         if (file.Failure is { } failure)
         {

@@ -70,9 +70,9 @@ public sealed class WorldRenderer
         {
             return;
         }
-        // Window y grows downwards, which turns the world's counter-clockwise outline clockwise;
-        // the fan wants it counter-clockwise on screen, so the points go in reverse.
-        var points = outline.Reverse()
+        // Window y grows downwards, which mirrors the world's counter-clockwise outline into the
+        // order raylib's fan draws face-on; the points keep their world order.
+        var points = outline
             .Select(p => WorldProjection.PointToWindow(camera, p, box))
             .Select(p => new NumericsVector2(p.x, p.y))
             .ToArray();

@@ -86,6 +86,10 @@ public sealed class GameWindow
         var last = clock.Elapsed.TotalSeconds;
         var frames = 0;
         _world.Scenes.LoadScene(0);
+        if (_options.StartScene is { } scene && scene != 0)
+        {
+            _world.Scenes.LoadScene(scene);
+        }
         while (!Raylib.WindowShouldClose())
         {
             var now = clock.Elapsed.TotalSeconds;

@@ -4,4 +4,4 @@ namespace Lagoon.Desktop.Window;
 /// How a play run ends and what it reports: after a number of frames with a screenshot, or when the
 /// window closes. F12 saves a screenshot into <paramref name="ScreenshotFolder"/> at any time.
 /// </summary>
-public sealed record PlayOptions(int? Frames, string? ScreenshotPath, bool Stats, string ScreenshotFolder, double BackgroundSeconds = 3);
+public sealed record PlayOptions(int? Frames, string? ScreenshotPath, bool Stats, string ScreenshotFolder, double BackgroundSeconds = 3, int? StartScene = null);
