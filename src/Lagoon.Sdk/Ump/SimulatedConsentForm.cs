@@ -10,5 +10,12 @@ public sealed class SimulatedConsentForm(int serial) : IConsentForm
 
     public bool Used { get; internal set; }
 
+    /// <summary>What the window writes on the form; it is a stand-in, so it says so.</summary>
+    public string Title => "Test consent form";
+
+    public string Body =>
+        "This game and its ad partners would like to use data from this device to personalise ads. " +
+        "You can change your choice later in the privacy settings.";
+
     public override string ToString() => $"consent form {Serial}";
 }
