@@ -41,7 +41,10 @@ public class FailurePathTests
     {
         var result = IsolatedRunner.Run(Fixture("failing-expectation.scn"), "f.scn", verbose: false);
         Assert.False(result.Passed);
-        Assert.Equal("[   0.000] > scene.load 0", result.Transcript[^1]);
+        // The stream is shorter than the tail, so the tail starts at its first line.
+        var fail = result.Transcript.ToList().FindIndex(l => l.StartsWith("FAIL f.scn:5:", StringComparison.Ordinal));
+        Assert.True(fail >= 0);
+        Assert.Equal("[   0.000] > scene.load 0", result.Transcript[fail + 1]);
     }
 
     [Fact]

@@ -17,8 +17,10 @@ public sealed class SimulatedDevicePlatform(World world, IUrlLauncher? launcher)
     {
         if (!IsOpenable(address, out var uri))
         {
-            world.Log.Trace($"url.refused {address}");
-            world.Log.Error($"Refused to open \"{address}\": only absolute http and https addresses are opened");
+            // Written escaped: a remote value must not be able to forge lines of the log or the trace.
+            var shown = Printable(address);
+            world.Log.Trace($"url.refused {shown}");
+            world.Log.Error($"Refused to open \"{shown}\": only absolute http and https addresses are opened");
             return;
         }
         world.Log.Trace($"url.open {uri.AbsoluteUri}");
@@ -37,6 +39,28 @@ public sealed class SimulatedDevicePlatform(World world, IUrlLauncher? launcher)
     {
         NeverSleep = true;
         world.Log.Trace("screen.sleep never");
+    }
+
+    /// <summary>The text with control characters written as escapes (\n, \r, \t, \u001b).</summary>
+    private static string Printable(string? text)
+    {
+        if (text is null || !text.Any(char.IsControl))
+        {
+            return text ?? "";
+        }
+        var sb = new System.Text.StringBuilder(text.Length + 8);
+        foreach (var c in text)
+        {
+            sb.Append(c switch
+            {
+                '\n' => "\\n",
+                '\r' => "\\r",
+                '\t' => "\\t",
+                _ when char.IsControl(c) => $"\\u{(int)c:x4}",
+                _ => c.ToString(),
+            });
+        }
+        return sb.ToString();
     }
 
     public static bool IsOpenable(string? address, out Uri uri)

@@ -10,6 +10,11 @@ public sealed class SystemUrlLauncher : IUrlLauncher
 {
     public void Launch(Uri address)
     {
+        using var _ = Process.Start(StartInfo(address));
+    }
+
+    public static ProcessStartInfo StartInfo(Uri address)
+    {
         var start = OperatingSystem.IsWindows()
             ? new ProcessStartInfo(address.AbsoluteUri) { UseShellExecute = true }
             : new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
@@ -17,6 +22,6 @@ public sealed class SystemUrlLauncher : IUrlLauncher
         {
             start.ArgumentList.Add(address.AbsoluteUri);
         }
-        using var _ = Process.Start(start);
+        return start;
     }
 }

@@ -1,0 +1,81 @@
+using System.Globalization;
+using Lagoon.Platform;
+using Lagoon.Scenarios.Language;
+using Lagoon.Scenarios.Running;
+using Lagoon.Sdk.Ump;
+
+namespace Lagoon.Scenarios.Commands;
+
+/// <summary>The simulated consent SDK: outcomes of its requests, and the player closing its form.</summary>
+public sealed class UmpCommands : IScenarioExtension
+{
+    public void Register(CommandTable table)
+    {
+        table.Add("ump update", CommandPhase.AnyTime, "ump update ok|fail \"MESSAGE\"", a =>
+        {
+            var failure = Outcome(a);
+            return run => Ump(run).UpdateFailure = failure is null ? null : run.ExpandText(failure);
+        });
+        table.Add("ump load", CommandPhase.AnyTime, "ump load ok|fail \"MESSAGE\"", a =>
+        {
+            var failure = Outcome(a);
+            return run => Ump(run).LoadFailure = failure is null ? null : run.ExpandText(failure);
+        });
+        table.Add("ump show", CommandPhase.AnyTime, "ump show ok|fail \"MESSAGE\"", a =>
+        {
+            var failure = Outcome(a);
+            return run => Ump(run).ShowFailure = failure is null ? null : run.ExpandText(failure);
+        });
+        table.Add("ump form", CommandPhase.AnyTime, "ump form available|none", a =>
+        {
+            a.Exactly(1);
+            var available = a.OneOf(0, "available", "none") == "available";
+            return run => Ump(run).FormAvailable = available;
+        });
+        table.Add("ump status", CommandPhase.AnyTime, "ump status 0|1|2|3", a =>
+        {
+            a.Exactly(1);
+            var status = Status(a, 0);
+            return run => Ump(run).Status = status;
+        });
+        table.Add("ump dismiss", CommandPhase.Running, "ump dismiss [status 0|1|2|3]", a =>
+        {
+            ConsentStatus? leaving = null;
+            if (a.Count > 0)
+            {
+                a.Exactly(2);
+                a.OneOf(0, "status");
+                leaving = Status(a, 1);
+            }
+            return run =>
+            {
+                if (!Ump(run).Dismiss(leaving))
+                {
+                    throw ScenarioRun.Fail("no consent form is on screen waiting to be closed");
+                }
+            };
+        });
+    }
+
+    public void Attach(ScenarioRun run)
+    {
+    }
+
+    private static SimulatedUmp Ump(ScenarioRun run) => run.World.Services.Get<SimulatedUmp>();
+
+    /// <summary>Null for <c>ok</c>, the message for <c>fail "MESSAGE"</c>.</summary>
+    private static Template? Outcome(CommandArgs a)
+    {
+        a.Between(1, 2);
+        if (a.OneOf(0, "ok", "fail") == "ok")
+        {
+            a.Exactly(1);
+            return null;
+        }
+        a.Exactly(2);
+        return a.Quoted(1);
+    }
+
+    private static ConsentStatus Status(CommandArgs a, int i) =>
+        (ConsentStatus)int.Parse(a.OneOf(i, "0", "1", "2", "3"), CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,175 @@
+using Lagoon.Engine;
+using Lagoon.Platform;
+using Lagoon.Sdk.Threading;
+
+namespace Lagoon.Sdk.Ump;
+
+/// <summary>
+/// The consent SDK as scenarios and the window use it. Each request is answered in the next frame,
+/// and every callback is raised on the SDK's own thread while the main loop waits for it, so a run
+/// stays the same from one time to the next. Outcomes are scripted; a shown form stays on screen
+/// until the player closes it (<see cref="Accept"/>, <see cref="Dismiss"/>).
+/// </summary>
+public sealed class SimulatedUmp : IUmpPlatform, IDisposable
+{
+    /// <summary>The code of every failure a script asks for.</summary>
+    public const int ScriptedErrorCode = 1;
+
+    /// <summary>The code of a request the SDK cannot serve in its state (no form, a used form, a form already on screen).</summary>
+    public const int InvalidOperationCode = 3;
+
+    private readonly World _world;
+    private readonly CallbackThread _callbacks = new("UMP callbacks");
+    private bool _updated;
+    private int _formsLoaded;
+    private Action<FormError?>? _onDismissed;
+    private bool _closing;
+    private bool _disposed;
+
+    public SimulatedUmp(World world) => _world = world;
+
+    // ---- the script ----
+
+    /// <summary>When set, consent-information updates fail with this message.</summary>
+    public string? UpdateFailure { get; set; }
+
+    /// <summary>Whether the SDK has a form for this user; reported after a successful update.</summary>
+    public bool FormAvailable { get; set; } = true;
+
+    /// <summary>The status the SDK holds for this user; reported after a successful update.</summary>
+    public ConsentStatus Status { get; set; } = ConsentStatus.Required;
+
+    /// <summary>When set, form loads fail with this message.</summary>
+    public string? LoadFailure { get; set; }
+
+    /// <summary>When set, showing a form fails with this message.</summary>
+    public string? ShowFailure { get; set; }
+
+    // ---- what the window and tests read ----
+
+    public int CallbackThreadId => _callbacks.ManagedThreadId;
+
+    /// <summary>The request of the last consent-information update.</summary>
+    public ConsentRequestParameters? LastRequest { get; private set; }
+
+    public ConsentFormScreenState FormState { get; private set; }
+
+    /// <summary>The form on screen, or the last one shown.</summary>
+    public SimulatedConsentForm? ShownForm { get; private set; }
+
+    /// <summary>True while a form is on screen and the player has not closed it yet.</summary>
+    public bool CanClose => FormState == ConsentFormScreenState.Shown && !_closing;
+
+    // ---- the platform interface ----
+
+    public void RequestConsentInfoUpdate(ConsentRequestParameters request, Action<FormError?> onUpdated)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        ArgumentNullException.ThrowIfNull(onUpdated);
+        var debug = request.ConsentDebugSettings;
+        _world.Log.Trace($"ump.update underAge={(request.TagForUnderAgeOfConsent ? "true" : "false")} " +
+            $"debugGeography={debug?.DebugGeography ?? DebugGeography.Disabled} testDevices={debug?.TestDeviceHashedIds.Count ?? 0}");
+        LastRequest = request;
+        _world.Timers.NextFrame(() =>
+        {
+            var failure = UpdateFailure is { } message ? new FormError(ScriptedErrorCode, message) : null;
+            if (failure is null)
+            {
+                _updated = true;
+            }
+            _callbacks.Raise(() => onUpdated(failure));
+        });
+    }
+
+    public bool IsConsentFormAvailable()
+    {
+        _world.Log.Trace("ump.isConsentFormAvailable");
+        return _updated && FormAvailable;
+    }
+
+    public void LoadConsentForm(Action<IConsentForm?, FormError?> onLoaded)
+    {
+        ArgumentNullException.ThrowIfNull(onLoaded);
+        _world.Log.Trace("ump.loadForm");
+        _world.Timers.NextFrame(() =>
+        {
+            FormError? failure = LoadFailure is { } message ? new FormError(ScriptedErrorCode, message)
+                : !_updated || !FormAvailable ? new FormError(InvalidOperationCode, "No consent form is available.")
+                : null;
+            var form = failure is null ? new SimulatedConsentForm(++_formsLoaded) : null;
+            _callbacks.Raise(() => onLoaded(form, failure));
+        });
+    }
+
+    public ConsentStatus GetConsentStatus()
+    {
+        _world.Log.Trace("ump.consentStatus");
+        return _updated ? Status : ConsentStatus.Unknown;
+    }
+
+    public void ShowConsentForm(IConsentForm form, Action<FormError?> onDismissed)
+    {
+        ArgumentNullException.ThrowIfNull(form);
+        ArgumentNullException.ThrowIfNull(onDismissed);
+        _world.Log.Trace("ump.showForm");
+        _world.Timers.NextFrame(() =>
+        {
+            var failure = ShowFailure is { } message ? new FormError(ScriptedErrorCode, message)
+                : form is not SimulatedConsentForm ours ? new FormError(InvalidOperationCode, "The form was not loaded by this SDK.")
+                : ours.Used ? new FormError(InvalidOperationCode, "The consent form has already been shown.")
+                : FormState == ConsentFormScreenState.Shown ? new FormError(InvalidOperationCode, "Another consent form is on screen.")
+                : null;
+            if (failure is not null)
+            {
+                _callbacks.Raise(() => onDismissed(failure));
+                return;
+            }
+            var shown = (SimulatedConsentForm)form;
+            shown.Used = true;
+            ShownForm = shown;
+            FormState = ConsentFormScreenState.Shown;
+            _onDismissed = onDismissed;
+        });
+    }
+
+    // ---- the player ----
+
+    /// <summary>The player gives their choice on the form: it closes in the next frame with the status obtained.</summary>
+    public bool Accept() => Dismiss(ConsentStatus.Obtained);
+
+    /// <summary>
+    /// The player closes the form on screen; it closes in the next frame, leaving the status
+    /// <paramref name="leaving"/> (unchanged when null). False when no form is waiting to be closed.
+    /// </summary>
+    public bool Dismiss(ConsentStatus? leaving = null)
+    {
+        if (!CanClose)
+        {
+            return false;
+        }
+        _closing = true;
+        _world.Timers.NextFrame(() =>
+        {
+            _closing = false;
+            FormState = ConsentFormScreenState.Dismissed;
+            if (leaving is { } status)
+            {
+                Status = status;
+            }
+            var callback = _onDismissed!;
+            _onDismissed = null;
+            _callbacks.Raise(() => callback(null));
+        });
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        _callbacks.Dispose();
+    }
+}

@@ -1,0 +1,10 @@
+namespace Lagoon.Platform;
+
+/// <summary>The consent status as the consent SDK reports it.</summary>
+public enum ConsentStatus
+{
+    Unknown = 0,
+    NotRequired = 1,
+    Required = 2,
+    Obtained = 3,
+}

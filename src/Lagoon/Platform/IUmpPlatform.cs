@@ -1,0 +1,23 @@
+namespace Lagoon.Platform;
+
+/// <summary>
+/// The consent SDK (User Messaging Platform). It raises every callback on a thread of its own, once
+/// per request; the system never asks it to raise them on the main thread.
+/// </summary>
+public interface IUmpPlatform
+{
+    /// <summary>Refreshes this device's consent information; <paramref name="onUpdated"/> runs once, with an error or none.</summary>
+    void RequestConsentInfoUpdate(ConsentRequestParameters request, Action<FormError?> onUpdated);
+
+    /// <summary>True when the SDK has a consent form for this user (known after a successful update).</summary>
+    bool IsConsentFormAvailable();
+
+    /// <summary>Loads a consent form; <paramref name="onLoaded"/> runs once, with a form or an error.</summary>
+    void LoadConsentForm(Action<IConsentForm?, FormError?> onLoaded);
+
+    /// <summary>The status as of the last successful update or form.</summary>
+    ConsentStatus GetConsentStatus();
+
+    /// <summary>Shows a loaded form; <paramref name="onDismissed"/> runs once when it closes, with an error or none.</summary>
+    void ShowConsentForm(IConsentForm form, Action<FormError?> onDismissed);
+}
