@@ -41,7 +41,11 @@ public class FailurePathTests
     {
         var result = IsolatedRunner.Run(Fixture("failing-expectation.scn"), "f.scn", verbose: false);
         Assert.False(result.Passed);
-        Assert.Equal("[   0.000] > scene.load 0", result.Transcript[^1]);
+        // Build index 0's components add their own lines; the tail is stream lines only, ending the transcript.
+        var tail = result.Transcript.SkipWhile(l => !l.StartsWith("FAIL ", StringComparison.Ordinal)).Skip(1).ToList();
+        Assert.NotEmpty(tail);
+        Assert.All(tail, l => Assert.Matches(@"^\[ *\d+\.\d{3}\] [IE>] ", l));
+        Assert.Contains("[   0.000] > scene.load 0", tail);
     }
 
     [Fact]
