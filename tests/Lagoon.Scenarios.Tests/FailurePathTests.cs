@@ -41,10 +41,12 @@ public class FailurePathTests
     {
         var result = IsolatedRunner.Run(Fixture("failing-expectation.scn"), "f.scn", verbose: false);
         Assert.False(result.Passed);
-        // The stream is shorter than the tail, so the tail starts at its first line.
-        var fail = result.Transcript.ToList().FindIndex(l => l.StartsWith("FAIL f.scn:5:", StringComparison.Ordinal));
-        Assert.True(fail >= 0);
-        Assert.Equal("[   0.000] > scene.load 0", result.Transcript[fail + 1]);
+        // The tail is the last 20 lines of the stream, as the verbose run shows them all.
+        var tail = result.Transcript.SkipWhile(l => !l.StartsWith("FAIL ", StringComparison.Ordinal)).Skip(1).ToList();
+        var stream = IsolatedRunner.Run(Fixture("failing-expectation.scn"), "f.scn", verbose: true).Transcript
+            .Skip(1).TakeWhile(l => !l.StartsWith("FAIL ", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(tail);
+        Assert.Equal(stream.TakeLast(20), tail);
     }
 
     [Fact]

@@ -1,0 +1,20 @@
+using Lagoon.Engine;
+using Lagoon.Platform;
+using Lagoon.Sdk.Runtime;
+
+namespace Lagoon.Sdk.Bridge;
+
+public sealed class AndroidBridgeInstaller : IServiceInstaller
+{
+    public void Install(World world, RuntimeOptions options)
+    {
+        var bridge = new SimulatedAndroidBridge(world);
+        // Under the scenario runner only the test hook's stall is reported, so transcripts never
+        // depend on how fast the machine is (see AnrWatchdog).
+        var supervisor = new AnrSupervisor(world, AnrSupervisor.DefaultThreshold, reportUnprovoked: options.Mode == RuntimeMode.Desktop);
+        bridge.Register(supervisor.AsClass(), supervisor);
+        world.Services.Register(bridge);
+        world.Services.Register(supervisor);
+        world.Services.Register<IAndroidBridge>(bridge);
+    }
+}

@@ -1,0 +1,16 @@
+using Lagoon.Engine;
+using Lagoon.Platform;
+using Lagoon.Sdk.Runtime;
+
+namespace Lagoon.Sdk.Notifications;
+
+public sealed class NotificationServiceInstaller : IServiceInstaller
+{
+    public void Install(World world, RuntimeOptions options)
+    {
+        var path = options.DataFolder is null ? null : Path.Combine(options.DataFolder, "notifications.json");
+        var service = new SimulatedNotificationService(world, path, grantOnRequest: options.Mode == RuntimeMode.Desktop);
+        world.Services.Register(service);
+        world.Services.Register<INotificationService>(service);
+    }
+}

@@ -1,0 +1,212 @@
+using System.Globalization;
+using System.Text.Json;
+using Lagoon.Engine;
+using Lagoon.Engine.Storage;
+using Lagoon.Platform;
+
+namespace Lagoon.Sdk.Notifications;
+
+/// <summary>
+/// The device's notification service. The schedule, the channels and the permission live in one
+/// file when there is a data folder, written atomically on every change, so they survive restarts;
+/// a file that cannot be read is kept aside, reported, and the service starts empty. At the end of
+/// every frame, notifications whose time has come are shown as a toast (when the permission is
+/// granted and their channel exists, as on a phone) and repeating ones move to their next time.
+/// </summary>
+public sealed class SimulatedNotificationService : INotificationService, IDisposable
+{
+    public const string PostNotifications = "android.permission.POST_NOTIFICATIONS";
+
+    /// <summary>How long a toast stays up, in unscaled seconds.</summary>
+    public const double ToastSeconds = 5;
+
+    private readonly World _world;
+    private readonly string? _path;
+    private readonly bool _grantOnRequest;
+    private NotificationFile _state = new();
+    private bool _disposed;
+
+    /// <param name="path">The schedule file; null keeps everything in memory.</param>
+    /// <param name="grantOnRequest">A desktop has no one to ask, so its requests are granted at once.</param>
+    public SimulatedNotificationService(World world, string? path, bool grantOnRequest)
+    {
+        _world = world;
+        _path = path;
+        _grantOnRequest = grantOnRequest;
+        if (path is not null)
+        {
+            Load(path);
+        }
+        world.FrameEnded += DeliverDue;
+    }
+
+    public string? FilePath => _path;
+
+    public bool PermissionGranted
+    {
+        get => _state.PermissionGranted;
+        set
+        {
+            _state.PermissionGranted = value;
+            Save();
+        }
+    }
+
+    public int PermissionRequests { get; private set; }
+
+    public IReadOnlyList<NotificationChannel> Channels => _state.Channels;
+
+    /// <summary>What is scheduled, in the order it was sent.</summary>
+    public IReadOnlyList<ScheduledNotification> Scheduled => _state.Scheduled;
+
+    /// <summary>Every reminder shown, oldest first.</summary>
+    public List<NotificationToast> Shown { get; } = new();
+
+    /// <summary>The reminder the window shows now, if one is up.</summary>
+    public NotificationToast? VisibleToast =>
+        Shown.Count > 0 && Shown[^1].HideAt > _world.Time.unscaledTime && !_toastDismissed ? Shown[^1] : null;
+
+    private bool _toastDismissed;
+
+    /// <summary>The player closed the toast.</summary>
+    public void DismissToast() => _toastDismissed = true;
+
+    public bool HasPermission(string permission)
+    {
+        _world.Log.Trace($"notifications.hasPermission {permission}");
+        return permission == PostNotifications && _state.PermissionGranted;
+    }
+
+    public void RequestPermission(string permission)
+    {
+        _world.Log.Trace("notifications.requestPermission");
+        PermissionRequests++;
+        if (_grantOnRequest && permission == PostNotifications)
+        {
+            PermissionGranted = true;
+        }
+    }
+
+    public void RegisterChannel(NotificationChannel channel)
+    {
+        ArgumentNullException.ThrowIfNull(channel);
+        _world.Log.Trace($"notifications.registerChannel {channel.Id}");
+        _state.Channels.RemoveAll(c => c.Id == channel.Id);
+        _state.Channels.Add(channel);
+        Save();
+    }
+
+    public void SendNotification(LocalNotification notification, string channelId)
+    {
+        ArgumentNullException.ThrowIfNull(notification);
+        var repeat = notification.RepeatInterval is { } r ? r.ToString(@"hh\:mm\:ss", CultureInfo.InvariantCulture) : "none";
+        _world.Log.Trace($"notifications.send {Quote(notification.Title)} {Quote(notification.Text)} " +
+            $"fire={notification.FireTime.ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture)} repeat={repeat} channel={channelId}");
+        _state.Scheduled.Add(ScheduledNotification.From(_state.NextId++, notification, channelId));
+        Save();
+    }
+
+    public void CancelAllNotifications()
+    {
+        _world.Log.Trace("notifications.cancelAll");
+        _state.Scheduled.Clear();
+        _toastDismissed = true;
+        Save();
+    }
+
+    /// <summary>Shows what has come due by the device's local clock; a repeat that was missed while
+    /// the game was closed is shown once, and the next time is the first one still ahead.</summary>
+    public void DeliverDue()
+    {
+        var now = _world.Device.Now;
+        var changed = false;
+        foreach (var n in _state.Scheduled.Where(n => n.FireTime <= now).ToList())
+        {
+            changed = true;
+            if (_state.PermissionGranted && _state.Channels.Any(c => c.Id == n.ChannelId))
+            {
+                Shown.Add(new NotificationToast(n.Title, n.Text, now, _world.Time.unscaledTime + ToastSeconds));
+                _toastDismissed = false;
+            }
+            var index = _state.Scheduled.IndexOf(n);
+            if (n.RepeatInterval is { } repeat && repeat > TimeSpan.Zero)
+            {
+                var missed = (long)((now - n.FireTime).Ticks / repeat.Ticks) + 1;
+                _state.Scheduled[index] = n with { FireTime = n.FireTime + TimeSpan.FromTicks(repeat.Ticks * missed) };
+            }
+            else
+            {
+                _state.Scheduled.RemoveAt(index);
+            }
+        }
+        if (changed)
+        {
+            Save();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        _world.FrameEnded -= DeliverDue;
+    }
+
+    private static string Quote(string text) => "\"" + text.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\"", "\\\"", StringComparison.Ordinal) + "\"";
+
+    private void Save()
+    {
+        if (_path is null)
+        {
+            return;
+        }
+        try
+        {
+            AtomicFile.WriteAllBytes(_path, JsonSerializer.SerializeToUtf8Bytes(_state, NotificationFile.Options));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _world.Log.Error($"Notification schedule could not be written to {_path}: {e.Message}");
+        }
+    }
+
+    private void Load(string path)
+    {
+        AtomicFile.CleanLeftovers(path);
+        if (!File.Exists(path))
+        {
+            return;
+        }
+        try
+        {
+            var loaded = JsonSerializer.Deserialize<NotificationFile>(File.ReadAllBytes(path), NotificationFile.Options)
+                ?? throw new JsonException("the file holds null");
+            if (loaded.Channels is null || loaded.Scheduled is null || loaded.Scheduled.Any(s => s is null || s.Title is null || s.Text is null || s.ChannelId is null))
+            {
+                throw new JsonException("entries are missing");
+            }
+            loaded.NextId = System.Math.Max(loaded.NextId, loaded.Scheduled.Select(s => s.Id + 1).DefaultIfEmpty(1).Max());
+            _state = loaded;
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
+        {
+            _state = new NotificationFile();
+            try
+            {
+                var aside = AtomicFile.KeepAside(path);
+                _world.Log.Error($"Notification schedule {path} is damaged ({e.Message}); kept as {Path.GetFileName(aside)}, starting empty");
+            }
+            catch (IOException moveFailure)
+            {
+                _world.Log.Error($"Notification schedule {path} is damaged ({e.Message}) and could not be moved aside: {moveFailure.Message}; starting empty");
+            }
+        }
+        catch (IOException e)
+        {
+            _world.Log.Error($"Notification schedule could not be read from {path}: {e.Message}; starting empty");
+        }
+    }
+}

@@ -1,0 +1,20 @@
+using Lagoon.Engine;
+using Lagoon.Platform;
+using Lagoon.Sdk.Runtime;
+
+namespace Lagoon.Sdk.Play;
+
+public sealed class PlayServicesInstaller : IServiceInstaller
+{
+    public void Install(World world, RuntimeOptions options)
+    {
+        var desktop = options.Mode == RuntimeMode.Desktop;
+        var play = new SimulatedPlayServices(world, desktop);
+        if (desktop)
+        {
+            play.UpdateInfo = SimulatedPlayServices.DesktopAnswer(options.Settings);
+        }
+        world.Services.Register(play);
+        world.Services.Register<IPlayServices>(play);
+    }
+}

@@ -1,0 +1,143 @@
+using System.Globalization;
+using Lagoon.Engine;
+using Lagoon.Platform;
+
+namespace Lagoon.Sdk.Play;
+
+/// <summary>
+/// Google Play's in-app update and review services. Their answers are scripted (the scenario's
+/// <c>play ...</c> commands set them; a new question takes the answer standing when it is asked),
+/// and they answer on unscaled time on the main thread. What the window shows is readable here: the
+/// immediate update's blocking dialog, the flexible update's progress, and the review prompt.
+/// </summary>
+public sealed class SimulatedPlayServices : IPlayServices
+{
+    public const double UpdateInfoSeconds = 1;
+    public const double CompleteSeconds = 0.5;
+    public const double ReviewTicketSeconds = 0.5;
+
+    /// <summary>In the window the flexible download moves on by itself over these seconds.</summary>
+    public const double DesktopDownloadSeconds = 4;
+
+    private readonly World _world;
+    private readonly bool _desktop;
+    private readonly List<PlayOperation<bool, ReviewErrorCode>> _reviewFlows = new();
+
+    /// <param name="desktop">In the window a flexible update downloads by itself and the review prompt stays up longer.</param>
+    public SimulatedPlayServices(World world, bool desktop)
+    {
+        _world = world;
+        _desktop = desktop;
+        ReviewFlowSeconds = desktop ? 5 : 0.5;
+    }
+
+    // ---- the script ----
+
+    public UpdateInfoAnswer UpdateInfo { get; set; } = UpdateInfoAnswer.NoUpdate;
+
+    public AppUpdateErrorCode CompleteAnswer { get; set; } = AppUpdateErrorCode.NoError;
+
+    public ReviewErrorCode ReviewAnswer { get; set; } = ReviewErrorCode.NoError;
+
+    /// <summary>How long the review flow stays up unless the player closes it.</summary>
+    public double ReviewFlowSeconds { get; set; }
+
+    // ---- what the window shows ----
+
+    /// <summary>The immediate update, whose blocking dialog is up while its status is pending.</summary>
+    public SimulatedUpdateRequest? ImmediateUpdate { get; private set; }
+
+    /// <summary>The running flexible update, whose status is its progress.</summary>
+    public SimulatedUpdateRequest? FlexibleUpdate { get; private set; }
+
+    public bool CompletingUpdate { get; internal set; }
+
+    /// <summary>A downloaded update was installed; on a phone the app would now restart.</summary>
+    public bool UpdateInstalled { get; internal set; }
+
+    /// <summary>How many review prompts are up.</summary>
+    public int ReviewPromptsShowing => _reviewFlows.Count;
+
+    public int TicketsIssued { get; internal set; }
+
+    public IAppUpdateManager CreateUpdateManager()
+    {
+        Trace("play.createUpdateManager");
+        return new SimulatedAppUpdateManager(this);
+    }
+
+    public IReviewManager CreateReviewManager()
+    {
+        Trace("play.createReviewManager");
+        return new SimulatedReviewManager(this);
+    }
+
+    /// <summary>The running flexible update reports a status (and error) in the next frame.</summary>
+    public void RaiseFlexibleStatus(AppUpdateStatus status, AppUpdateErrorCode error)
+    {
+        var request = FlexibleUpdate ?? throw new InvalidOperationException("no flexible update is running");
+        _world.Timers.NextFrame(() => request.Complete(status, error));
+    }
+
+    /// <summary>The player closes the oldest review prompt.</summary>
+    public void DismissReviewPrompt()
+    {
+        if (_reviewFlows.Count > 0)
+        {
+            EndReviewFlow(_reviewFlows[0]);
+        }
+    }
+
+    /// <summary>The player leaves the immediate update's dialog; nothing in the game watches it.</summary>
+    public void DismissImmediateUpdate()
+    {
+        if (ImmediateUpdate is { Status: AppUpdateStatus.Pending } request)
+        {
+            request.Progress(AppUpdateStatus.Canceled);
+        }
+    }
+
+    internal static string Name(AppUpdateType type) => type == AppUpdateType.Immediate ? "immediate" : "flexible";
+
+    internal void Trace(string line) => _world.Log.Trace(line);
+
+    internal void After(double seconds, Action action) => _world.Timers.After(seconds, action);
+
+    internal SimulatedUpdateRequest Started(SimulatedUpdateRequest request)
+    {
+        if (request.Type == AppUpdateType.Immediate)
+        {
+            ImmediateUpdate = request;
+            return request;
+        }
+        FlexibleUpdate = request;
+        if (_desktop)
+        {
+            After(1, () => request.Progress(AppUpdateStatus.Downloading));
+            After(DesktopDownloadSeconds, () => request.Complete(AppUpdateStatus.Downloaded, AppUpdateErrorCode.NoError));
+        }
+        return request;
+    }
+
+    internal PlayOperation<bool, ReviewErrorCode> ShowReviewPrompt()
+    {
+        var flow = new PlayOperation<bool, ReviewErrorCode>();
+        _reviewFlows.Add(flow);
+        After(ReviewFlowSeconds, () => EndReviewFlow(flow));
+        return flow;
+    }
+
+    private void EndReviewFlow(PlayOperation<bool, ReviewErrorCode> flow)
+    {
+        if (_reviewFlows.Remove(flow))
+        {
+            flow.Finish(ReviewErrorCode.NoError, true);
+        }
+    }
+
+    /// <summary>The desktop's answer to the update check, from the setting "play.updateAvailability" (default 1, none).</summary>
+    internal static UpdateInfoAnswer DesktopAnswer(IReadOnlyDictionary<string, string> settings) =>
+        settings.TryGetValue("play.updateAvailability", out var text) && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var availability)
+            ? UpdateInfoAnswer.NoUpdate with { Availability = (UpdateAvailability)availability }
+            : UpdateInfoAnswer.NoUpdate;
+}

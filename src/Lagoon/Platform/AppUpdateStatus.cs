@@ -1,0 +1,14 @@
+namespace Lagoon.Platform;
+
+/// <summary>The status of a started update, by the values the Play library gives (3 is downloaded).</summary>
+public enum AppUpdateStatus
+{
+    Unknown = 0,
+    Pending = 1,
+    Downloading = 2,
+    Downloaded = 3,
+    Installing = 4,
+    Installed = 5,
+    Failed = 6,
+    Canceled = 7,
+}

@@ -1,0 +1,114 @@
+using System.Text;
+using Lagoon.Engine;
+using Lagoon.Engine.Diagnostics;
+using Lagoon.Platform;
+using Lagoon.Sdk.Notifications;
+
+namespace Lagoon.Sdk.Tests.Notifications;
+
+/// <summary>The simulated notification service's schedule file, and what it shows when a reminder comes due.</summary>
+public sealed class NotificationScheduleTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("lagoon-notifications-").FullName;
+
+    private string SchedulePath => Path.Combine(_folder, "notifications.json");
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private static NotificationChannel Channel => new() { Id = "default_channel", Name = "Default Channel", Importance = NotificationImportance.High };
+
+    private static LocalNotification Reminder(World world, string title, TimeSpan delay, TimeSpan? repeat) => new()
+    {
+        Title = title,
+        Text = title + " text",
+        SmallIcon = "icon_0",
+        LargeIcon = "icon_1",
+        FireTime = world.Device.Now + delay,
+        RepeatInterval = repeat,
+    };
+
+    [Fact]
+    public void The_schedule_channels_and_permission_survive_a_restart()
+    {
+        var first = new World();
+        var service = new SimulatedNotificationService(first, SchedulePath, grantOnRequest: true);
+        service.RequestPermission(SimulatedNotificationService.PostNotifications);
+        service.RegisterChannel(Channel);
+        service.SendNotification(Reminder(first, "Come back", TimeSpan.FromHours(1), TimeSpan.FromHours(6)), "default_channel");
+        service.SendNotification(Reminder(first, "Once", TimeSpan.FromMinutes(5), null), "default_channel");
+        Assert.Empty(Directory.GetFiles(_folder, "*.tmp"));
+
+        var again = new SimulatedNotificationService(new World(), SchedulePath, grantOnRequest: false);
+        Assert.Equal(service.Scheduled, again.Scheduled);
+        Assert.Equal(TimeSpan.FromHours(6), again.Scheduled[0].RepeatInterval);
+        Assert.Null(again.Scheduled[1].RepeatInterval);
+        Assert.True(again.PermissionGranted);
+        Assert.Equal(Channel, Assert.Single(again.Channels));
+
+        again.CancelAllNotifications();
+        Assert.Empty(new SimulatedNotificationService(new World(), SchedulePath, grantOnRequest: false).Scheduled);
+    }
+
+    [Theory]
+    [InlineData("cut short", "{\"scheduled\": [")]
+    [InlineData("not an object", "[1,2]")]
+    [InlineData("entry without a title", "{\"scheduled\": [{\"id\": 1, \"text\": \"x\", \"channelId\": \"c\", \"fireTime\": \"2026-01-01T11:00:00\"}]}")]
+    public void A_damaged_file_is_kept_aside_reported_and_the_service_starts_empty(string why, string contents)
+    {
+        File.WriteAllBytes(SchedulePath, Encoding.UTF8.GetBytes(contents));
+        var world = new World();
+
+        var service = new SimulatedNotificationService(world, SchedulePath, grantOnRequest: false);
+
+        Assert.Empty(service.Scheduled);
+        Assert.False(File.Exists(SchedulePath), why);
+        var aside = Assert.Single(Directory.GetFiles(_folder, "notifications.json.damaged-*"));
+        Assert.Equal(contents, File.ReadAllText(aside));
+        var error = Assert.Single(world.Log.Snapshot(), e => e.Kind == StreamKind.Error);
+        Assert.Contains(Path.GetFileName(aside), error.Text);
+    }
+
+    [Fact]
+    public void A_due_reminder_shows_as_a_toast_and_a_repeating_one_moves_to_its_next_time()
+    {
+        var world = new World();
+        var service = new SimulatedNotificationService(world, null, grantOnRequest: true);
+        service.RequestPermission(SimulatedNotificationService.PostNotifications);
+        service.RegisterChannel(Channel);
+        var first = world.Device.Now + TimeSpan.FromHours(1);
+        service.SendNotification(Reminder(world, "Come back", TimeSpan.FromHours(1), TimeSpan.FromHours(6)), "default_channel");
+
+        world.Tick(3599);
+        Assert.Null(service.VisibleToast);
+        world.Tick(1);
+        Assert.Equal("Come back", service.VisibleToast?.Title);
+        Assert.Equal(first + TimeSpan.FromHours(6), Assert.Single(service.Scheduled).FireTime);
+
+        // Closed through three repeats: shown once on return, next time the first still ahead.
+        world.Sleep(TimeSpan.FromHours(19).TotalSeconds);
+        world.Tick(0);
+        Assert.Equal(2, service.Shown.Count);
+        Assert.Equal(first + TimeSpan.FromHours(24), Assert.Single(service.Scheduled).FireTime);
+        world.Tick(SimulatedNotificationService.ToastSeconds);
+        Assert.Null(service.VisibleToast);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Without_the_permission_or_the_channel_a_due_reminder_passes_unseen(bool granted, bool channel)
+    {
+        var world = new World();
+        var service = new SimulatedNotificationService(world, null, grantOnRequest: false) { PermissionGranted = granted };
+        if (channel)
+        {
+            service.RegisterChannel(Channel);
+        }
+        service.SendNotification(Reminder(world, "Once", TimeSpan.FromMinutes(1), null), "default_channel");
+
+        world.Tick(60);
+
+        Assert.Empty(service.Shown);
+        Assert.Empty(service.Scheduled);
+    }
+}
