@@ -215,15 +215,16 @@ public partial class Ads_Manager
         {
             return;
         }
+        Log(ad.ShowLine);
         if (ad.IsMRec)
         {
             // Every show puts the MREC back where the scene placed it.
-            Log(ad.ShowLine);
             MoveMaxDisplay(ad, ad.Position(this));
-            return;
         }
-        ShowMaxView(ad);
-        Log(ad.ShowLine);
+        else
+        {
+            ShowMaxView(ad);
+        }
     }
 
     private void HideMaxDisplay(MaxDisplayAd ad)
