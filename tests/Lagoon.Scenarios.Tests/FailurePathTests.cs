@@ -41,7 +41,10 @@ public class FailurePathTests
     {
         var result = IsolatedRunner.Run(Fixture("failing-expectation.scn"), "f.scn", verbose: false);
         Assert.False(result.Passed);
-        Assert.Equal("[   0.000] > scene.load 0", result.Transcript[^1]);
+        var failure = Array.FindIndex(result.Transcript.ToArray(), l => l.StartsWith("FAIL ", StringComparison.Ordinal));
+        var tail = result.Transcript.Skip(failure + 1).ToList();
+        Assert.Equal("[   0.000] > scene.load 0", tail[0]);
+        Assert.All(tail, l => Assert.StartsWith("[", l));
     }
 
     [Fact]
