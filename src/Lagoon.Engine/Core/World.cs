@@ -15,13 +15,15 @@ namespace Lagoon.Engine;
 /// <remarks>
 /// A frame, in order: clocks move; input for the frame is fixed; queued focus changes are delivered;
 /// unscaled timers fire; the main-thread queue drains; pending starts run; updates run; due delayed
-/// calls fire; tweens advance; then destructions and a requested scene load complete.
+/// calls fire; tweens advance; then destructions and a requested scene load complete. An <c>await</c>
+/// made during a frame resumes through the main-thread queue.
 /// </remarks>
 public sealed class World
 {
     private readonly List<GameObject> _destroyQueue = new();
     private readonly Queue<bool> _focusEvents = new();
     private readonly List<string> _exceptions = new();
+    private readonly MainThreadContext _frameContext;
 
     public World(WorldOptions? options = null)
     {
@@ -38,6 +40,7 @@ public sealed class World
         Scenes = new SceneManager(this) { Source = Options.Scenes };
         Types = new TypeCatalog(Options.ComponentAssemblies);
         Audio = new AudioSystem(Log);
+        _frameContext = new MainThreadContext(MainThread);
         Prefs = new PreferenceStore(Options.DataFolder is null ? null : Path.Combine(Options.DataFolder, "prefs.json"), Log);
     }
 
@@ -110,6 +113,8 @@ public sealed class World
     public void Tick(double unscaledSeconds)
     {
         InFrame = true;
+        var hostContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(_frameContext);
         try
         {
             Time.BeginFrame(unscaledSeconds);
@@ -128,6 +133,7 @@ public sealed class World
         }
         finally
         {
+            SynchronizationContext.SetSynchronizationContext(hostContext);
             InFrame = false;
         }
         EndOfFrame();

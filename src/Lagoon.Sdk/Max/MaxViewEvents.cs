@@ -1,0 +1,54 @@
+using Lagoon.Engine.Diagnostics;
+using Lagoon.Platform;
+
+namespace Lagoon.Sdk.Max;
+
+/// <summary>One shared set of view events (banner or MREC); each subscription is traced.</summary>
+public sealed class MaxViewEvents(string format, EventStream log) : IMaxAdViewEvents
+{
+    private Action<string, MaxAdInfo>? _loaded;
+    private Action<string, MaxErrorInfo>? _failed;
+    private Action<string, MaxAdInfo>? _clicked;
+    private Action<string, MaxAdInfo>? _paid;
+
+    public event Action<string, MaxAdInfo>? OnAdLoadedEvent
+    {
+        add => Subscribe(ref _loaded, value, "loaded");
+        remove => _loaded -= value;
+    }
+
+    public event Action<string, MaxErrorInfo>? OnAdLoadFailedEvent
+    {
+        add => Subscribe(ref _failed, value, "loadFailed");
+        remove => _failed -= value;
+    }
+
+    public event Action<string, MaxAdInfo>? OnAdClickedEvent
+    {
+        add => Subscribe(ref _clicked, value, "clicked");
+        remove => _clicked -= value;
+    }
+
+    public event Action<string, MaxAdInfo>? OnAdRevenuePaidEvent
+    {
+        add => Subscribe(ref _paid, value, "revenuePaid");
+        remove => _paid -= value;
+    }
+
+    /// <summary>How many handlers the paid event has; the window and tests read it.</summary>
+    public int RevenueHandlerCount => _paid?.GetInvocationList().Length ?? 0;
+
+    internal void RaiseLoaded(string unit, MaxAdInfo info) => _loaded?.Invoke(unit, info);
+
+    internal void RaiseFailed(string unit, MaxErrorInfo error) => _failed?.Invoke(unit, error);
+
+    internal void RaiseClicked(string unit, MaxAdInfo info) => _clicked?.Invoke(unit, info);
+
+    internal void RaisePaid(string unit, MaxAdInfo info) => _paid?.Invoke(unit, info);
+
+    private void Subscribe<T>(ref T? field, T? handler, string name) where T : Delegate
+    {
+        log.Trace($"max.subscribe {format} {name}");
+        field = (T?)Delegate.Combine(field, handler);
+    }
+}

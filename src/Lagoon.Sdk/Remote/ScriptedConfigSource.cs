@@ -1,0 +1,20 @@
+using Lagoon.Engine;
+using Lagoon.Platform;
+
+namespace Lagoon.Sdk.Remote;
+
+/// <summary>The scenario's configuration: the keys it sets and the origin it reports, answered 0.2 s after the request. Origin 0 brings an empty configuration.</summary>
+public sealed class ScriptedConfigSource(World world) : IConfigSource
+{
+    public const double AnswerSeconds = 0.2;
+
+    public ConfigOrigin Origin { get; set; } = ConfigOrigin.Remote;
+
+    public Dictionary<string, object> Values { get; } = new(StringComparer.Ordinal);
+
+    public void Fetch(Action<ConfigFetchResult> done)
+    {
+        var values = Origin == ConfigOrigin.Default ? ConfigValues.Empty : new ConfigValues(new Dictionary<string, object>(Values));
+        world.Timers.After(AnswerSeconds, () => done(new ConfigFetchResult(Origin, values, [])));
+    }
+}

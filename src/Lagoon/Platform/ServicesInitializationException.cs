@@ -1,0 +1,3 @@
+namespace Lagoon.Platform;
+
+public sealed class ServicesInitializationException(string message) : Exception(message);
