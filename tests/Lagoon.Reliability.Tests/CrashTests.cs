@@ -71,7 +71,8 @@ public sealed class CrashTests(ITestOutputHelper output)
             }
             catch (Exception e) when (e is OperationCanceledException or EndOfStreamException)
             {
-                throw new Xunit.Sdk.XunitException($"{where}: the probe acknowledged no write or did not end in time ({e.Message}); stderr: {await stderr}");
+                probe.Kill();
+                throw new Xunit.Sdk.XunitException($"{where}: the probe acknowledged no write or did not end in time ({e.Message}); stderr: {await stderr.WaitAsync(TimeSpan.FromSeconds(5))}");
             }
             finally
             {
