@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 using Lagoon.Engine.Diagnostics;
 using Lagoon.Engine.Storage;
 using Xunit.Abstractions;
@@ -55,7 +54,7 @@ public sealed class CrashTests(ITestOutputHelper output)
 
     private static async Task KillOnce(string folder, int delayMs, string where, Tally tally)
     {
-        using var probe = Start(folder);
+        using var probe = ChildProgram.Start(ChildProgram.CrashProbe, folder);
         var acknowledged = new AcknowledgedValues(probe.StandardOutput.BaseStream);
         var stderr = probe.StandardError.ReadToEndAsync();
 
@@ -102,29 +101,6 @@ public sealed class CrashTests(ITestOutputHelper output)
         tally.MidWrite += leftovers > 0 ? 1 : 0;
         tally.InFlightLanded += coins == last + 1 ? 1 : 0;
     }
-
-    private static Process Start(string folder)
-    {
-        var info = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(ProbePath());
-        info.ArgumentList.Add(folder);
-        return Process.Start(info) ?? throw new InvalidOperationException("the probe did not start");
-    }
-
-    private static string ProbePath()
-    {
-        var path = typeof(CrashTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-            .Single(a => a.Key == "CrashProbe").Value;
-        return File.Exists(path) ? path : throw new FileNotFoundException("the crash probe is not built", path);
-    }
-
-    // The SDK names the host that runs the tests; outside it, the one on the path.
-    private static string DotnetHost() => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 
     private static int? EnvInt(string name) =>
         int.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : null;
