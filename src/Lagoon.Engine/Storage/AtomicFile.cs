@@ -31,19 +31,26 @@ public static class AtomicFile
     }
 
     /// <summary>
-    /// Moves a file that could not be read out of the way, so that nothing overwrites it, and returns
-    /// the name it now has.
+    /// Moves a file (or a folder standing where a file should be) that could not be read out of the
+    /// way, so that nothing overwrites it, and returns the name it now has.
     /// </summary>
     public static string KeepAside(string path, string reason = "damaged")
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         var stamp = DateTime.UtcNow.ToString("yyyyMMddTHHmmssfff", System.Globalization.CultureInfo.InvariantCulture);
         var aside = Path.Combine(dir, $"{Path.GetFileName(path)}.{reason}-{stamp}");
-        for (var i = 1; File.Exists(aside); i++)
+        for (var i = 1; Path.Exists(aside); i++)
         {
             aside = Path.Combine(dir, $"{Path.GetFileName(path)}.{reason}-{stamp}-{i}");
         }
-        File.Move(path, aside);
+        if (Directory.Exists(path))
+        {
+            Directory.Move(path, aside);
+        }
+        else
+        {
+            File.Move(path, aside);
+        }
         return aside;
     }
 

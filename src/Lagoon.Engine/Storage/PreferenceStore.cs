@@ -73,13 +73,30 @@ public sealed class PreferenceStore
     private void Load(string path)
     {
         AtomicFile.CleanLeftovers(path);
+        // Whatever stands in the file's place and cannot be read is moved aside, never left where
+        // the next write would replace it: the balance may still be in there.
+        if (Directory.Exists(path))
+        {
+            SetAside(path, "damaged", "is a folder, not a file");
+            return;
+        }
         if (!File.Exists(path))
         {
             return;
         }
+        byte[] bytes;
         try
         {
-            var parsed = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllBytes(path), PrefsJson.Options)
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SetAside(path, "unreadable", $"cannot be read ({e.Message})");
+            return;
+        }
+        try
+        {
+            var parsed = JsonSerializer.Deserialize<Dictionary<string, int>>(bytes, PrefsJson.Options)
                 ?? throw new JsonException("the file holds null");
             foreach (var (k, v) in parsed)
             {
@@ -88,25 +105,21 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
         {
-            Damaged(path, e.Message);
-        }
-        catch (IOException e)
-        {
-            _log.Error($"Preferences could not be read from {path}: {e.Message}; starting empty");
+            _values.Clear();
+            SetAside(path, "damaged", $"is damaged ({e.Message})");
         }
     }
 
-    private void Damaged(string path, string why)
+    private void SetAside(string path, string label, string what)
     {
-        _values.Clear();
         try
         {
-            var aside = AtomicFile.KeepAside(path);
-            _log.Error($"Preferences file {path} is damaged ({why}); kept as {Path.GetFileName(aside)}, starting empty");
+            var aside = AtomicFile.KeepAside(path, label);
+            _log.Error($"Preferences file {path} {what}; kept as {Path.GetFileName(aside)}, starting empty");
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Preferences file {path} is damaged ({why}) and could not be moved aside: {e.Message}; starting empty");
+            _log.Error($"Preferences file {path} {what} and could not be moved aside ({e.Message}); starting empty");
         }
     }
 }

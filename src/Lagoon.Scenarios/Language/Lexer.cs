@@ -5,6 +5,9 @@ namespace Lagoon.Scenarios.Language;
 /// <summary>Splits a line into words: spaces separate, <c>#</c> outside quotes ends the line, <c>"..."</c> quotes with <c>\"</c> and <c>\\</c>.</summary>
 public static class Lexer
 {
+    /// <summary>How deep lists may nest; deeper is a mistake, and reading it would cost the runner its stack.</summary>
+    public const int MaxListDepth = 16;
+
     public static IReadOnlyList<Word> Split(string line)
     {
         var words = new List<Word>();
@@ -86,7 +89,10 @@ public static class Lexer
             }
             if (c == '[')
             {
-                depth++;
+                if (++depth > MaxListDepth)
+                {
+                    throw new ScenarioSyntaxException($"a list may nest at most {MaxListDepth} deep");
+                }
             }
             else if (c == ']' && --depth == 0)
             {

@@ -39,10 +39,10 @@ public static class ScenarioRunner
     public static FileResult RunFile(string path, string display, bool verbose, string? contentFolder = null)
     {
         var transcript = new List<string> { "== " + display };
-        string[] lines;
+        byte[] bytes;
         try
         {
-            lines = File.ReadAllLines(path);
+            bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -50,10 +50,11 @@ public static class ScenarioRunner
             return new FileResult(display, false, transcript);
         }
 
-        var (compiled, error) = ScenarioParser.Parse(lines, Commands, Types);
+        var (lines, textError) = ScenarioText.Read(bytes);
+        var (compiled, error) = textError is null ? ScenarioParser.Parse(lines, Commands, Types) : ([], textError);
         if (error is not null)
         {
-            transcript.Add($"FAIL {display}:{error.Line}: {error.Source} — {error.Reason}");
+            transcript.Add($"FAIL {display}:{error.Line}: {ScenarioText.Shown(error.Source)} — {error.Reason}");
             return new FileResult(display, false, transcript);
         }
 
@@ -73,7 +74,7 @@ public static class ScenarioRunner
                 catch (ScenarioFailure failure)
                 {
                     Finish(run, transcript, verbose);
-                    transcript.Add($"FAIL {display}:{line.Number}: {line.Source} — {failure.Message}");
+                    transcript.Add($"FAIL {display}:{line.Number}: {ScenarioText.Shown(line.Source)} — {failure.Message}");
                     transcript.AddRange(run.World.Log.Tail(TailLines).Select(run.FormatEntry));
                     return new FileResult(display, false, transcript);
                 }

@@ -1,0 +1,37 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace Lagoon.Reliability.Tests;
+
+/// <summary>The programs these tests run as child processes, started with the host that runs the tests.</summary>
+internal static class ChildProgram
+{
+    public const string CrashProbe = "CrashProbe";
+    public const string Lagoon = "Lagoon";
+
+    public static Process Start(string program, params string[] args)
+    {
+        var info = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(PathOf(program));
+        foreach (var arg in args)
+        {
+            info.ArgumentList.Add(arg);
+        }
+        return Process.Start(info) ?? throw new InvalidOperationException(program + " did not start");
+    }
+
+    private static string PathOf(string program)
+    {
+        var path = typeof(ChildProgram).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .Single(a => a.Key == program).Value;
+        return File.Exists(path) ? path : throw new FileNotFoundException(program + " is not built", path);
+    }
+
+    // The SDK names the host that runs the tests; outside it, the one on the path.
+    private static string DotnetHost() => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+}

@@ -1,0 +1,68 @@
+namespace Lagoon.Reliability.Tests;
+
+/// <summary>
+/// `lagoon scenario`, run as a tester runs it, on files no one should write: each fails with one
+/// line that names the file, the line and what is wrong, and the program ends on its own.
+/// </summary>
+public sealed class HostileScenarioTests : IDisposable
+{
+    private static readonly string Corpus = Path.Combine(AppContext.BaseDirectory, "corpus", "scenarios");
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(60);
+
+    // Too large to keep in the repository; made for the run.
+    private const string LongLine = "long-line.scn (made by the test)";
+
+    private static readonly Dictionary<string, (int Line, string Reason)> Expected = new()
+    {
+        ["invalid-utf8.scn"] = (4, "byte 16 of the line (0xE9) is not UTF-8; a scenario is UTF-8 text"),
+        ["nul-byte.scn"] = (3, "column 16 holds the control character U+0000"),
+        ["deep-list.scn"] = (4, "a list may nest at most 16 deep"),
+        [LongLine] = (3, "the line is 10485773 bytes long; a line may hold at most 65536"),
+    };
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("lagoon-hostile-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    public static TheoryData<string> Cases => new(Directory.GetFiles(Corpus).Select(Path.GetFileName).Order(StringComparer.Ordinal).Append(LongLine)!);
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public async Task A_hostile_file_fails_on_its_line_with_a_clear_message(string name)
+    {
+        Assert.True(Expected.TryGetValue(name, out var expected), $"the corpus file {name} needs a row in {nameof(Expected)}");
+        var file = name == LongLine ? MakeLongLine() : Path.Combine(Corpus, name);
+
+        using var lagoon = ChildProgram.Start(ChildProgram.Lagoon, "scenario", file);
+        var stdout = lagoon.StandardOutput.ReadToEndAsync();
+        var stderr = lagoon.StandardError.ReadToEndAsync();
+        try
+        {
+            await lagoon.WaitForExitAsync(new CancellationTokenSource(Bound).Token);
+        }
+        catch (OperationCanceledException)
+        {
+            lagoon.Kill();
+            Assert.Fail($"lagoon scenario {name} did not end within {Bound.TotalSeconds} s");
+        }
+
+        var output = await stdout;
+        Assert.Equal("", await stderr);
+        Assert.Equal(1, lagoon.ExitCode);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(["== " + file, "0 passed, 1 failed"], [lines[0], lines[^1]]);
+        var fail = Assert.Single(lines, l => l.StartsWith("FAIL ", StringComparison.Ordinal));
+        Assert.StartsWith($"FAIL {file}:{expected.Line}: ", fail);
+        Assert.EndsWith(" — " + expected.Reason, fail);
+        // The offending line is shown cut short and escaped, never echoed whole.
+        Assert.True(fail.Length < 400, $"the failure line is {fail.Length} characters long");
+        Assert.DoesNotContain(fail, char.IsControl);
+    }
+
+    private string MakeLongLine()
+    {
+        var path = Path.Combine(_folder, "long-line.scn");
+        File.WriteAllText(path, "# one line of ten megabytes\nlaunch\nexpect log \"" + new string('x', 10 * 1024 * 1024) + "\"\n");
+        return path;
+    }
+}
