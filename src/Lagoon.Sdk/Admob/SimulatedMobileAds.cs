@@ -1,34 +1,371 @@
+using System.Globalization;
 using Lagoon.Engine;
 using Lagoon.Platform;
+using Lagoon.Sdk.Overlay;
+using Lagoon.Sdk.Threading;
 
 namespace Lagoon.Sdk.Admob;
 
 /// <summary>
-/// The Mobile Ads stand-in, as far as the start-up asks of it: the start request is taken and
-/// traced, and adaptive sizes are computed from the device screen (three pixels to the
-/// density-independent pixel). Its start-up answer, on a thread of its own, is not simulated yet.
+/// The Mobile Ads stand-in. Start-up answers <see cref="StartSeconds"/> after it is asked, with
+/// <see cref="Adapters"/>; every load is answered after <see cref="Latency"/> by the last fill rule
+/// that covers its ad unit at the moment of the load. Time is the world's unscaled timers.
 /// </summary>
-public sealed class SimulatedMobileAds(World world) : IMobileAds
+/// <remarks>
+/// Every completion and event is raised on the SDK's own <see cref="CallbackThread"/>, as on a phone:
+/// the main loop hands it over and waits, so a run stays deterministic while handlers truly run off
+/// the main thread. Handlers that touch the game post to <c>World.MainThread</c>; what they post runs
+/// in the same frame, since the queue drains after the timers. The SDK's own state changes only on
+/// the main thread (or on its thread while the main thread waits), so the overlay reads it directly.
+/// Player actions (close, click, reward, ...) take effect in the next frame, from a scenario command
+/// or from the window's controls alike.
+/// </remarks>
+public sealed class SimulatedMobileAds : IMobileAds, IAdOverlaySource, IDisposable
 {
+    public const double StartSeconds = 0.1;
+    public const string NetworkName = "AdMob";
+    public const string SdkAdapterName = "com.google.android.gms.ads.MobileAds";
     private const float PixelsPerDp = 3f;
 
-    public bool InitializeRequested { get; private set; }
+    private readonly World _world;
+    private readonly CallbackThread _thread = new("Mobile Ads callbacks");
+    private readonly List<(Func<string, bool> Covers, AdmobFillRule Rule)> _rules = new();
+    private readonly List<SimulatedBannerView> _views = new();
+    private int _responses;
+    private bool _disposed;
+
+    public SimulatedMobileAds(World world) => _world = world;
+
+    public static IReadOnlyList<KeyValuePair<string, AdmobAdapterStatus>> DefaultAdapters { get; } =
+        [new(SdkAdapterName, new AdmobAdapterStatus(AdmobAdapterState.Ready, "Ready"))];
+
+    /// <summary>Load answer time in unscaled seconds.</summary>
+    public double Latency { get; set; } = 0.5;
+
+    /// <summary>The adapter map of the start-up answer, in its order.</summary>
+    public IReadOnlyList<KeyValuePair<string, AdmobAdapterStatus>> Adapters { get; set; } = DefaultAdapters;
+
+    /// <summary>
+    /// When set, a displayed rewarded ad counts down that many unscaled seconds and then earns its
+    /// reward by itself, as the player watching it would (the window); when null only the player's
+    /// reward action earns it (scenarios).
+    /// </summary>
+    public double? RewardCountdownSeconds { get; set; }
+
+    /// <summary>When on, the app loses focus as a full-screen ad appears and regains it just before that ad's closed event, as on a phone.</summary>
+    public bool FullScreenFocus { get; set; }
+
+    public int CallbackThreadId => _thread.ManagedThreadId;
+
+    /// <summary>How many start-ups were asked for.</summary>
+    public int InitializeCount { get; private set; }
+
+    /// <summary>Banner views not destroyed, in the order they were created.</summary>
+    public IReadOnlyList<SimulatedBannerView> BannerViews => _views.ToList();
+
+    /// <summary>The full-screen ad on screen, if any.</summary>
+    public SimulatedFullScreenAd? OnScreen { get; private set; }
+
+    /// <summary>A rule for the units <paramref name="covers"/> accepts; later rules win over earlier ones.</summary>
+    public void AddFillRule(Func<string, bool> covers, AdmobFillRule rule) => _rules.Add((covers, rule));
+
+    public AdmobFillRule RuleFor(string adUnitId)
+    {
+        for (var i = _rules.Count - 1; i >= 0; i--)
+        {
+            if (_rules[i].Covers(adUnitId))
+            {
+                return _rules[i].Rule;
+            }
+        }
+        return AdmobFillRule.Default;
+    }
+
+    // ---- IMobileAds ----
 
     public void Initialize(Action<AdmobInitializationStatus> onComplete)
     {
-        world.Log.Trace("admob.initialize");
-        InitializeRequested = true;
+        ArgumentNullException.ThrowIfNull(onComplete);
+        Trace("admob.initialize");
+        InitializeCount++;
+        After(StartSeconds, () =>
+        {
+            var status = new AdmobInitializationStatus(Adapters.ToList());
+            Raise(() => onComplete(status));
+        });
     }
 
     public AdmobAdSize GetCurrentOrientationAnchoredAdaptiveBannerAdSizeWithWidth(int width)
     {
-        world.Log.Trace($"admob.adaptiveSize {width}");
-        var screenW = world.Device.screenWidth / PixelsPerDp;
-        var screenH = world.Device.screenHeight / PixelsPerDp;
+        Trace($"admob.adaptiveSize {width.ToString(CultureInfo.InvariantCulture)}");
+        var (screenW, screenH) = ScreenDp();
         var portrait = screenH >= screenW;
         var w = width == AdmobAdSize.FullWidth ? (int)MathF.Round(screenW) : width;
         // Anchored adaptive heights grow with the short side of the screen, within the SDK's bounds.
         var h = System.Math.Clamp((int)MathF.Round((portrait ? w : screenH) * 0.15f), portrait ? 50 : 32, 90);
         return AdmobAdSize.Adaptive(w, h);
     }
+
+    public IAdmobBannerView CreateBannerView(string adUnitId, AdmobAdSize size, AdmobAdPosition position)
+    {
+        ArgumentNullException.ThrowIfNull(adUnitId);
+        ArgumentNullException.ThrowIfNull(size);
+        Trace($"admob.createBanner {adUnitId} {size.Name} {position}");
+        var view = new SimulatedBannerView(this, adUnitId, size, position);
+        _views.Add(view);
+        return view;
+    }
+
+    public void LoadInterstitialAd(string adUnitId, AdmobAdRequest request, Action<IAdmobInterstitialAd?, AdmobAdError?> onLoaded) =>
+        LoadFullScreen("admob.loadInterstitial", adUnitId, request, rule => new SimulatedInterstitialAd(this, adUnitId, rule), onLoaded);
+
+    public void LoadRewardedAd(string adUnitId, AdmobAdRequest request, Action<IAdmobRewardedAd?, AdmobAdError?> onLoaded) =>
+        LoadFullScreen("admob.loadRewarded", adUnitId, request, rule => new SimulatedRewardedAd(this, adUnitId, rule), onLoaded);
+
+    public void LoadAppOpenAd(string adUnitId, AdmobAdRequest request, Action<IAdmobAppOpenAd?, AdmobAdError?> onLoaded) =>
+        LoadFullScreen("admob.loadAppOpen", adUnitId, request, rule => new SimulatedAppOpenAd(this, adUnitId, rule), onLoaded);
+
+    // ---- the player and the network ----
+
+    /// <summary>The newest banner view of that ad unit not destroyed, if any.</summary>
+    public SimulatedBannerView? LiveView(string adUnitId) => _views.LastOrDefault(v => v.AdUnitId == adUnitId);
+
+    /// <summary>The view reports that event in the next frame.</summary>
+    public void ReportBannerEvent(SimulatedBannerView view, AdmobBannerEvent kind, string message = "", AdmobAdValue? value = null)
+    {
+        if (kind == AdmobBannerEvent.Paid && value is null)
+        {
+            throw new ArgumentNullException(nameof(value), "a paid event needs a value");
+        }
+        After(0, () => view.Report(kind, message, value));
+    }
+
+    /// <summary>The player closes the full-screen ad on screen.</summary>
+    public void Close() => Close(RequireOnScreen());
+
+    /// <summary>The player clicks the full-screen ad on screen.</summary>
+    public void Click() => Click(RequireOnScreen());
+
+    /// <summary>The ad on screen records an impression.</summary>
+    public void Impression()
+    {
+        var ad = RequireOnScreen();
+        After(0, () => IfOnScreen(ad, ad.RaiseImpression));
+    }
+
+    /// <summary>The ad on screen reports a paid event.</summary>
+    public void Paid(AdmobAdValue value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        var ad = RequireOnScreen();
+        After(0, () => IfOnScreen(ad, () => ad.RaisePaid(value)));
+    }
+
+    /// <summary>The ad on screen fails to show: it leaves the screen and reports the failure, with no closed event.</summary>
+    public void ShowFail(string message)
+    {
+        var ad = RequireOnScreen();
+        RegainFocus();
+        After(0, () => IfOnScreen(ad, () =>
+        {
+            OnScreen = null;
+            ad.DisplayedAt = null;
+            ad.RaiseFailed(message);
+        }));
+    }
+
+    /// <summary>The player earns the reward of the rewarded ad on screen.</summary>
+    public void Reward() => Reward(RequireOnScreen() as SimulatedRewardedAd
+        ?? throw new InvalidOperationException($"the full-screen ad on screen is an {OnScreen!.FormatName} ad, not a rewarded one"));
+
+    // ---- IAdOverlaySource ----
+
+    public IReadOnlyList<AdView> CurrentViews()
+    {
+        var views = new List<AdView>();
+        foreach (var view in _views)
+        {
+            var format = view.IsMediumRectangle ? AdFormat.Mrec : AdFormat.Banner;
+            views.Add(new AdView(NetworkName, format, view.Position.ToString(), OverlaySize(view.Size), view.OnScreen, view.AdUnitId,
+                () => ReportBannerEvent(view, AdmobBannerEvent.Click)));
+        }
+        if (OnScreen is { } ad && ad.DisplayedAt is not null)
+        {
+            views.Add(new AdView(NetworkName, OverlayFormat(ad), "Center", new AdSize(0, 0), true, ad.AdUnitId, () => Click(ad))
+            {
+                Controls = Controls(ad),
+            });
+        }
+        return views;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        _thread.Dispose();
+    }
+
+    // ---- for the views and ads ----
+
+    internal void Trace(string line) => _world.Log.Trace(line);
+
+    internal void After(double seconds, Action action) => _world.Timers.After(seconds, action);
+
+    /// <summary>Runs a handler of the game on the SDK's thread and waits for it.</summary>
+    internal void Raise(Action handler) => _thread.Raise(handler);
+
+    internal AdmobResponseInfo NewResponse() =>
+        new(string.Create(CultureInfo.InvariantCulture, $"sim-response-{++_responses}"), NetworkName);
+
+    /// <summary>The rule for a scripted "loaded" event: the unit's rule when it fills, else the default fill.</summary>
+    internal AdmobFillRule OkRuleFor(string adUnitId) => RuleFor(adUnitId) is { Kind: AdmobFillKind.Ok } rule ? rule : AdmobFillRule.Default;
+
+    internal void Forget(SimulatedBannerView view) => _views.Remove(view);
+
+    internal void Present(SimulatedFullScreenAd ad)
+    {
+        if (OnScreen is { } other)
+        {
+            After(0, () => ad.RaiseFailed($"Another full-screen ad ({other.AdUnitId}) is already showing."));
+            return;
+        }
+        OnScreen = ad;
+        if (FullScreenFocus)
+        {
+            _world.QueueFocus(false);
+        }
+        After(0, () => IfOnScreen(ad, () =>
+        {
+            ad.DisplayedAt = _world.Time.unscaledTime;
+            ad.RaiseOpened();
+            ad.RaiseImpression();
+            ad.RaisePaid(ad.PaidValue);
+            if (ad is SimulatedRewardedAd rewarded && RewardCountdownSeconds is { } countdown)
+            {
+                After(countdown, () => IfOnScreen(rewarded, rewarded.Earn));
+            }
+        }));
+    }
+
+    /// <summary>A destroyed ad leaves the screen without events.</summary>
+    internal void Dismiss(SimulatedFullScreenAd ad)
+    {
+        if (OnScreen == ad)
+        {
+            OnScreen = null;
+            ad.DisplayedAt = null;
+        }
+    }
+
+    private void Close(SimulatedFullScreenAd ad)
+    {
+        RegainFocus();
+        After(0, () => IfOnScreen(ad, () =>
+        {
+            OnScreen = null;
+            ad.DisplayedAt = null;
+            ad.RaiseClosed();
+        }));
+    }
+
+    private void Click(SimulatedFullScreenAd ad) => After(0, () => IfOnScreen(ad, ad.RaiseClicked));
+
+    private void Reward(SimulatedRewardedAd ad)
+    {
+        if (ad.RewardEarned)
+        {
+            throw new InvalidOperationException($"the rewarded ad {ad.AdUnitId} has already earned its reward");
+        }
+        After(0, () => IfOnScreen(ad, ad.Earn));
+    }
+
+    private void RegainFocus()
+    {
+        if (FullScreenFocus)
+        {
+            _world.QueueFocus(true);
+        }
+    }
+
+    private void IfOnScreen(SimulatedFullScreenAd ad, Action action)
+    {
+        if (OnScreen == ad && !ad.Destroyed)
+        {
+            action();
+        }
+    }
+
+    private SimulatedFullScreenAd RequireOnScreen() =>
+        OnScreen ?? throw new InvalidOperationException("no AdMob full-screen ad is on screen");
+
+    private void LoadFullScreen<TAd>(string operation, string adUnitId, AdmobAdRequest request, Func<AdmobFillRule, TAd> make, Action<TAd?, AdmobAdError?> onLoaded)
+        where TAd : class
+    {
+        ArgumentNullException.ThrowIfNull(adUnitId);
+        ArgumentNullException.ThrowIfNull(request);
+        ArgumentNullException.ThrowIfNull(onLoaded);
+        Trace($"{operation} {adUnitId}");
+        var rule = RuleFor(adUnitId);
+        if (rule.Kind == AdmobFillKind.Hang)
+        {
+            return;
+        }
+        After(Latency, () =>
+        {
+            switch (rule.Kind)
+            {
+                case AdmobFillKind.Ok:
+                    var ad = make(rule);
+                    Raise(() => onLoaded(ad, null));
+                    break;
+                case AdmobFillKind.Fail:
+                    var error = new AdmobAdError(rule.Message);
+                    Raise(() => onLoaded(null, error));
+                    break;
+                default:
+                    Raise(() => onLoaded(null, null));
+                    break;
+            }
+        });
+    }
+
+    private IReadOnlyList<AdControl> Controls(SimulatedFullScreenAd ad)
+    {
+        var close = new AdControl("×", "TopRight", () => Close(ad));
+        if (ad is not SimulatedRewardedAd rewarded || rewarded.RewardEarned || RewardCountdownSeconds is not { } countdown)
+        {
+            return [close];
+        }
+        var left = System.Math.Max(0, countdown - (_world.Time.unscaledTime - (ad.DisplayedAt ?? 0)));
+        var seconds = (int)System.Math.Ceiling(left - 1e-9);
+        // The countdown is a label: pressing it does nothing, and the close control comes with the reward.
+        return [new AdControl(string.Create(CultureInfo.InvariantCulture, $"Reward in {seconds}"), "BottomCenter", () => { })];
+    }
+
+    private static AdFormat OverlayFormat(SimulatedFullScreenAd ad) => ad.Format switch
+    {
+        AdmobFullScreenFormat.Interstitial => AdFormat.Interstitial,
+        AdmobFullScreenFormat.Rewarded => AdFormat.Rewarded,
+        _ => AdFormat.AppOpen,
+    };
+
+    /// <summary>A full-width size spans the screen; the smart banner's height follows the screen height.</summary>
+    private AdSize OverlaySize(AdmobAdSize size)
+    {
+        var width = size.Width <= 0 ? 0 : size.Width;
+        var height = size.Height;
+        if (height <= 0)
+        {
+            var screenH = ScreenDp().Height;
+            height = screenH <= 400 ? 32 : screenH <= 720 ? 50 : 90;
+        }
+        return new AdSize(width, height);
+    }
+
+    private (float Width, float Height) ScreenDp() =>
+        (_world.Device.screenWidth / PixelsPerDp, _world.Device.screenHeight / PixelsPerDp);
 }

@@ -1,4 +1,10 @@
 namespace Lagoon.Platform;
 
-/// <summary>The start-up answer of the Mobile Ads SDK: each adapter's class name with its state (0 not ready, 1 ready) and description, in the SDK's order.</summary>
-public sealed record AdmobInitializationStatus(IReadOnlyList<(string ClassName, int State, string Description)> Adapters);
+/// <summary>
+/// The start-up answer of the Mobile Ads SDK: a map from adapter class name to its status, in the
+/// SDK's order (a list of pairs, because the order is part of the answer).
+/// </summary>
+public sealed record AdmobInitializationStatus(IReadOnlyList<KeyValuePair<string, AdmobAdapterStatus>> Adapters)
+{
+    public IReadOnlyList<KeyValuePair<string, AdmobAdapterStatus>> GetAdapterStatusMap() => Adapters;
+}

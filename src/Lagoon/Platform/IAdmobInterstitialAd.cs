@@ -1,7 +1,8 @@
 namespace Lagoon.Platform;
 
-/// <summary>A loaded Mobile Ads interstitial ad; its owner destroys it.</summary>
-public interface IAdmobInterstitialAd
+/// <summary>A loaded Mobile Ads interstitial.</summary>
+public interface IAdmobInterstitialAd : IAdmobFullScreenAd
 {
-    void Destroy();
+    /// <summary>The ad covers the screen; the closed event follows when the player leaves it.</summary>
+    void Show();
 }

@@ -1,0 +1,171 @@
+using Lagoon.Platform;
+
+namespace Lagoon.Sdk.Admob;
+
+/// <summary>
+/// A banner view of the simulated Mobile Ads. Its state changes on the main thread; its events are
+/// raised on the SDK's thread. The first display after each load (shown and loaded) records an
+/// impression and a paid event with the filling rule's value, in the next frame.
+/// </summary>
+public sealed class SimulatedBannerView : IAdmobBannerView
+{
+    private readonly SimulatedMobileAds _sdk;
+
+    internal SimulatedBannerView(SimulatedMobileAds sdk, string adUnitId, AdmobAdSize size, AdmobAdPosition position)
+    {
+        _sdk = sdk;
+        AdUnitId = adUnitId;
+        Size = size;
+        Position = position;
+    }
+
+    public string AdUnitId { get; }
+
+    public AdmobAdSize Size { get; }
+
+    public AdmobAdPosition Position { get; private set; }
+
+    /// <summary>Shown by the game; the view is on screen only while it also holds a loaded ad.</summary>
+    public bool Visible { get; private set; } = true;
+
+    public bool Loaded { get; private set; }
+
+    public bool Destroyed { get; private set; }
+
+    public bool OnScreen => Visible && Loaded && !Destroyed;
+
+    public bool IsMediumRectangle => Size == AdmobAdSize.MediumRectangle;
+
+    /// <summary>The paid value of the rule that filled the view last.</summary>
+    public AdmobAdValue? PaidValue { get; private set; }
+
+    private AdmobResponseInfo? _responseInfo;
+    private bool _displayPending;
+
+    public event Action? OnBannerAdLoaded;
+    public event Action<AdmobAdError>? OnBannerAdLoadFailed;
+    public event Action? OnAdImpressionRecorded;
+    public event Action? OnAdClicked;
+    public event Action? OnAdFullScreenContentOpened;
+    public event Action? OnAdFullScreenContentClosed;
+    public event Action<AdmobAdValue>? OnAdPaid;
+
+    public void LoadAd(AdmobAdRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        _sdk.Trace($"admob.loadBanner {AdUnitId}");
+        if (Destroyed)
+        {
+            return;
+        }
+        var rule = _sdk.RuleFor(AdUnitId);
+        if (rule.Kind != AdmobFillKind.Hang)
+        {
+            _sdk.After(_sdk.Latency, () => Answer(rule));
+        }
+    }
+
+    public void Show()
+    {
+        _sdk.Trace($"admob.showBanner {AdUnitId}");
+        if (!Destroyed)
+        {
+            Visible = true;
+            DisplayIfDue();
+        }
+    }
+
+    public void Hide()
+    {
+        _sdk.Trace($"admob.hideBanner {AdUnitId}");
+        Visible = false;
+    }
+
+    public void SetPosition(AdmobAdPosition position)
+    {
+        _sdk.Trace($"admob.setBannerPosition {AdUnitId} {position}");
+        Position = position;
+    }
+
+    public AdmobResponseInfo? GetResponseInfo() => Loaded ? _responseInfo : null;
+
+    public void Destroy()
+    {
+        _sdk.Trace($"admob.destroyBanner {AdUnitId}");
+        Destroyed = true;
+        _sdk.Forget(this);
+    }
+
+    /// <summary>Runs at the frame the event is due: a load answer from the network, or a scripted event.</summary>
+    internal void Report(AdmobBannerEvent kind, string message = "", AdmobAdValue? value = null)
+    {
+        if (Destroyed)
+        {
+            return;
+        }
+        switch (kind)
+        {
+            case AdmobBannerEvent.Loaded:
+                Answer(PaidValue is { } paid ? new AdmobFillRule(AdmobFillKind.Ok, paid.CurrencyCode, paid.Value) : _sdk.OkRuleFor(AdUnitId));
+                break;
+            case AdmobBannerEvent.Failed:
+                Answer(new AdmobFillRule(AdmobFillKind.Fail, Message: message));
+                break;
+            case AdmobBannerEvent.Impression:
+                _sdk.Raise(() => OnAdImpressionRecorded?.Invoke());
+                break;
+            case AdmobBannerEvent.Click:
+                _sdk.Raise(() => OnAdClicked?.Invoke());
+                break;
+            case AdmobBannerEvent.Opened:
+                _sdk.Raise(() => OnAdFullScreenContentOpened?.Invoke());
+                break;
+            case AdmobBannerEvent.Closed:
+                _sdk.Raise(() => OnAdFullScreenContentClosed?.Invoke());
+                break;
+            case AdmobBannerEvent.Paid:
+                var v = value ?? throw new ArgumentNullException(nameof(value), "a paid event needs a value");
+                _sdk.Raise(() => OnAdPaid?.Invoke(v));
+                break;
+        }
+    }
+
+    private void Answer(AdmobFillRule rule)
+    {
+        if (Destroyed)
+        {
+            return;
+        }
+        if (rule.Kind == AdmobFillKind.Ok)
+        {
+            Loaded = true;
+            PaidValue = rule.PaidValue;
+            _responseInfo = _sdk.NewResponse();
+            _displayPending = true;
+            _sdk.Raise(() => OnBannerAdLoaded?.Invoke());
+            DisplayIfDue();
+            return;
+        }
+        Loaded = false;
+        var error = new AdmobAdError(rule.Kind == AdmobFillKind.Fail ? rule.Message : "");
+        _sdk.Raise(() => OnBannerAdLoadFailed?.Invoke(error));
+    }
+
+    private void DisplayIfDue()
+    {
+        if (!OnScreen || !_displayPending || PaidValue is not { } paid)
+        {
+            return;
+        }
+        _displayPending = false;
+        _sdk.After(0, () =>
+        {
+            if (Destroyed)
+            {
+                return;
+            }
+            _sdk.Raise(() => OnAdImpressionRecorded?.Invoke());
+            _sdk.Raise(() => OnAdPaid?.Invoke(paid));
+        });
+    }
+}

@@ -1,0 +1,15 @@
+using Lagoon.Engine;
+using Lagoon.Platform;
+using Lagoon.Sdk.Runtime;
+
+namespace Lagoon.Sdk.Attribution;
+
+public sealed class AttributionInstaller : IServiceInstaller
+{
+    public void Install(World world, RuntimeOptions options)
+    {
+        var attribution = new SimulatedAttribution(world, options.DataFolder);
+        world.Services.Register(attribution);
+        world.Services.Register<IAttribution>(attribution);
+    }
+}
