@@ -45,6 +45,23 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_component_added_between_frames_that_destroys_its_object_still_finishes_its_creation_step()
+    {
+        var (world, calls) = Load(("A", true, null));
+        calls.Clear();
+        var o = world.CreateObject("Late", active: true);
+        o.AddComponent(typeof(Recorder), c =>
+        {
+            var r = (Recorder)c;
+            r.Calls = calls;
+            r.Label = "L";
+            r.DuringAwake = self => self.Destroy(self.gameObject);
+        });
+        Assert.Equal(["L:Awake", "L:Awake-end", "L:OnEnable", "L:OnDisable", "L:OnDestroy"], calls);
+        Assert.True(o.IsDestroyed);
+    }
+
+    [Fact]
     public void Reactivation_enables_again_without_a_second_creation()
     {
         var (world, calls) = Load(("A", false, null));

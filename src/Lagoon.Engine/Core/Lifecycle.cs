@@ -10,6 +10,7 @@ public sealed class Lifecycle
     private readonly World _world;
     private readonly List<Behaviour> _live = new();
     private readonly List<Behaviour> _awaitingStart = new();
+    private int _depth;
 
     internal Lifecycle(World world) => _world = world;
 
@@ -86,10 +87,19 @@ public sealed class Lifecycle
         b.Awoken = true;
         _live.Add(b);
         _awaitingStart.Add(b);
-        Guard(b, "Awake", b.CallAwake);
-        if (b.enabled && b.gameObject.activeInHierarchy && !b.IsDestroyed)
+        // Creation and activation are one step: a destruction asked for in Awake waits for both.
+        _depth++;
+        try
         {
-            Enable(b);
+            Guard(b, "Awake", b.CallAwake);
+            if (b.enabled && b.gameObject.activeInHierarchy && !b.IsDestroyed)
+            {
+                Enable(b);
+            }
+        }
+        finally
+        {
+            Leave();
         }
     }
 
@@ -199,8 +209,12 @@ public sealed class Lifecycle
         root.DetachFromParent();
     }
 
+    /// <summary>True while a component's callback runs; destruction between frames waits for it to return.</summary>
+    internal bool InCallback => _depth > 0;
+
     internal void Guard(Component target, string phase, Action call)
     {
+        _depth++;
         try
         {
             call();
@@ -208,6 +222,18 @@ public sealed class Lifecycle
         catch (Exception e)
         {
             _world.ReportException($"{target.GetType().Name}.{phase}", e);
+        }
+        finally
+        {
+            Leave();
+        }
+    }
+
+    private void Leave()
+    {
+        if (--_depth == 0 && !_world.InFrame)
+        {
+            _world.EndOfFrame();
         }
     }
 }

@@ -100,7 +100,9 @@ public sealed class World
         }
         target.IsDestroyPending = true;
         _destroyQueue.Add(target);
-        if (!InFrame && !_inEndOfFrame)
+        // Between frames it happens at once, unless a component's callback is still running: then
+        // when that callback returns (a component destroying its object finishes its creation step).
+        if (!InFrame && !_inEndOfFrame && !Lifecycle.InCallback)
         {
             EndOfFrame();
         }

@@ -39,7 +39,7 @@ public sealed class SceneManager
         }
         _world.Log.Trace($"scene.load {buildIndex}");
         _pendingLoad = buildIndex;
-        if (!_world.InFrame)
+        if (!_world.InFrame && !_world.Lifecycle.InCallback)
         {
             _world.EndOfFrame();
         }
