@@ -79,19 +79,6 @@ public sealed class PlayCommands : IScenarioExtension
             var error = OkOrFail<ReviewErrorCode>(a);
             return run => Play(run).ReviewAnswer = error;
         });
-        // A stand-in until the remote settings record is part of this build; then scenarios say
-        // `remote set Force_update=true` instead.
-        table.Add("play force-update", CommandPhase.Running, "play force-update true|false", a =>
-        {
-            a.Exactly(1);
-            var forced = a.OneOf(0, "true", "false") == "true";
-            return run =>
-            {
-                var component = run.World.Scenes.FindObjectOfType<GoogleReviewAndUpdate>(includeInactive: true)
-                    ?? throw ScenarioRun.Fail("no live GoogleReviewAndUpdate in the loaded scenes");
-                component.ForceUpdateSwitch = () => forced;
-            };
-        });
     }
 
     public void Attach(ScenarioRun run)

@@ -1,6 +1,7 @@
 using System.Collections;
 using Lagoon.Engine;
 using Lagoon.Platform;
+using Lagoon.Config;
 
 namespace Lagoon.Services;
 
@@ -19,13 +20,6 @@ public sealed class GoogleReviewAndUpdate : Behaviour
     public IAppUpdateManager? appUpdateManager;
     public IAppUpdateRequest? flexibleUpdateRequest;
     public bool isCompletingUpdate;
-
-    /// <summary>
-    /// Reads <c>Force_update</c> of the shared remote settings record, when the update check ends.
-    /// The record is not part of this build yet, so it answers as no record does (false); once it
-    /// is, this becomes <c>() =&gt; RemoteConfigurationSetting.instance is { } remote &amp;&amp; remote.Force_update</c>.
-    /// </summary>
-    public Func<bool> ForceUpdateSwitch = () => false;
 
     private IEnumerator? _completing;
 
@@ -132,7 +126,7 @@ public sealed class GoogleReviewAndUpdate : Behaviour
             return;
         }
         // Read now, not when the check began: the remote settings may have arrived meanwhile.
-        var forced = ForceUpdateSwitch();
+        var forced = RemoteConfigurationSetting.instance is { } remote && remote.Force_update;
         if (forced)
         {
             if (appUpdateManager!.IsUpdateTypeAllowed(info, AppUpdateOptions.Immediate(allowAssetPackDeletion: false)))
