@@ -22,6 +22,10 @@ public sealed class World
     private readonly List<GameObject> _destroyQueue = new();
     private readonly Queue<bool> _focusEvents = new();
     private readonly List<string> _exceptions = new();
+    // Made once: a lambda written in Tick would be a new delegate every frame.
+    private readonly Action<Exception> _timerFailed;
+    private readonly Action<Exception> _mainThreadFailed;
+    private readonly Action<Exception> _tweenFailed;
 
     public World(WorldOptions? options = null)
     {
@@ -39,6 +43,9 @@ public sealed class World
         Types = new TypeCatalog(Options.ComponentAssemblies);
         Audio = new AudioSystem(Log);
         Prefs = new PreferenceStore(Options.DataFolder is null ? null : Path.Combine(Options.DataFolder, "prefs.json"), Log);
+        _timerFailed = e => ReportException("timer", e);
+        _mainThreadFailed = e => ReportException("main-thread work", e);
+        _tweenFailed = e => ReportException("tween", e);
     }
 
     public WorldOptions Options { get; }
@@ -119,12 +126,12 @@ public sealed class World
                 HasFocus = _focusEvents.Dequeue();
                 Lifecycle.DeliverFocus(HasFocus);
             }
-            Timers.RunDue(e => ReportException("timer", e));
-            MainThread.Drain(e => ReportException("main-thread work", e));
+            Timers.RunDue(_timerFailed);
+            MainThread.Drain(_mainThreadFailed);
             Lifecycle.RunStarts();
             Lifecycle.RunUpdates();
             Scheduler.RunDue();
-            Tweens.Step(e => ReportException("tween", e));
+            Tweens.Step(_tweenFailed);
         }
         finally
         {
