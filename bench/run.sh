@@ -131,7 +131,7 @@ echo "placement decision (refused by its switch; routed to a network that shows 
 if [ "$aot" -eq 1 ]; then
   echo "== NativeAOT publish of lagoon"
   install clang lld zlib1g-dev
-  if dotnet publish src/Lagoon.Desktop -c Release -r linux-x64 -p:PublishAot=true -o "$work/aot" -v q -nologo >"$work/aot.log" 2>&1; then
+  if dotnet publish src/Lagoon.Desktop -c Release -r linux-x64 -p:PublishAot=true -p:TreatWarningsAsErrors=false -o "$work/aot" -v q -nologo >"$work/aot.log" 2>&1; then
     echo "published: $(du -sh "$work/aot/lagoon" | cut -f1) native executable"
     "$work/aot/lagoon" play --frames 1 --bench --data-dir "$data" >"$work/aot-run" 2>&1 \
       && echo "runs: first present reported" || { echo "the published program fails:"; tail -5 "$work/aot-run"; }
