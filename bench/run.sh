@@ -134,7 +134,7 @@ if [ "$aot" -eq 1 ]; then
   if dotnet publish src/Lagoon.Desktop -c Release -r linux-x64 -p:PublishAot=true -p:TreatWarningsAsErrors=false -o "$work/aot" -v q -nologo >"$work/aot.log" 2>&1; then
     echo "published: $(du -sh "$work/aot/lagoon" | cut -f1) native executable"
     "$work/aot/lagoon" play --frames 1 --bench --data-dir "$data" >"$work/aot-run" 2>&1 \
-      && echo "runs: first present reported" || { echo "the published program fails:"; tail -5 "$work/aot-run"; }
+      && echo "runs: first present reported" || { echo "the published program fails:"; grep -m1 -E "^Unhandled exception" "$work/aot-run" | cut -c1-300; }
   else
     echo "publish failed:"; grep -E "error|warning IL" "$work/aot.log" | sort -u | head -20
   fi
