@@ -21,11 +21,11 @@ public static unsafe partial class CpuClock
         {
             return double.NaN;
         }
-        // A 64-bit timespec: seconds, then nanoseconds.
-        var spec = stackalloc long[2];
-        return clock_gettime(clock, spec) == 0 ? spec[0] + spec[1] / 1e9 : double.NaN;
+        // The kernel writes two 64-bit numbers: seconds, then nanoseconds.
+        var reading = stackalloc long[2];
+        return clock_gettime(clock, reading) == 0 ? reading[0] + reading[1] / 1e9 : double.NaN;
     }
 
     [LibraryImport("libc", EntryPoint = "clock_gettime")]
-    private static partial int clock_gettime(int clock, long* spec);
+    private static partial int clock_gettime(int clock, long* reading);
 }
