@@ -24,11 +24,14 @@ public static class PlayCommand
     private static readonly Option<int?> Width = new("--width") { Description = "Window width in pixels" };
     private static readonly Option<int?> Height = new("--height") { Description = "Window height in pixels" };
     private static readonly Option<int?> Scene = new("--scene") { Description = "After the start, load this build index (for checking one screen)" };
+    // For bench/run.sh only, so not in the help.
+    private static readonly Option<bool> Bench = new("--bench") { Description = "Run uncapped and print the in-process benchmark figures", Hidden = true };
+    private static readonly Option<bool> BenchPan = new("--bench-pan") { Description = "A synthetic finger pans the island camera", Hidden = true };
 
     public static Command Create()
     {
         var command = new Command("play", "Play the game in a window");
-        foreach (var option in new Option[] { Frames, Screenshot, Stats, DataDir, SettingsPath, RemoteConfig, Font, Width, Height, Scene })
+        foreach (var option in new Option[] { Frames, Screenshot, Stats, DataDir, SettingsPath, RemoteConfig, Font, Width, Height, Scene, Bench, BenchPan })
         {
             command.Options.Add(option);
         }
@@ -41,6 +44,10 @@ public static class PlayCommand
             if (result.GetValue(Screenshot) is not null && result.GetValue(Frames) is null)
             {
                 result.AddError("--screenshot needs --frames (the screenshot is taken after the last frame)");
+            }
+            if (result.GetValue(Bench) && result.GetValue(Frames) is null)
+            {
+                result.AddError("--bench needs --frames (the figures are printed after the last frame)");
             }
         });
         command.SetAction(Run);
@@ -105,7 +112,8 @@ public static class PlayCommand
             : $"Font '{settings.Font}' was not found; using {font.Description}{(font.RegularPath is null ? "" : $" ({font.RegularPath})")}");
 
         var options = new PlayOptions(parse.GetValue(Frames), parse.GetValue(Screenshot)?.FullName, parse.GetValue(Stats),
-            Path.Combine(settings.DataFolder, "screenshots"), StartScene: parse.GetValue(Scene));
+            Path.Combine(settings.DataFolder, "screenshots"), StartScene: parse.GetValue(Scene),
+            Bench: parse.GetValue(Bench), BenchPan: parse.GetValue(BenchPan));
         var code = new GameWindow(world, options, font, Path.Combine(content, "images")).Run(settings.WindowWidth, settings.WindowHeight);
         if (file.Failure is { } failure)
         {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Lagoon.Desktop.Bench;
 using Lagoon.Desktop.Drawing;
 using Lagoon.Desktop.Fonts;
 using Lagoon.Desktop.Layout;
@@ -73,7 +74,10 @@ public sealed class GameWindow
         // Escape is the phone's back key to the game, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(refresh is > 0 and <= 480 ? refresh : 60);
+        // Benchmark runs are uncapped, as the bare program in bench/ is: a frame's figures are its own work, not a wait.
+        Raylib.SetTargetFPS(_options.Bench ? 0 : refresh is > 0 and <= 480 ? refresh : 60);
+        var probe = _options.Bench ? new FrameProbe(_options.Frames ?? 0, FrameProbe.WarmUpFrames) : null;
+        var pan = _options.BenchPan ? new PanScript() : null;
 
         using var audio = RaylibAudioBackend.TryOpen(_world.Log.Info);
         _world.Audio.Backend = audio;
@@ -92,6 +96,7 @@ public sealed class GameWindow
         }
         while (!Raylib.WindowShouldClose())
         {
+            probe?.FrameStarted();
             var now = clock.Elapsed.TotalSeconds;
             var interval = now - last;
             last = now;
@@ -104,6 +109,10 @@ public sealed class GameWindow
             if (!_trip.Away)
             {
                 ReadInput(box);
+                if (pan is not null)
+                {
+                    _world.Input.SetTouches(pan.Next(_world.Device.screenWidth, _world.Device.screenHeight));
+                }
             }
             // The first frame runs as one display frame; later ones by the time that really passed.
             var step = frames == 0 ? 1.0 / 60 : Math.Min(interval, MaxFrameSeconds);
@@ -136,6 +145,7 @@ public sealed class GameWindow
                 SaveScreenshot(Path.Combine(_options.ScreenshotFolder, $"lagoon-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
             }
             Raylib.EndDrawing();
+            probe?.FramePresented();
             if (done)
             {
                 break;
@@ -146,6 +156,7 @@ public sealed class GameWindow
         {
             Console.WriteLine(_stats.Report());
         }
+        probe?.Report(Console.Out);
         return 0;
     }
 

@@ -3,5 +3,8 @@ namespace Lagoon.Desktop.Window;
 /// <summary>
 /// How a play run ends and what it reports: after a number of frames with a screenshot, or when the
 /// window closes. F12 saves a screenshot into <paramref name="ScreenshotFolder"/> at any time.
+/// <paramref name="Bench"/> runs uncapped and prints the in-process figures the bench script reads;
+/// <paramref name="BenchPan"/> has a synthetic finger pan the island camera.
 /// </summary>
-public sealed record PlayOptions(int? Frames, string? ScreenshotPath, bool Stats, string ScreenshotFolder, double BackgroundSeconds = 3, int? StartScene = null);
+public sealed record PlayOptions(int? Frames, string? ScreenshotPath, bool Stats, string ScreenshotFolder, double BackgroundSeconds = 3, int? StartScene = null,
+    bool Bench = false, bool BenchPan = false);

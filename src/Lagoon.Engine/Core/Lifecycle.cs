@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Lagoon.Engine;
 
 /// <summary>
@@ -146,12 +148,28 @@ public sealed class Lifecycle
 
     internal void RunUpdates()
     {
-        foreach (var b in _live.ToList())
+        // A copy from the pool: updates may create or destroy behaviours, and a steady frame allocates nothing.
+        var count = _live.Count;
+        if (count == 0)
         {
-            if (b.Started && b.isActiveAndEnabled)
+            return;
+        }
+        var snapshot = ArrayPool<Behaviour>.Shared.Rent(count);
+        _live.CopyTo(snapshot);
+        try
+        {
+            for (var i = 0; i < count; i++)
             {
-                Guard(b, "Update", b.CallUpdate);
+                var b = snapshot[i];
+                if (b.Started && b.isActiveAndEnabled)
+                {
+                    Guard(b, "Update", static b => b.CallUpdate(), b);
+                }
             }
+        }
+        finally
+        {
+            ArrayPool<Behaviour>.Shared.Return(snapshot, clearArray: true);
         }
     }
 
@@ -161,7 +179,7 @@ public sealed class Lifecycle
         {
             if (b.isActiveAndEnabled)
             {
-                Guard(b, "OnApplicationFocus", () => b.CallFocus(hasFocus));
+                Guard(b, "OnApplicationFocus", static s => s.b.CallFocus(s.hasFocus), (b, hasFocus));
             }
         }
     }
@@ -234,6 +252,19 @@ public sealed class Lifecycle
         if (--_depth == 0 && !_world.InFrame)
         {
             _world.EndOfFrame();
+        }
+    }
+
+    /// <summary>As <see cref="Guard(Component, string, Action)"/>, with the call's state passed in rather than captured.</summary>
+    internal void Guard<TState>(Component target, string phase, Action<TState> call, TState state)
+    {
+        try
+        {
+            call(state);
+        }
+        catch (Exception e)
+        {
+            _world.ReportException($"{target.GetType().Name}.{phase}", e);
         }
     }
 }

@@ -24,6 +24,10 @@ public sealed class World
     private readonly Queue<bool> _focusEvents = new();
     private readonly List<string> _exceptions = new();
     private readonly MainThreadContext _frameContext;
+    // Made once: a lambda written in Tick would be a new delegate every frame.
+    private readonly Action<Exception> _timerFailed;
+    private readonly Action<Exception> _mainThreadFailed;
+    private readonly Action<Exception> _tweenFailed;
 
     public World(WorldOptions? options = null)
     {
@@ -42,6 +46,9 @@ public sealed class World
         Audio = new AudioSystem(Log);
         _frameContext = new MainThreadContext(MainThread);
         Prefs = new PreferenceStore(Options.DataFolder is null ? null : Path.Combine(Options.DataFolder, "prefs.json"), Log);
+        _timerFailed = e => ReportException("timer", e);
+        _mainThreadFailed = e => ReportException("main-thread work", e);
+        _tweenFailed = e => ReportException("tween", e);
     }
 
     public WorldOptions Options { get; }
@@ -126,12 +133,12 @@ public sealed class World
                 HasFocus = _focusEvents.Dequeue();
                 Lifecycle.DeliverFocus(HasFocus);
             }
-            Timers.RunDue(e => ReportException("timer", e));
-            MainThread.Drain(e => ReportException("main-thread work", e));
+            Timers.RunDue(_timerFailed);
+            MainThread.Drain(_mainThreadFailed);
             Lifecycle.RunStarts();
             Lifecycle.RunUpdates();
             Scheduler.RunDue();
-            Tweens.Step(e => ReportException("tween", e));
+            Tweens.Step(_tweenFailed);
         }
         finally
         {

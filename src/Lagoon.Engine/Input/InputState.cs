@@ -11,7 +11,7 @@ namespace Lagoon.Engine.Input;
 public sealed class InputState
 {
     private readonly Dictionary<int, Vector2> _lastFingerPositions = new();
-    private List<(int Id, TouchPhase Phase, Vector2 Position)> _hostTouches = new();
+    private readonly List<(int Id, TouchPhase Phase, Vector2 Position)> _hostTouches = new();
     private Touch[] _touches = [];
     private MouseButtonState _pendingButton = MouseButtonState.None;
     private MouseButtonState _button = MouseButtonState.None;
@@ -36,7 +36,12 @@ public sealed class InputState
     public bool GetMouseButton(int button) => button == 0 && (_button == MouseButtonState.Down || _held);
 
     /// <summary>The touch list of the following frames; it stays until the host sets another.</summary>
-    public void SetTouches(IEnumerable<(int Id, TouchPhase Phase, Vector2 Position)> touchList) => _hostTouches = touchList.ToList();
+    public void SetTouches(IEnumerable<(int Id, TouchPhase Phase, Vector2 Position)> touchList)
+    {
+        // The window sets the list every frame; refilling one list spares a new one each time.
+        _hostTouches.Clear();
+        _hostTouches.AddRange(touchList);
+    }
 
     public void SetMousePosition(Vector2 position) => mousePosition = new Vector3(position.x, position.y, 0);
 
@@ -49,12 +54,16 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
-        _touches = _hostTouches.Select(t =>
+        // A fresh array only while fingers are down: a frame's list stays as it was after the frame.
+        var touches = _hostTouches.Count == 0 ? [] : new Touch[_hostTouches.Count];
+        for (var i = 0; i < touches.Length; i++)
         {
+            var t = _hostTouches[i];
             var delta = t.Phase != TouchPhase.Began && _lastFingerPositions.TryGetValue(t.Id, out var last)
                 ? t.Position - last : Vector2.zero;
-            return new Touch(t.Id, t.Position, delta, t.Phase);
-        }).ToArray();
+            touches[i] = new Touch(t.Id, t.Position, delta, t.Phase);
+        }
+        _touches = touches;
         _lastFingerPositions.Clear();
         foreach (var t in _touches)
         {

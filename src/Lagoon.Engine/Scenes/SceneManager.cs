@@ -63,13 +63,17 @@ public sealed class SceneManager
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var o in AllObjects)
+        // Walked in place rather than through AllObjects: hosts look up every frame, and a walk allocates nothing.
+        foreach (var root in _kept)
         {
-            if (o.IsDestroyed || (!includeInactive && !o.activeInHierarchy))
+            if (!root.IsDestroyed && FindIn<T>(root, includeInactive) is { } found)
             {
-                continue;
+                return found;
             }
-            if (o.GetComponent<T>() is { } found)
+        }
+        foreach (var root in _roots)
+        {
+            if (!root.IsDestroyed && FindIn<T>(root, includeInactive) is { } found)
             {
                 return found;
             }
@@ -88,6 +92,23 @@ public sealed class SceneManager
             if (o.GetComponent(type) is { } found)
             {
                 return found;
+            }
+        }
+        return null;
+    }
+
+    private static T? FindIn<T>(GameObject o, bool includeInactive) where T : class
+    {
+        if (!o.IsDestroyed && (includeInactive || o.activeInHierarchy) && o.GetComponent<T>() is { } found)
+        {
+            return found;
+        }
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (FindIn<T>(children[i], includeInactive) is { } below)
+            {
+                return below;
             }
         }
         return null;

@@ -37,8 +37,18 @@ public sealed class Scheduler
     /// <summary>Cancels every pending call on that component.</summary>
     public int CancelAll(Behaviour target) => _calls.RemoveAll(c => ReferenceEquals(c.Target, target));
 
-    public bool IsPending(Behaviour target, string operation) =>
-        _calls.Exists(c => ReferenceEquals(c.Target, target) && c.Operation == operation);
+    public bool IsPending(Behaviour target, string operation)
+    {
+        // Components ask this from their frames; a loop allocates nothing.
+        foreach (var c in _calls)
+        {
+            if (ReferenceEquals(c.Target, target) && c.Operation == operation)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 
     /// <summary>What is pending, in due order.</summary>
     public IReadOnlyList<DelayedCall> Pending =>
@@ -51,17 +61,47 @@ public sealed class Scheduler
     internal void RunDue()
     {
         var now = _time.time + Epsilon;
-        var due = _calls.Where(c => c.DueTime <= now).OrderBy(c => c.DueTime).ThenBy(c => c.Order).ToList();
+        // Most frames fire nothing: count first, so they allocate nothing.
+        var count = 0;
+        foreach (var c in _calls)
+        {
+            if (c.DueTime <= now)
+            {
+                count++;
+            }
+        }
+        if (count == 0)
+        {
+            return;
+        }
+        var due = new DelayedCall[count];
+        var n = 0;
+        foreach (var c in _calls)
+        {
+            if (c.DueTime <= now)
+            {
+                due[n++] = c;
+            }
+        }
+        Array.Sort(due, DueOrder);
         foreach (var call in due)
         {
             if (!_calls.Remove(call) || call.Target.IsDestroyed)
             {
                 continue;
             }
-            var target = call.Target;
-            target.World.Lifecycle.Guard(target, call.Operation, () => target.InvokeOperation(call.Operation));
+            call.Target.World.Lifecycle.Guard(call.Target, call.Operation, static c => c.Target.InvokeOperation(c.Operation), call);
         }
     }
+
+    /// <summary>Due time, then scheduling order; no two calls share an order, so the result is the same every run.</summary>
+    internal static int CompareDue(double dueA, long orderA, double dueB, long orderB)
+    {
+        var byTime = dueA.CompareTo(dueB);
+        return byTime != 0 ? byTime : orderA.CompareTo(orderB);
+    }
+
+    private static readonly Comparison<DelayedCall> DueOrder = static (a, b) => CompareDue(a.DueTime, a.Order, b.DueTime, b.Order);
 
     internal void Forget(Behaviour target) => CancelAll(target);
 }

@@ -21,10 +21,35 @@ public sealed class Timers
 
     public int Count => _timers.Count;
 
+    private static readonly Comparison<(double Due, long Order, Action Action)> DueOrder =
+        static (a, b) => Scheduler.CompareDue(a.Due, a.Order, b.Due, b.Order);
+
     internal void RunDue(Action<Exception> report)
     {
         var now = _time.unscaledTime + Scheduler.Epsilon;
-        var due = _timers.Where(t => t.Due <= now).OrderBy(t => t.Due).ThenBy(t => t.Order).ToList();
+        // Most frames run none: count first, so they allocate nothing.
+        var count = 0;
+        foreach (var t in _timers)
+        {
+            if (t.Due <= now)
+            {
+                count++;
+            }
+        }
+        if (count == 0)
+        {
+            return;
+        }
+        var due = new (double Due, long Order, Action Action)[count];
+        var n = 0;
+        foreach (var t in _timers)
+        {
+            if (t.Due <= now)
+            {
+                due[n++] = t;
+            }
+        }
+        Array.Sort(due, DueOrder);
         foreach (var t in due)
         {
             _timers.Remove(t);

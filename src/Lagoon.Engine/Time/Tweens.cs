@@ -1,3 +1,4 @@
+using System.Buffers;
 using Lagoon.Engine.Math;
 
 namespace Lagoon.Engine.Time;
@@ -52,22 +53,41 @@ public sealed class Tweens
     {
         // Callbacks may start new tweens; those begin on the next frame.
         var now = _time.time;
-        foreach (var tween in _running.ToList())
+        var count = _running.Count;
+        if (count == 0)
         {
-            bool over;
-            try
+            return;
+        }
+        var snapshot = ArrayPool<Tween>.Shared.Rent(count);
+        _running.CopyTo(snapshot);
+        try
+        {
+            for (var i = 0; i < count; i++)
             {
-                over = tween.Step(now);
+                StepOne(snapshot[i], now, report);
             }
-            catch (Exception e)
-            {
-                report(e);
-                over = true;
-            }
-            if (over)
-            {
-                _running.Remove(tween);
-            }
+        }
+        finally
+        {
+            ArrayPool<Tween>.Shared.Return(snapshot, clearArray: true);
+        }
+    }
+
+    private void StepOne(Tween tween, double now, Action<Exception> report)
+    {
+        bool over;
+        try
+        {
+            over = tween.Step(now);
+        }
+        catch (Exception e)
+        {
+            report(e);
+            over = true;
+        }
+        if (over)
+        {
+            _running.Remove(tween);
         }
     }
 }

@@ -1,0 +1,30 @@
+using Lagoon.Engine;
+using Lagoon.Engine.Hosting;
+using Lagoon.Sdk.Runtime;
+
+namespace Lagoon.Benchmarks;
+
+/// <summary>The game headless as the scenario runner makes it: build index 0 launched, its first frames run.</summary>
+public static class HeadlessGame
+{
+    /// <summary>Frames run before measuring: the scene's starts and first frames are done, the code is warm.</summary>
+    public const int WarmUpFrames = 2_000;
+
+    public static HeadlessHost Launch()
+    {
+        var world = GameRuntime.CreateWorld(new RuntimeOptions { ContentFolder = GameRuntime.DefaultContentFolder });
+        var host = new HeadlessHost(world);
+        host.Launch();
+        host.Frames(WarmUpFrames);
+        return host;
+    }
+
+    /// <summary>Stops when the world reported an exception: a figure from a failing world would mean nothing.</summary>
+    public static void CheckHealthy(World world)
+    {
+        if (world.Exceptions.Count > 0)
+        {
+            throw new InvalidOperationException("the world reported " + world.Exceptions[0]);
+        }
+    }
+}

@@ -1,0 +1,141 @@
+#!/usr/bin/env bash
+# Prints every benchmark figure in bench/README.md, measured on this machine.
+#   bench/run.sh [--runs N] [--no-bdn] [--aot]
+# --runs: start-up pairs (default 15); --no-bdn: skip BenchmarkDotNet (a minute or two);
+# --aot: also try the NativeAOT publish of `lagoon` and time its start-up the same way.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+export LC_ALL=C DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+
+runs=15 bdn=1 aot=0
+while [ $# -gt 0 ]; do
+  case "$1" in
+    --runs) runs="$2"; shift 2 ;;
+    --no-bdn) bdn=0; shift ;;
+    --aot) aot=1; shift ;;
+    *) echo "unknown option $1" >&2; exit 2 ;;
+  esac
+done
+
+install() {
+  local need=()
+  for pkg in "$@"; do dpkg -s "$pkg" >/dev/null 2>&1 || need+=("$pkg"); done
+  [ ${#need[@]} -eq 0 ] && return 0
+  echo "installing: ${need[*]}"
+  export DEBIAN_FRONTEND=noninteractive
+  apt-get update -qq && apt-get install -y -qq --no-install-recommends "${need[@]}" >/dev/null
+}
+command -v Xvfb >/dev/null 2>&1 || install xvfb
+[ -x /usr/bin/time ] || install time
+[ -e /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ] || install fonts-dejavu-core
+ls /usr/lib/*-linux-gnu/dri/swrast_dri.so >/dev/null 2>&1 || install libgl1-mesa-dri libglx-mesa0
+
+echo "== machine"
+echo "cpu: $(grep -m1 'model name' /proc/cpuinfo | cut -d: -f2- | sed 's/^ *//'), $(nproc) cores online"
+echo "memory: $(awk '/MemTotal/ {printf "%.1f GiB", $2 / 1048576}' /proc/meminfo)"
+echo "kernel: $(uname -r); dotnet $(dotnet --version); graphics: Xvfb with Mesa's software OpenGL"
+
+echo "== build (Release)"
+dotnet build src/Lagoon.Desktop -c Release -v q -nologo | grep -E "error|Warn|Elapsed" || true
+dotnet build bench/BareWindow -c Release -v q -nologo | grep -E "error|Warn|Elapsed" || true
+dotnet build bench/Lagoon.Benchmarks -c Release -v q -nologo | grep -E "error|Warn|Elapsed" || true
+game=src/Lagoon.Desktop/bin/Release/net10.0/lagoon
+bare=bench/BareWindow/bin/Release/net10.0/bare-window
+
+work=$(mktemp -d)
+xvfb_pid=""
+cleanup() {
+  [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null || true
+  rm -rf "$work"
+}
+trap cleanup EXIT
+
+# One virtual screen for every run, started once and already up before the first.
+display=""
+for n in $(seq 90 130); do
+  if [ ! -e "/tmp/.X11-unix/X$n" ] && [ ! -e "/tmp/.X$n-lock" ]; then display=":$n"; break; fi
+done
+[ -n "$display" ] || { echo "no free display number" >&2; exit 1; }
+Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp >"$work/xvfb.log" 2>&1 &
+xvfb_pid=$!
+for _ in $(seq 100); do [ -e "/tmp/.X11-unix/X${display#:}" ] && break; sleep 0.05; done
+export DISPLAY="$display"
+data="$work/data"
+
+median() { sort -g | awk '{ v[NR] = $1 } END { if (NR == 0) print "nan"; else if (NR % 2) print v[(NR + 1) / 2]; else printf "%.3f\n", (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
+field() { awk -v k="$1" '$1 == "bench" && $2 == k { print $3 }' "$2"; }
+
+# One start-up run: microseconds from just before the process is started to the first present it
+# reports, and the peak resident set the kernel saw (wait4, through /usr/bin/time).
+startup() {
+  local out="$work/out" t0 t1
+  t0=${EPOCHREALTIME/./}
+  /usr/bin/time -f "maxrss-kib %M" -o "$work/time" "$@" >"$out" 2>"$work/err" || { echo "run failed: $*" >&2; cat "$work/err" >&2; exit 1; }
+  t1=$(field first-present-unix-us "$out")
+  awk -v a="$t0" -v b="$t1" 'BEGIN { printf "%.2f", (b - a) / 1000 }'
+  echo " $(awk '{ print $2 }' "$work/time")"
+}
+
+echo "== start-up to the first presented frame, and peak RSS ($runs pairs, run alternately)"
+# Neither counted: files into the page cache, the game's data folder made (later launches are the steady case).
+startup "$bare" 1 >/dev/null
+startup "$game" play --frames 1 --bench --data-dir "$data" >/dev/null
+: >"$work/pairs"
+for i in $(seq "$runs"); do
+  read -r bare_ms bare_rss < <(startup "$bare" 1)
+  read -r game_ms game_rss < <(startup "$game" play --frames 1 --bench --data-dir "$data")
+  echo "$bare_ms $game_ms $bare_rss $game_rss" >>"$work/pairs"
+  awk -v i="$i" -v a="$bare_ms" -v b="$game_ms" -v c="$bare_rss" -v d="$game_rss" 'BEGIN {
+    printf "pair %2d: first frame bare %7.1f ms, lagoon %7.1f ms, ratio %.2f | peak RSS bare %6.1f MiB, lagoon %6.1f MiB, ratio %.2f\n",
+      i, a, b, b / a, c / 1024, d / 1024, d / c }'
+done
+bm=$(awk '{ print $1 }' "$work/pairs" | median); gm=$(awk '{ print $2 }' "$work/pairs" | median)
+br=$(awk '{ print $3 }' "$work/pairs" | median); gr=$(awk '{ print $4 }' "$work/pairs" | median)
+pr=$(awk '{ print $2 / $1 }' "$work/pairs" | median); rr=$(awk '{ print $4 / $3 }' "$work/pairs" | median)
+awk -v a="$bm" -v b="$gm" -v p="$pr" 'BEGIN { printf "first frame, medians: bare %.1f ms, lagoon %.1f ms, ratio of medians %.2f, median of pair ratios %.2f (goal: within 1.2)\n", a, b, b / a, p }'
+awk -v a="$br" -v b="$gr" -v p="$rr" 'BEGIN { printf "peak RSS, medians: bare %.1f MiB, lagoon %.1f MiB, ratio of medians %.2f, median of pair ratios %.2f (goal: within 1.15)\n", a / 1024, b / 1024, b / a, p }'
+
+echo "== frame time inside the process, uncapped (1000 frames after 300 warm-up; 3 runs each, alternately)"
+frames() {
+  local name="$1"; shift
+  "$@" >"$work/frames" 2>"$work/err" || { echo "run failed: $*" >&2; cat "$work/err" >&2; exit 1; }
+  awk -v n="$name" '$1 == "bench" && $2 ~ /^frame-/ { printf "%-28s %-20s p50 %7.3f ms  p99 %7.3f ms\n", n, $2, $4, $6 }
+    $1 == "bench" && $2 == "alloc-bytes-per-frame" { printf "%-28s %-20s mean %.0f bytes, most %s, in %s of the frames\n", n, "allocated", $4, $6, $8 }' "$work/frames"
+  awk '$1 == "bench" && $2 == "frame-thread-cpu-ms" { print $4 }' "$work/frames" >>"$work/thread-$name"
+  awk '$1 == "bench" && $2 == "frame-cpu-ms" { print $4 }' "$work/frames" >>"$work/cpu-$name"
+}
+for i in 1 2 3; do
+  frames "bare, island-like scene" "$bare" 1300 island
+  frames "lagoon, island panning" "$game" play --scene 2 --bench-pan --frames 1300 --bench --data-dir "$data"
+done
+frames "lagoon, build index 0 idle" "$game" play --frames 1300 --bench --data-dir "$data"
+bt=$(median <"$work/thread-bare, island-like scene"); gt=$(median <"$work/thread-lagoon, island panning")
+bc=$(median <"$work/cpu-bare, island-like scene"); gc=$(median <"$work/cpu-lagoon, island panning")
+awk -v a="$bt" -v b="$gt" -v c="$bc" -v d="$gc" 'BEGIN {
+  printf "island vs bare, median p50 of 3 runs: main thread %.3f vs %.3f ms, ratio %.2f; whole process %.3f vs %.3f ms, ratio %.2f (goal: within 1.2)\n", b, a, b / a, d, c, d / c }'
+# TODO(ad layer): the main menu with a banner and the MREC showing, against the bare program, once
+# the simulated ad SDKs and Ads_Manager are merged: `lagoon play --scene 1 --frames 1300 --bench`.
+echo "main menu with banner and MREC: not yet measurable: needs the ad layer"
+
+echo "== headless, build index 0"
+dotnet bench/Lagoon.Benchmarks/bin/Release/net10.0/Lagoon.Benchmarks.dll rate
+if [ "$bdn" -eq 1 ]; then
+  (cd bench/Lagoon.Benchmarks/bin/Release/net10.0 && dotnet Lagoon.Benchmarks.dll --filter '*HeadlessFrameBenchmarks*' --artifacts "$work/bdn" >"$work/bdn.log" 2>&1) \
+    || { echo "BenchmarkDotNet failed:"; tail -20 "$work/bdn.log"; exit 1; }
+  grep -E '^\| *(Method|SteadyFrame)' "$work/bdn.log" || tail -20 "$work/bdn.log"
+fi
+# Pending on the ad layer: one placement decision refused by its switch, and one routed to a network
+# that shows the ad (BenchmarkDotNet, in bench/Lagoon.Benchmarks), once Ads_Manager and its policy are merged.
+echo "placement decision (refused by its switch; routed to a network that shows it): not yet measurable: needs the ad layer"
+
+if [ "$aot" -eq 1 ]; then
+  echo "== NativeAOT publish of lagoon"
+  install clang lld zlib1g-dev
+  if dotnet publish src/Lagoon.Desktop -c Release -r linux-x64 -p:PublishAot=true -p:TreatWarningsAsErrors=false -o "$work/aot" -v q -nologo >"$work/aot.log" 2>&1; then
+    echo "published: $(du -sh "$work/aot/lagoon" | cut -f1) native executable"
+    "$work/aot/lagoon" play --frames 1 --bench --data-dir "$data" >"$work/aot-run" 2>&1 \
+      && echo "runs: first present reported" || { echo "the published program fails:"; grep -m1 -E "^Unhandled exception" "$work/aot-run" | cut -c1-300; }
+  else
+    echo "publish failed:"; grep -E "error|warning IL" "$work/aot.log" | sort -u | head -20
+  fi
+fi
