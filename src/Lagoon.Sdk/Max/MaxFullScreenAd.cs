@@ -28,6 +28,9 @@ public sealed class MaxFullScreenAd
     /// <summary>Closed or failed by the player, leaving the screen in the next frame; further actions on it do nothing.</summary>
     public bool Leaving { get; internal set; }
 
+    /// <summary>The player's reward action is on the way.</summary>
+    internal bool RewardClaimed { get; set; }
+
     /// <summary>Its display failure is on the way: it will never count as displayed.</summary>
     internal bool DisplayFailing { get; set; }
 }

@@ -87,10 +87,11 @@ public sealed partial class SimulatedMax
         {
             throw new InvalidOperationException($"the MAX full-screen ad on screen is an {TraceName(ad.Format)} ad, not a rewarded one");
         }
-        if (ad.RewardEarned)
+        if (ad.RewardEarned || ad.RewardClaimed)
         {
             throw new InvalidOperationException($"the MAX rewarded ad {ad.Unit} has already earned its reward");
         }
+        ad.RewardClaimed = true;
         _world.Timers.NextFrame(() => IfOnScreen(ad, () => Earn(ad)));
     }
 
@@ -222,9 +223,10 @@ public sealed partial class SimulatedMax
         }
     }
 
+    /// <summary>Actions run in the order they were asked: one asked before a close in the same frame still reaches the ad.</summary>
     private void IfOnScreen(MaxFullScreenAd ad, Action action)
     {
-        if (OnScreen == ad && !ad.Leaving)
+        if (OnScreen == ad)
         {
             action();
         }
