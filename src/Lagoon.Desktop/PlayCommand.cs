@@ -27,11 +27,14 @@ public static class PlayCommand
     // For bench/run.sh only, so not in the help.
     private static readonly Option<bool> Bench = new("--bench") { Description = "Run uncapped and print the in-process benchmark figures", Hidden = true };
     private static readonly Option<bool> BenchPan = new("--bench-pan") { Description = "A synthetic finger pans the island camera", Hidden = true };
+    // For looking at one screen (screenshots), so not in the help.
+    private static readonly Option<ShownDialog?> Show = new("--show") { Description = "Bring up a system dialog: consent, toast, update, flexible or review", Hidden = true };
+    private static readonly Option<float?> Zoom = new("--zoom") { Description = "The island camera's orthographic size at the start (8 near to 20 far)", Hidden = true };
 
     public static Command Create()
     {
         var command = new Command("play", "Play the game in a window");
-        foreach (var option in new Option[] { Frames, Screenshot, Stats, DataDir, SettingsPath, RemoteConfig, Font, Width, Height, Scene, Bench, BenchPan })
+        foreach (var option in new Option[] { Frames, Screenshot, Stats, DataDir, SettingsPath, RemoteConfig, Font, Width, Height, Scene, Bench, BenchPan, Show, Zoom })
         {
             command.Options.Add(option);
         }
@@ -113,7 +116,7 @@ public static class PlayCommand
 
         var options = new PlayOptions(parse.GetValue(Frames), parse.GetValue(Screenshot)?.FullName, parse.GetValue(Stats),
             Path.Combine(settings.DataFolder, "screenshots"), StartScene: parse.GetValue(Scene),
-            Bench: parse.GetValue(Bench), BenchPan: parse.GetValue(BenchPan));
+            Bench: parse.GetValue(Bench), BenchPan: parse.GetValue(BenchPan), Show: parse.GetValue(Show), Zoom: parse.GetValue(Zoom));
         var code = new GameWindow(world, options, font, Path.Combine(content, "images")).Run(settings.WindowWidth, settings.WindowHeight);
         if (file.Failure is { } failure)
         {
