@@ -97,6 +97,10 @@ public static class PlayCommand
             Mode = RuntimeMode.Desktop,
             StreamCapacity = StreamCapacity,
         });
+        // The device's clocks start at this machine's time, so reminders kept in the data folder come due
+        // across restarts as on a phone; from here they move with the frames.
+        var wallClock = DateTimeOffset.Now;
+        world.Device.SetClock(wallClock.DateTime, wallClock.Offset);
         // Listeners run under the stream's lock, from whichever thread logged.
         world.Log.Subscribe(entry =>
         {
