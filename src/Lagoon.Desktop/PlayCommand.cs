@@ -35,10 +35,14 @@ public static class PlayCommand
         Hidden = true,
     };
 
+    // For looking at one screen (screenshots), so not in the help.
+    private static readonly Option<ShownDialog?> Show = new("--show") { Description = "Bring up a system dialog: consent, toast, update, flexible or review", Hidden = true };
+    private static readonly Option<float?> Zoom = new("--zoom") { Description = "The island camera's orthographic size at the start (8 near to 20 far)", Hidden = true };
+
     public static Command Create()
     {
         var command = new Command("play", "Play the game in a window");
-        foreach (var option in new Option[] { Frames, Screenshot, Stats, DataDir, SettingsPath, RemoteConfig, Font, Width, Height, Scene, Bench, BenchPan, ShowRewardedAfter })
+        foreach (var option in new Option[] { Frames, Screenshot, Stats, DataDir, SettingsPath, RemoteConfig, Font, Width, Height, Scene, Bench, BenchPan, Show, Zoom, ShowRewardedAfter })
         {
             command.Options.Add(option);
         }
@@ -105,6 +109,10 @@ public static class PlayCommand
             Mode = RuntimeMode.Desktop,
             StreamCapacity = StreamCapacity,
         });
+        // The device's clocks start at this machine's time, so reminders kept in the data folder come due
+        // across restarts as on a phone; from here they move with the frames.
+        var wallClock = DateTimeOffset.Now;
+        world.Device.SetClock(wallClock.DateTime, wallClock.Offset);
         // Listeners run under the stream's lock, from whichever thread logged.
         world.Log.Subscribe(entry =>
         {
@@ -129,7 +137,7 @@ public static class PlayCommand
 
         var options = new PlayOptions(parse.GetValue(Frames), parse.GetValue(Screenshot)?.FullName, parse.GetValue(Stats),
             Path.Combine(settings.DataFolder, "screenshots"), StartScene: parse.GetValue(Scene),
-            Bench: parse.GetValue(Bench), BenchPan: parse.GetValue(BenchPan));
+            Bench: parse.GetValue(Bench), BenchPan: parse.GetValue(BenchPan), Show: parse.GetValue(Show), Zoom: parse.GetValue(Zoom));
         var code = new GameWindow(world, options, font, Path.Combine(content, "images")).Run(settings.WindowWidth, settings.WindowHeight);
         if (file.Failure is { } failure)
         {
