@@ -6,6 +6,7 @@ using Lagoon.Desktop.Settings;
 using Lagoon.Desktop.Window;
 using Lagoon.Engine;
 using Lagoon.Sdk.Runtime;
+using Lagoon.Sdk.Startup;
 
 namespace Lagoon.Desktop;
 
@@ -25,6 +26,8 @@ public static class PlayCommand
     private static readonly Option<int?> Width = new("--width") { Description = "Window width in pixels" };
     private static readonly Option<int?> Height = new("--height") { Description = "Window height in pixels" };
     private static readonly Option<int?> Scene = new("--scene") { Description = "After the start, load this build index (for checking one screen)" };
+    private static readonly Option<string?> Flow = new("--flow") { Description = "The first-launch flow: full (the default) or reduced" };
+    private static readonly Option<string[]> Press = new("--press") { Description = "Press the button on object NAME after FRAME frames (NAME@FRAME; repeatable), to reach later screens", AllowMultipleArgumentsPerToken = false };
     // For bench/run.sh only, so not in the help.
     private static readonly Option<bool> Bench = new("--bench") { Description = "Run uncapped and print the in-process benchmark figures", Hidden = true };
     private static readonly Option<bool> BenchPan = new("--bench-pan") { Description = "A synthetic finger pans the island camera", Hidden = true };
@@ -42,7 +45,7 @@ public static class PlayCommand
     public static Command Create()
     {
         var command = new Command("play", "Play the game in a window");
-        foreach (var option in new Option[] { Frames, Screenshot, Stats, DataDir, SettingsPath, RemoteConfig, Font, Width, Height, Scene, Bench, BenchPan, Show, Zoom, ShowRewardedAfter })
+        foreach (var option in new Option[] { Frames, Screenshot, Stats, DataDir, SettingsPath, RemoteConfig, Font, Width, Height, Scene, Flow, Press, Bench, BenchPan, Show, Zoom, ShowRewardedAfter })
         {
             command.Options.Add(option);
         }
@@ -59,6 +62,13 @@ public static class PlayCommand
             if (result.GetValue(ShowRewardedAfter) is <= 0)
             {
                 result.AddError("--show-rewarded-after must be at least 1");
+            }
+            foreach (var press in result.GetValue(Press) ?? [])
+            {
+                if (DebugPress.Parse(press) is null)
+                {
+                    result.AddError($"--press takes NAME@FRAME, such as OkButton@430, not '{press}'");
+                }
             }
             if (result.GetValue(Bench) && result.GetValue(Frames) is null)
             {
@@ -79,7 +89,7 @@ public static class PlayCommand
                 parse.GetValue(SettingsPath)?.FullName ?? Path.Combine(content, "settings.json"),
                 content,
                 new SettingsOverrides(parse.GetValue(DataDir)?.FullName, parse.GetValue(RemoteConfig), parse.GetValue(Font),
-                    parse.GetValue(Width), parse.GetValue(Height)));
+                    parse.GetValue(Width), parse.GetValue(Height), parse.GetValue(Flow)));
         }
         catch (SettingsException e)
         {
@@ -108,6 +118,7 @@ public static class PlayCommand
             RemoteConfigSource = settings.RemoteConfigSource,
             Mode = RuntimeMode.Desktop,
             StreamCapacity = StreamCapacity,
+            Settings = new Dictionary<string, string> { [StartFlowSelection.SettingName] = settings.StartFlow },
         });
         // The device's clocks start at this machine's time, so reminders kept in the data folder come due
         // across restarts as on a phone; from here they move with the frames.
@@ -137,7 +148,8 @@ public static class PlayCommand
 
         var options = new PlayOptions(parse.GetValue(Frames), parse.GetValue(Screenshot)?.FullName, parse.GetValue(Stats),
             Path.Combine(settings.DataFolder, "screenshots"), StartScene: parse.GetValue(Scene),
-            Bench: parse.GetValue(Bench), BenchPan: parse.GetValue(BenchPan), Show: parse.GetValue(Show), Zoom: parse.GetValue(Zoom));
+            Bench: parse.GetValue(Bench), BenchPan: parse.GetValue(BenchPan), Show: parse.GetValue(Show), Zoom: parse.GetValue(Zoom),
+            Presses: (parse.GetValue(Press) ?? []).Select(p => DebugPress.Parse(p)!).ToList());
         var code = new GameWindow(world, options, font, Path.Combine(content, "images")).Run(settings.WindowWidth, settings.WindowHeight);
         if (file.Failure is { } failure)
         {

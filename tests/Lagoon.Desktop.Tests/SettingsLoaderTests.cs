@@ -63,10 +63,20 @@ public sealed class SettingsLoaderTests : IDisposable
     [InlineData("""{ "window": { "width": 10, "height": 960 } }""", "out of range")]
     [InlineData("""{ "fonts": "x" }""", "fonts")]
     [InlineData("""{ "dataFolder": """, "settings.json")]
+    [InlineData("""{ "startFlow": "short" }""", "startFlow is 'short'")]
     public void A_bad_file_is_refused_with_a_reason(string json, string inMessage)
     {
         var e = Assert.Throws<SettingsException>(() => Load(json, new()));
 
         Assert.Contains(inMessage, e.Message);
+    }
+
+    [Theory]
+    [InlineData(null, null, "full")]
+    [InlineData("""{ "startFlow": "reduced" }""", null, "reduced")]
+    [InlineData("""{ "startFlow": "reduced" }""", "full", "full")]
+    public void The_start_flow_comes_from_the_file_or_the_command_line(string? json, string? option, string expected)
+    {
+        Assert.Equal(expected, Load(json, new(StartFlow: option)).StartFlow);
     }
 }

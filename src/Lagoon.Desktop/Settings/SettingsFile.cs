@@ -17,6 +17,10 @@ public sealed class SettingsFile
     [JsonPropertyName("font")]
     public string? Font { get; set; }
 
+    /// <summary>The first-launch flow: "full" or "reduced".</summary>
+    [JsonPropertyName("startFlow")]
+    public string? StartFlow { get; set; }
+
     [JsonPropertyName("window")]
     public WindowSize? Window { get; set; }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Lagoon.Sdk.Startup;
 
 namespace Lagoon.Desktop.Settings;
 
@@ -57,7 +58,12 @@ public sealed class SettingsLoader
         }
 
         var font = NonEmpty(overrides.Font) ?? NonEmpty(file.Font) ?? DesktopSettings.DefaultFont;
-        return new DesktopSettings(dataFolder, remote, font, width, height);
+        var flow = NonEmpty(overrides.StartFlow) ?? NonEmpty(file.StartFlow) ?? DesktopSettings.DefaultStartFlow;
+        if (StartFlowSelection.Parse(flow) is null)
+        {
+            throw new SettingsException($"startFlow is '{flow}'; it takes full or reduced");
+        }
+        return new DesktopSettings(dataFolder, remote, font, width, height, flow);
     }
 
     /// <summary>$XDG_DATA_HOME/lagoon, else ~/.local/share/lagoon (the local application data folder on Windows).</summary>

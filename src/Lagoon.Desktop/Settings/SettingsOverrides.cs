@@ -6,4 +6,5 @@ public sealed record SettingsOverrides(
     string? RemoteConfig = null,
     string? Font = null,
     int? Width = null,
-    int? Height = null);
+    int? Height = null,
+    string? StartFlow = null);

@@ -108,6 +108,7 @@ public sealed class GameWindow
 
             ReadKeys();
             ReadFocus(now);
+            DebugPress.RunDue(_world, _options.Presses ?? [], frames);
             if (!_trip.Away)
             {
                 ReadInput(box);
