@@ -18,8 +18,7 @@ public sealed class AdmobManagerRig : IDisposable
 
     public AdmobManagerRig(Action<RemoteConfigurationSetting>? settings = null, Action<Ads_Manager>? scene = null)
     {
-        // The manager's shared fields belong to the process; each rig starts them as a new process would.
-        typeof(Ads_Manager).TypeInitializer!.Invoke(null, null);
+        ResetSharedFields();
         World = new World(new WorldOptions { ComponentAssemblies = [SystemAssembly.Assembly] });
         var options = new RuntimeOptions { ContentFolder = AppContext.BaseDirectory };
         new MobileAdsInstaller().Install(World, options);
@@ -72,4 +71,22 @@ public sealed class AdmobManagerRig : IDisposable
     public IReadOnlyList<string> Lines() => World.Log.Snapshot().Select(e => e.Text).ToList();
 
     public void Dispose() => Ads.Dispose();
+
+    /// <summary>
+    /// The manager's shared fields belong to the process; each rig starts them as a new process would:
+    /// every one at its default, except the two first-open flags, which start set. (The scenario
+    /// runner gets the same by loading the game afresh for each run.)
+    /// </summary>
+    private static void ResetSharedFields()
+    {
+        foreach (var field in typeof(Ads_Manager).GetFields(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic))
+        {
+            if (!field.IsInitOnly && !field.IsLiteral)
+            {
+                field.SetValue(null, field.FieldType.IsValueType ? Activator.CreateInstance(field.FieldType) : null);
+            }
+        }
+        Ads_Manager.firstOpen = true;
+        Ads_Manager.firstOpen2 = true;
+    }
 }
