@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Lagoon.Ads;
 using Lagoon.Desktop.Fonts;
 using Lagoon.Desktop.Logging;
 using Lagoon.Desktop.Settings;
@@ -27,11 +28,21 @@ public static class PlayCommand
     // For bench/run.sh only, so not in the help.
     private static readonly Option<bool> Bench = new("--bench") { Description = "Run uncapped and print the in-process benchmark figures", Hidden = true };
     private static readonly Option<bool> BenchPan = new("--bench-pan") { Description = "A synthetic finger pans the island camera", Hidden = true };
+    // For screenshots of the rewarded ad, so not in the help.
+    private static readonly Option<int?> ShowRewardedAfter = new("--show-rewarded-after")
+    {
+        Description = "After this many frames, ask the ad manager for a rewarded ad as a screen offering a reward would",
+        Hidden = true,
+    };
+
+    // For looking at one screen (screenshots), so not in the help.
+    private static readonly Option<ShownDialog?> Show = new("--show") { Description = "Bring up a system dialog: consent, toast, update, flexible or review", Hidden = true };
+    private static readonly Option<float?> Zoom = new("--zoom") { Description = "The island camera's orthographic size at the start (8 near to 20 far)", Hidden = true };
 
     public static Command Create()
     {
         var command = new Command("play", "Play the game in a window");
-        foreach (var option in new Option[] { Frames, Screenshot, Stats, DataDir, SettingsPath, RemoteConfig, Font, Width, Height, Scene, Bench, BenchPan })
+        foreach (var option in new Option[] { Frames, Screenshot, Stats, DataDir, SettingsPath, RemoteConfig, Font, Width, Height, Scene, Bench, BenchPan, Show, Zoom, ShowRewardedAfter })
         {
             command.Options.Add(option);
         }
@@ -44,6 +55,10 @@ public static class PlayCommand
             if (result.GetValue(Screenshot) is not null && result.GetValue(Frames) is null)
             {
                 result.AddError("--screenshot needs --frames (the screenshot is taken after the last frame)");
+            }
+            if (result.GetValue(ShowRewardedAfter) is <= 0)
+            {
+                result.AddError("--show-rewarded-after must be at least 1");
             }
             if (result.GetValue(Bench) && result.GetValue(Frames) is null)
             {
@@ -94,6 +109,10 @@ public static class PlayCommand
             Mode = RuntimeMode.Desktop,
             StreamCapacity = StreamCapacity,
         });
+        // The device's clocks start at this machine's time, so reminders kept in the data folder come due
+        // across restarts as on a phone; from here they move with the frames.
+        var wallClock = DateTimeOffset.Now;
+        world.Device.SetClock(wallClock.DateTime, wallClock.Offset);
         // Listeners run under the stream's lock, from whichever thread logged.
         world.Log.Subscribe(entry =>
         {
@@ -106,6 +125,11 @@ public static class PlayCommand
         });
         world.Log.Info($"Lagoon desktop: data in {settings.DataFolder}, log in {file.CurrentPath}");
 
+        if (parse.GetValue(ShowRewardedAfter) is { } showAfter)
+        {
+            ShowRewardedAfterFrames(world, showAfter);
+        }
+
         var font = FontLocator.ForThisSystem().Locate(settings.Font);
         world.Log.Info(font.IsWhatWasAsked
             ? $"Font: {font.Description} ({font.RegularPath})"
@@ -113,12 +137,34 @@ public static class PlayCommand
 
         var options = new PlayOptions(parse.GetValue(Frames), parse.GetValue(Screenshot)?.FullName, parse.GetValue(Stats),
             Path.Combine(settings.DataFolder, "screenshots"), StartScene: parse.GetValue(Scene),
-            Bench: parse.GetValue(Bench), BenchPan: parse.GetValue(BenchPan));
+            Bench: parse.GetValue(Bench), BenchPan: parse.GetValue(BenchPan), Show: parse.GetValue(Show), Zoom: parse.GetValue(Zoom));
         var code = new GameWindow(world, options, font, Path.Combine(content, "images")).Run(settings.WindowWidth, settings.WindowHeight);
         if (file.Failure is { } failure)
         {
             Console.Error.WriteLine("The log file could not be written: " + failure);
         }
         return code;
+    }
+
+    /// <summary>Between two frames, as a button press would be; the reward only logs.</summary>
+    private static void ShowRewardedAfterFrames(World world, int frames)
+    {
+        var seen = 0;
+        world.FrameEnded += () =>
+        {
+            if (++seen != frames)
+            {
+                return;
+            }
+            if (world.Scenes.FindObjectOfType<Ads_Manager>(includeInactive: true) is { } ads)
+            {
+                world.Log.Info($"Asking for a rewarded ad after {frames} frames (--show-rewarded-after)");
+                ads.ShowRewardedVideo(() => world.Log.Info("Rewarded ad earned its reward (--show-rewarded-after)"));
+            }
+            else
+            {
+                world.Log.Info("--show-rewarded-after: no ad manager is loaded");
+            }
+        };
     }
 }

@@ -42,6 +42,21 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(File.Exists(Path.Combine(data, "logs", "lagoon.log")), "no log file in the data folder");
     }
 
+    /// <summary>A dialog brought up with --show is drawn over the menu: the store's light sheet where it stands.</summary>
+    [NeedsXvfbTheory]
+    [InlineData("update", 270, 120)] // the immediate update's page covers the whole screen
+    [InlineData("review", 270, 930)] // the review prompt is a sheet from the bottom
+    public void A_shown_dialog_is_drawn_over_the_game(string dialog, int x, int y)
+    {
+        var shot = Path.Combine(_folder, dialog + ".png");
+        var (code, output) = WindowRun.Play("--frames", "90", "--scene", "1", "--show", dialog, "--screenshot", shot,
+            "--data-dir", Path.Combine(_folder, "data"), "--width", "540", "--height", "960");
+
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        Assert.Equal(252 << 16 | 252 << 8 | 253, Pixel(image, x, y));
+    }
+
     private static int Pixel(ImageResult image, int x, int y)
     {
         var i = (y * image.Width + x) * 3;

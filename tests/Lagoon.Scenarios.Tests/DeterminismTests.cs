@@ -28,4 +28,18 @@ public class DeterminismTests
             .Select(f => (File: f, IsolatedRunner.Run(f, f, verbose: true).Transcript)).ToList();
         Assert.All(together, r => Assert.Equal(alone[r.File], r.Transcript));
     }
+
+    [Fact]
+    public void Shared_fields_written_by_one_run_are_never_seen_by_another()
+    {
+        var fixtures = Path.Combine(AppContext.BaseDirectory, "Fixtures");
+        var writer = Path.Combine(fixtures, "shared-writer.scn");
+        var reader = Path.Combine(fixtures, "shared-reader.scn");
+        // In sequence, and then many at once, interleaved.
+        Assert.True(IsolatedRunner.Run(writer, "w", verbose: false).Passed);
+        Assert.True(IsolatedRunner.Run(reader, "r", verbose: false).Passed);
+        var results = Enumerable.Range(0, 24).AsParallel().WithDegreeOfParallelism(8)
+            .Select(i => IsolatedRunner.Run(i % 2 == 0 ? writer : reader, i.ToString(), verbose: false)).ToList();
+        Assert.All(results, r => Assert.True(r.Passed, string.Join('\n', r.Transcript)));
+    }
 }

@@ -45,7 +45,16 @@ public sealed class Painter : IDisposable
         }
     }
 
-    public void OutlineRect(Rect r, float thickness, Color color) => Raylib.DrawRectangleLinesEx(ToRaylib(r), thickness, color);
+    public void OutlineRect(Rect r, float thickness, Color color, float cornerRadius = 0)
+    {
+        var shortSide = Math.Min(r.width, r.height);
+        if (cornerRadius > 0.5f && shortSide > 1)
+        {
+            Raylib.DrawRectangleRoundedLinesEx(ToRaylib(r), Math.Min(1f, 2 * cornerRadius / shortSide), 12, thickness, color);
+            return;
+        }
+        Raylib.DrawRectangleLinesEx(ToRaylib(r), thickness, color);
+    }
 
     /// <summary>A named shape or picture over the rectangle; false when the name is neither.</summary>
     public bool DrawSprite(string sprite, Rect r, Color tint, Rectangle? sourceFraction = null)

@@ -60,13 +60,13 @@ public sealed class FontCache : IDisposable
         _fonts.Clear();
     }
 
-    /// <summary>Printable ASCII, Latin-1 and Latin Extended-A (island names in most European languages), and common punctuation.</summary>
+    /// <summary>Printable ASCII, Latin-1 and Latin Extended-A (island names in most European languages), common punctuation, and the few signs the system dialogs draw.</summary>
     private static int[] MakeCodepoints()
     {
         var list = new List<int>();
         list.AddRange(Enumerable.Range(32, 95));
         list.AddRange(Enumerable.Range(160, 384 - 160));
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x00D7, 0x2715, 0x25B6]);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x00D7, 0x2715, 0x25B6, 0x2605, 0x2193]);
         return list.Distinct().ToArray();
     }
 }

@@ -1,3 +1,4 @@
+using Lagoon.Desktop.Dialogs;
 using Lagoon.Engine;
 using Lagoon.Engine.Math;
 using Lagoon.Sdk.Overlay;
@@ -5,14 +6,19 @@ using Lagoon.Sdk.Overlay;
 namespace Lagoon.Desktop.Pointer;
 
 /// <summary>
-/// Turns the primary pointer's press and release into clicks. Ads are above the UI, so they are hit
-/// first; under them the topmost UI element takes the press and its nearest button or input field,
+/// Turns the primary pointer's press and release into clicks. The phone's own dialogs are above
+/// everything, so they are hit first; then the ads, which are above the UI; under them the topmost UI element takes the press and its nearest button or input field,
 /// looking up through its parents, handles it. A click happens on release over the same target it
 /// was pressed on; a release anywhere else ends an edit in progress.
 /// </summary>
 public sealed class PointerRouter
 {
     private object? _pressed;
+
+    public PointerRouter(SystemDialogLayer? dialogs = null) => Dialogs = dialogs ?? new SystemDialogLayer();
+
+    /// <summary>The system dialogs this router hits first; the window draws the same layer.</summary>
+    public SystemDialogLayer Dialogs { get; }
 
     /// <summary>What the pointer is held on, or null.</summary>
     public object? Pressed => _pressed;
@@ -32,6 +38,12 @@ public sealed class PointerRouter
         }
         switch (clicked)
         {
+            case DialogButton dialogButton:
+                dialogButton.Press();
+                break;
+            case SystemDialog dialog:
+                dialog.OnClick?.Invoke();
+                break;
             case AdControl control:
                 control.OnPress();
                 break;
@@ -51,8 +63,12 @@ public sealed class PointerRouter
     /// <summary>The app left the foreground: a press in progress is forgotten.</summary>
     public void Cancel() => _pressed = null;
 
-    public static object? TargetAt(World world, Vector2 canvasPoint)
+    public object? TargetAt(World world, Vector2 canvasPoint)
     {
+        if (SystemDialogLayer.HitTest(Dialogs.Current(world), canvasPoint) is { } dialogTarget)
+        {
+            return dialogTarget;
+        }
         var views = world.Services.TryGet<AdOverlayRegistry>()?.VisibleViews() ?? [];
         if (AdLayout.HitTest(views, canvasPoint) is { } ad)
         {

@@ -15,8 +15,8 @@ namespace Lagoon.Desktop.Window;
 
 /// <summary>
 /// The game in a Raylib window. Each loop: read the window's input into the world, step the world
-/// by the real frame time (capped), then draw the world through its camera, the UI over it and the
-/// ads over that, all fitted to the letterboxed reference canvas. Everything here runs on the main
+/// by the real frame time (capped), then draw the world through its camera, the UI over it, the
+/// ads over that and the phone's own dialogs over everything, all fitted to the letterboxed reference canvas. Everything here runs on the main
 /// thread, which is also the world's.
 /// </summary>
 public sealed class GameWindow
@@ -85,10 +85,12 @@ public sealed class GameWindow
         var worldRenderer = new WorldRenderer(painter);
         var uiRenderer = new UiRenderer(painter);
         var adRenderer = new AdOverlayRenderer(painter);
+        var dialogRenderer = new SystemDialogRenderer(painter);
 
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         var frames = 0;
+        DialogProvocation.BeforeStart(_world, _options.Show, _options.Zoom);
         _world.Scenes.LoadScene(0);
         if (_options.StartScene is { } scene && scene != 0)
         {
@@ -117,6 +119,10 @@ public sealed class GameWindow
             // The first frame runs as one display frame; later ones by the time that really passed.
             var step = frames == 0 ? 1.0 / 60 : Math.Min(interval, MaxFrameSeconds);
             _trip.Step(_world, now, step);
+            if (frames == 0 && _options.Show is { } show)
+            {
+                DialogProvocation.AfterStart(_world, show);
+            }
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
@@ -125,6 +131,7 @@ public sealed class GameWindow
             uiRenderer.Draw(_world, box);
             var views = _world.Services.TryGet<AdOverlayRegistry>()?.VisibleViews() ?? [];
             adRenderer.Draw(views, box);
+            dialogRenderer.Draw(_pointer.Dialogs.Current(_world), box, _world.Time.unscaledTime);
             if (_trip.Away)
             {
                 DrawAway(painter, box, now);

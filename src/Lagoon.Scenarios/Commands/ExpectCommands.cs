@@ -189,7 +189,7 @@ public sealed class ExpectCommands : IScenarioExtension
                 }
             };
         });
-        table.Add("expect", CommandPhase.Running, "expect Target ==|!= VALUE [within D]", a =>
+        table.Add("expect", CommandPhase.AnyTime, "expect Target ==|!= VALUE [within D]", a =>
         {
             if (a.Count != 3 && a.Count != 5)
             {

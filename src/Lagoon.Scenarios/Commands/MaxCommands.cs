@@ -8,8 +8,9 @@ using Lagoon.Sdk.Max;
 namespace Lagoon.Scenarios.Commands;
 
 /// <summary>
-/// The simulated MAX: load latency, fill rules per ad unit, and the player's clicks and MAX's
-/// banner events. A ROLE names an ad unit through the live ad manager's identifiers.
+/// The simulated MAX: load latency, fill rules per ad unit, the player's actions on the banners and
+/// on the full-screen ad on screen, display failures, and MAX's banner events. A ROLE names an ad
+/// unit through the live ad manager's identifiers. Actions take effect in the next frame.
 /// </summary>
 public sealed class MaxCommands : IScenarioExtension
 {
@@ -29,6 +30,15 @@ public sealed class MaxCommands : IScenarioExtension
             var role = a.OneOf(0, Roles);
             var rule = ParseRule(a);
             return run => Max(run).AddFillRule(unit => role == "*" || UnitOf(run, role) == unit, rule);
+        });
+        AddAction(table, "max close", max => max.Close());
+        AddAction(table, "max click", max => max.ClickFullScreen());
+        AddAction(table, "max reward", max => max.EarnReward());
+        table.Add("max display-fail", CommandPhase.Running, "max display-fail CODE", a =>
+        {
+            a.Exactly(1);
+            var code = ErrorCode(a, 0);
+            return run => Act(run, max => max.FailDisplay(code));
         });
         table.Add("max click banner", CommandPhase.Running, "max click banner", a =>
         {
@@ -73,6 +83,26 @@ public sealed class MaxCommands : IScenarioExtension
     }
 
     private static SimulatedMax Max(ScenarioRun run) => run.World.Services.Get<SimulatedMax>();
+
+    private static void AddAction(CommandTable table, string name, Action<SimulatedMax> action) =>
+        table.Add(name, CommandPhase.Running, name, a =>
+        {
+            a.Exactly(0);
+            return run => Act(run, action);
+        });
+
+    /// <summary>Runs a player action; one that finds no fitting ad on screen fails the scenario.</summary>
+    private static void Act(ScenarioRun run, Action<SimulatedMax> action)
+    {
+        try
+        {
+            action(Max(run));
+        }
+        catch (InvalidOperationException e)
+        {
+            throw ScenarioRun.Fail(e.Message);
+        }
+    }
 
     /// <summary>The ad-unit id a role names now, or null while no ad manager is loaded.</summary>
     private static string? UnitOf(ScenarioRun run, string role)

@@ -1,15 +1,23 @@
 using Lagoon.Engine;
 using Lagoon.Platform;
+using Lagoon.Sdk.Overlay;
 using Lagoon.Sdk.Runtime;
 
 namespace Lagoon.Sdk.Max;
 
 public sealed class MaxInstaller : IServiceInstaller
 {
+    /// <summary>How long the window's rewarded ad counts down before it earns its reward.</summary>
+    public const double DesktopRewardCountdownSeconds = 5;
+
     public void Install(World world, RuntimeOptions options)
     {
-        var max = new SimulatedMax(world);
+        var max = new SimulatedMax(world)
+        {
+            RewardCountdownSeconds = options.Mode == RuntimeMode.Desktop ? DesktopRewardCountdownSeconds : null,
+        };
         world.Services.Register(max);
         world.Services.Register<IMaxSdk>(max);
+        AdOverlayRegistry.For(world).Add(max);
     }
 }

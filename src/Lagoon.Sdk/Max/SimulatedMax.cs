@@ -8,10 +8,11 @@ namespace Lagoon.Sdk.Max;
 /// <summary>
 /// The MAX stand-in. It starts 0.1 s after it is asked; every load is answered after
 /// <see cref="Latency"/> of unscaled time by the last fill rule that covers the ad unit; banners and
-/// MRECs are views whose state the window reads. Events are raised on the main thread, from the
-/// world's unscaled timers.
+/// MRECs are views whose state the window reads; full-screen ads stay on screen until the player
+/// acts. Events are raised on the main thread, from the world's unscaled timers. The window draws
+/// every view and the full-screen ad on screen (the overlay part of this class).
 /// </summary>
-public sealed class SimulatedMax : IMaxSdk
+public sealed partial class SimulatedMax : IMaxSdk
 {
     public const double StartSeconds = 0.1;
 
@@ -21,7 +22,6 @@ public sealed class SimulatedMax : IMaxSdk
     private readonly List<(Func<string, bool> Covers, MaxFillRule Rule)> _rules = new();
     private readonly Dictionary<string, MaxAdView> _views = new(StringComparer.Ordinal);
     private readonly List<MaxAdView> _viewOrder = new();
-    private readonly Dictionary<string, bool> _fullScreenReady = new(StringComparer.Ordinal);
     private Action<MaxSdkConfiguration>? _initialized;
 
     public SimulatedMax(World world)
@@ -29,6 +29,9 @@ public sealed class SimulatedMax : IMaxSdk
         _world = world;
         _banner = new MaxViewEvents("banner", world.Log);
         _mrec = new MaxViewEvents("mrec", world.Log);
+        _interstitial = new MaxFullScreenEvents("interstitial", world.Log);
+        _rewarded = new MaxFullScreenEvents("rewarded", world.Log);
+        _appOpen = new MaxFullScreenEvents("appopen", world.Log);
     }
 
     /// <summary>Load answer time in unscaled seconds.</summary>
@@ -50,9 +53,6 @@ public sealed class SimulatedMax : IMaxSdk
     public IReadOnlyList<MaxAdView> Views => _viewOrder;
 
     public MaxAdView? View(string unit) => _views.GetValueOrDefault(unit);
-
-    /// <summary>Whether a full-screen ad of that unit has loaded and waits to be shown.</summary>
-    public bool IsFullScreenReady(string unit) => _fullScreenReady.GetValueOrDefault(unit);
 
     /// <summary>A rule for the units <paramref name="covers"/> accepts; later rules win over earlier ones.</summary>
     public void AddFillRule(Func<string, bool> covers, MaxFillRule rule) => _rules.Add((covers, rule));
@@ -140,12 +140,6 @@ public sealed class SimulatedMax : IMaxSdk
 
     public void UpdateMRecPosition(string adUnitId, MaxAdViewPosition position) => Move(adUnitId, position, "max.moveMRec");
 
-    public void LoadInterstitial(string adUnitId) => LoadFullScreen(adUnitId, "max.loadInterstitial");
-
-    public void LoadRewardedAd(string adUnitId) => LoadFullScreen(adUnitId, "max.loadRewarded");
-
-    public void LoadAppOpenAd(string adUnitId) => LoadFullScreen(adUnitId, "max.loadAppOpen");
-
     /// <summary>A load or failure of that view reported in the next frame, as if MAX had refreshed it.</summary>
     public void ReportViewLoad(string unit, MaxErrorCode? failure)
     {
@@ -221,19 +215,6 @@ public sealed class SimulatedMax : IMaxSdk
         view.PaidPending = false;
         var info = view.Info();
         _world.Timers.NextFrame(() => EventsOf(view).RaisePaid(view.Unit, info));
-    }
-
-    private void LoadFullScreen(string unit, string operation)
-    {
-        Trace($"{operation} {unit}");
-        _world.Timers.After(Latency, () =>
-        {
-            var rule = RuleFor(unit);
-            if (rule.Kind != MaxFillKind.Hang)
-            {
-                _fullScreenReady[unit] = rule.Kind == MaxFillKind.Ok;
-            }
-        });
     }
 
     private MaxViewEvents EventsOf(MaxAdView view) => view.Format == "MREC" ? _mrec : _banner;

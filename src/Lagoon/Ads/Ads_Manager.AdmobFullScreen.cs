@@ -156,7 +156,7 @@ public partial class Ads_Manager
         LoadAdmobInterstitial();
         if (Settings.InterAdmobMissMax)
         {
-            ShowAsFallback(ShowMaxInterstitial);
+            FallBackTo(ShowMaxInterstitial);
         }
     }
 
@@ -276,7 +276,7 @@ public partial class Ads_Manager
         LoadAdmobRewardedVideo();
         if (Settings.RewardedAdmobMissMax)
         {
-            ShowAsFallback(() => ShowRewardedVideo(_delegate));
+            FallBackTo(() => ShowRewardedVideo(_delegate));
         }
     }
 

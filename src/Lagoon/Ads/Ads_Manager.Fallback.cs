@@ -1,29 +1,14 @@
 namespace Lagoon.Ads;
 
-/// <summary>The bound on cross-network fallback: a show reached as a fallback never falls back again.</summary>
+/// <summary>The bounded hand-over between MAX and AdMob when one network has no full-screen ad ready.</summary>
 public partial class Ads_Manager
 {
-    /// <summary>
-    /// Set while a show handed over to the other network runs. With both miss switches of a pair on
-    /// and nothing ready on either network, the two shows would otherwise call each other without end.
-    /// </summary>
-    private bool _showReachedAsFallback;
+    /// <summary>Shared by both networks' miss paths, so the chain stops after one hop in either direction.</summary>
+    public readonly FallbackGate crossNetworkFallback = new();
 
-    /// <summary>Runs the other network's show as a fallback, unless this show was itself reached as one.</summary>
-    private void ShowAsFallback(Action otherNetworkShow)
-    {
-        if (_showReachedAsFallback)
-        {
-            return;
-        }
-        _showReachedAsFallback = true;
-        try
-        {
-            otherNetworkShow();
-        }
-        finally
-        {
-            _showReachedAsFallback = false;
-        }
-    }
+    /// <summary>
+    /// Every miss path that hands a placement to the other network calls this, for interstitials and
+    /// rewarded ads alike. Inside a show reached this way it does nothing.
+    /// </summary>
+    private void FallBackTo(Action otherNetworkShow) => crossNetworkFallback.HandOver(otherNetworkShow);
 }

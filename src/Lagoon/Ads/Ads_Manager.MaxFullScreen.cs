@@ -1,19 +1,41 @@
+using Lagoon.Platform;
+
 namespace Lagoon.Ads;
 
-/// <summary>MAX full-screen ads: the three rotating interstitial slots, the rewarded ad and the app-open ad.</summary>
+/// <summary>MAX full-screen ads: the three rotating interstitial slots, the rewarded interstitial, the rewarded ad and the app-open ad.</summary>
 public partial class Ads_Manager
 {
-    /// <summary>What differs between the three interstitial slots.</summary>
-    private sealed record MaxInterstitialSlot(int Number, Func<Ads_Manager, string> Unit);
+    /// <summary>What differs between the three interstitial slots; <see cref="IsCurrent"/> reads the slot's rotation flag.</summary>
+    private sealed record MaxInterstitialSlot(
+        int Number,
+        Func<Ads_Manager, string> Unit,
+        Func<bool> IsCurrent,
+        Action<bool> SetCurrent,
+        string LoadOperation);
 
     private static readonly MaxInterstitialSlot[] MaxInterstitialSlots =
     [
-        new(1, m => m.MAX_ID.LovinInterstitial),
-        new(2, m => m.MAX_ID.LovinInterstitial2),
-        new(3, m => m.MAX_ID.LovinInterstitial3),
+        new(1, m => m.MAX_ID.LovinInterstitial, () => inter1, v => inter1 = v, nameof(LoadMaxInterstitial1)),
+        new(2, m => m.MAX_ID.LovinInterstitial2, () => inter2, v => inter2 = v, nameof(LoadMaxInterstitial2)),
+        new(3, m => m.MAX_ID.LovinInterstitial3, () => inter3, v => inter3 = v, nameof(LoadMaxInterstitial3)),
     ];
 
-    public void InitializeInterstitial1Ads() => InitializeMaxInterstitial(MaxInterstitialSlots[0]);
+    /// <summary>The longest wait between retries is reached at the sixth failure in a row.</summary>
+    private const int MaxRetryExponent = 6;
+
+    public void InitializeInterstitial1Ads()
+    {
+        // Interstitial events are shared by every unit of the format: attached once, for all three slots.
+        var events = Max.Interstitial;
+        events.OnAdLoadedEvent += OnInterstitialLoadedEvent;
+        events.OnAdLoadFailedEvent += OnInterstitialFailedEvent;
+        events.OnAdDisplayFailedEvent += InterstitialFailedToDisplayEvent;
+        events.OnAdHiddenEvent += OnInterstitialDismissedEvent;
+        events.OnAdRevenuePaidEvent += OnAdRevenuePaidEvent;
+        events.OnAdClickedEvent += OnInterstitialAdClickedEvent;
+        InitializeMaxInterstitial(MaxInterstitialSlots[0]);
+    }
+
     public void InitializeInterstitial2Ads() => InitializeMaxInterstitial(MaxInterstitialSlots[1]);
     public void InitializeInterstitial3Ads() => InitializeMaxInterstitial(MaxInterstitialSlots[2]);
 
@@ -21,9 +43,119 @@ public partial class Ads_Manager
     public void LoadMaxInterstitial2() => LoadMaxInterstitial(MaxInterstitialSlots[1]);
     public void LoadMaxInterstitial3() => LoadMaxInterstitial(MaxInterstitialSlots[2]);
 
+    public void ShowMaxInterstitial1() => ShowMaxInterstitialSlot(MaxInterstitialSlots[0]);
+    public void ShowMaxInterstitial2() => ShowMaxInterstitialSlot(MaxInterstitialSlots[1]);
+    public void ShowMaxInterstitial3() => ShowMaxInterstitialSlot(MaxInterstitialSlots[2]);
+
+    /// <summary>Shows the current slot of the rotation; before MAX has started no slot is current and nothing happens.</summary>
+    public void ShowMaxInterstitial()
+    {
+        if (CurrentInterstitialSlot() is { } slot)
+        {
+            ShowMaxInterstitialSlot(slot);
+        }
+    }
+
+    /// <summary>An interstitial that grants the reward when it is dismissed; always slot 1, whatever the rotation says.</summary>
+    public void ShowInterstitial1(RewardUserDelegate _delegate)
+    {
+        if (!IsReachable)
+        {
+            return;
+        }
+        Log("Rewarded Inters AppLovin Show Call");
+        var unit = MAX_ID.LovinInterstitial;
+        if (Max.IsInterstitialReady(unit))
+        {
+            Log("Rewarded Inters AppLovin Will Display");
+            NotifyReward = _delegate;
+            interReward = true;
+            Max.ShowInterstitial(unit, null, null);
+        }
+        else
+        {
+            Log("Rewarded Inters AppLovin Not Loaded");
+            LoadMaxInterstitial1();
+        }
+    }
+
+    public void OnInterstitialLoadedEvent(string adUnitId, MaxAdInfo adInfo)
+    {
+        Log("Interstitial loaded");
+        interstitialRetryAttempt = 0;
+    }
+
+    /// <summary>Whichever unit failed, the retry is of the slot the rotation names now.</summary>
+    public void OnInterstitialFailedEvent(string adUnitId, MaxErrorInfo errorInfo)
+    {
+        interstitialRetryAttempt++;
+        var delay = MaxRetryDelay(interstitialRetryAttempt);
+        foreach (var slot in MaxInterstitialSlots)
+        {
+            if (slot.IsCurrent())
+            {
+                Log($"Interstitial {slot.Number} failed to load with error code: {errorInfo.CodeText}");
+                Invoke(slot.LoadOperation, delay);
+            }
+        }
+    }
+
+    /// <summary>Reloads at once, without touching the retry counter.</summary>
+    public void InterstitialFailedToDisplayEvent(string adUnitId, MaxErrorInfo errorInfo)
+    {
+        foreach (var slot in MaxInterstitialSlots)
+        {
+            if (slot.IsCurrent())
+            {
+                Log($"Interstitial {slot.Number} failed to display with error code: {errorInfo.CodeText}");
+                LoadMaxInterstitial(slot);
+            }
+        }
+    }
+
+    /// <summary>Serves every slot and the rewarded interstitial alike: the reward first, then the rotation moves on by its flags.</summary>
+    public void OnInterstitialDismissedEvent(string adUnitId, MaxAdInfo adInfo)
+    {
+        if (interReward)
+        {
+            Log("Give Reward On Inter Dismissed");
+            interReward = false;
+            NotifyReward?.Invoke();
+        }
+        if (CurrentInterstitialSlot() is { } slot)
+        {
+            slot.SetCurrent(false);
+            MaxInterstitialSlots[slot.Number % MaxInterstitialSlots.Length].SetCurrent(true);
+            Log($"Interstitial {slot.Number} dismissed");
+            World.Time.timeScale = 1f;
+            LoadMaxInterstitial(slot);
+        }
+        if (Settings.HideBannerOnInter)
+        {
+            ShowSmallBanner();
+        }
+        // The return to the app after the ad brings no resume app-open ad.
+        OppenApp_Not_Shown = true;
+        ShowAoopenInterClose();
+    }
+
+    public void OnInterstitialAdClickedEvent(string adUnitId, MaxAdInfo adInfo)
+    {
+        Log("Interstitial Ad is Clicked");
+        OppenApp_Not_Shown = true;
+    }
+
     public void InitializeRewardedAds()
     {
         Log("Initial Reward AppLovin");
+        var events = Max.Rewarded;
+        events.OnAdLoadedEvent += OnRewardedAdLoadedEvent;
+        events.OnAdLoadFailedEvent += OnRewardedAdFailedEvent;
+        events.OnAdDisplayFailedEvent += OnRewardedAdFailedToDisplayEvent;
+        events.OnAdClickedEvent += OnRewardedAdClickedEvent;
+        events.OnAdHiddenEvent += OnRewardedAdDismissedEvent;
+        events.OnAdReceivedRewardEvent += OnRewardedAdReceivedRewardEvent;
+        events.OnAdRevenuePaidEvent += OnAdRevenuePaidEvent;
         LoadRewardedVideo();
     }
 
@@ -37,9 +169,93 @@ public partial class Ads_Manager
         Max.LoadRewardedAd(MAX_ID.LovinRewarded);
     }
 
+    public void ShowRewardedVideo(RewardUserDelegate _delegate)
+    {
+        if (!IsReachable)
+        {
+            EnableNoAdLoaded();
+            return;
+        }
+        Log("Reward AppLovin Show Call");
+        var unit = MAX_ID.LovinRewarded;
+        if (Max.IsRewardedAdReady(unit))
+        {
+            OppenApp_Not_Shown = true;
+            Log("Reward AppLovin Will Display");
+            NotifyReward = _delegate;
+            if (Settings.HideBannerOnRewarded)
+            {
+                HideSmallBanner();
+            }
+            Max.ShowRewardedAd(unit, null, null);
+        }
+        else
+        {
+            Log("Reward AppLovin Not Loaded");
+            EnableNoAdLoaded();
+            LoadRewardedVideo();
+            if (Settings.RewardedMaxMissAdmob)
+            {
+                FallBackTo(() => ShowAdmobRewardedVideo(_delegate));
+            }
+        }
+    }
+
+    public void OnRewardedAdLoadedEvent(string adUnitId, MaxAdInfo adInfo)
+    {
+        Log("Rewarded ad loaded");
+        rewardedRetryAttempt = 0;
+    }
+
+    public void OnRewardedAdFailedEvent(string adUnitId, MaxErrorInfo errorInfo)
+    {
+        rewardedRetryAttempt++;
+        var delay = MaxRetryDelay(rewardedRetryAttempt);
+        Log("Rewarded ad failed to load with error code: " + errorInfo.CodeText);
+        Invoke(nameof(LoadRewardedVideo), delay);
+    }
+
+    public void OnRewardedAdFailedToDisplayEvent(string adUnitId, MaxErrorInfo errorInfo)
+    {
+        Log("Rewarded ad failed to display with error code: " + errorInfo.CodeText);
+        LoadRewardedVideo();
+    }
+
+    public void OnRewardedAdClickedEvent(string adUnitId, MaxAdInfo adInfo)
+    {
+        Log("Rewarded ad clicked");
+        OppenApp_Not_Shown = true;
+    }
+
+    public void OnRewardedAdDismissedEvent(string adUnitId, MaxAdInfo adInfo)
+    {
+        Log("Rewarded ad dismissed");
+        OppenApp_Not_Shown = true;
+        LoadRewardedVideo();
+        if (Settings.HideBannerOnRewarded)
+        {
+            ShowSmallBanner();
+        }
+        ShowAoopenInterClose();
+    }
+
+    /// <summary>The reward's label and amount are MAX's; the game grants whatever the stored callback grants.</summary>
+    public void OnRewardedAdReceivedRewardEvent(string adUnitId, MaxReward reward, MaxAdInfo adInfo)
+    {
+        Log("Rewarded ad received reward");
+        World.Time.timeScale = 1f;
+        NotifyReward?.Invoke();
+    }
+
+    /// <summary>No load-failure handler: a failed app-open load waits for the next show or dismissal.</summary>
     public void InitializeAppOppen()
     {
         Log("Initial AppOpen AppLovin");
+        var events = Max.AppOpen;
+        events.OnAdHiddenEvent += OnAppOpenDismissedEvent;
+        events.OnAdClickedEvent += OnAppOpenClickedEvent;
+        events.OnAdRevenuePaidEvent += OnAdRevenuePaidEvent;
+        events.OnAdLoadedEvent += OnAppOpenLoadedEvent;
         LoadAppOpen();
     }
 
@@ -52,6 +268,59 @@ public partial class Ads_Manager
         Log("Load AppOpen AppLovin");
         Max.LoadAppOpenAd(MAX_ID.LovinAppOpen);
     }
+
+    /// <summary>Leaves <see cref="OppenApp_Not_Shown"/> alone: an app-open ad does not stop the next resume app-open ad.</summary>
+    public void ShowAppOpen()
+    {
+        if (!IsReachable || !Settings.AdAppopen)
+        {
+            return;
+        }
+        Log("AppOpen AppLovin Show Call");
+        var unit = MAX_ID.LovinAppOpen;
+        if (!Max.IsAppOpenAdReady(unit))
+        {
+            LoadAppOpen();
+            return;
+        }
+        Log("Ready To Show AppOpen AppLovin");
+        if (Settings.HideBannerOnAppOpen)
+        {
+            HideSmallBanner();
+        }
+        Max.ShowAppOpenAd(unit, null, null);
+    }
+
+    /// <summary>Only the first app-open load of the process launches anything; clearing the flag also opens the resume placements.</summary>
+    public void OnAppOpenLoadedEvent(string adUnitId, MaxAdInfo adInfo)
+    {
+        if (!firstOpen)
+        {
+            return;
+        }
+        firstOpen = false;
+        Log("FirstOpen AppOpen Ad");
+        if (Settings.FirstAppOpen)
+        {
+            ShowAppOpen();
+        }
+    }
+
+    public void OnAppOpenDismissedEvent(string adUnitId, MaxAdInfo adInfo)
+    {
+        LoadAppOpen();
+        if (Settings.HideBannerOnAppOpen)
+        {
+            ShowSmallBanner();
+        }
+    }
+
+    public void OnAppOpenClickedEvent(string adUnitId, MaxAdInfo adInfo) => Log("AppOpen AD is Clicked");
+
+    /// <summary>Seconds before the retry that follows the given failure in a row (counted from 1): 2, 4, 8, 16, 32, then 64 for every further one.</summary>
+    public static float MaxRetryDelay(int retryAttempt) => MathF.Pow(2, Math.Min(MaxRetryExponent, retryAttempt));
+
+    private MaxInterstitialSlot? CurrentInterstitialSlot() => MaxInterstitialSlots.FirstOrDefault(s => s.IsCurrent());
 
     private void InitializeMaxInterstitial(MaxInterstitialSlot slot)
     {
@@ -67,5 +336,34 @@ public partial class Ads_Manager
         }
         Log($"Load Inters {slot.Number} AppLovin");
         Max.LoadInterstitial(slot.Unit(this));
+    }
+
+    private void ShowMaxInterstitialSlot(MaxInterstitialSlot slot)
+    {
+        if (!IsReachable || !Settings.AdInter)
+        {
+            return;
+        }
+        Log($"Inters {slot.Number} AppLovin Show Call");
+        var unit = slot.Unit(this);
+        if (Max.IsInterstitialReady(unit))
+        {
+            OppenApp_Not_Shown = true;
+            if (Settings.HideBannerOnInter)
+            {
+                HideSmallBanner();
+            }
+            Log($"Inters {slot.Number} AppLovin Will Display");
+            Max.ShowInterstitial(unit, null, null);
+        }
+        else
+        {
+            Log($"Inters {slot.Number} AppLovin Not Loaded");
+            LoadMaxInterstitial(slot);
+            if (Settings.InterMaxMissAdmob)
+            {
+                FallBackTo(ShowAdmobInterstitial);
+            }
+        }
     }
 }

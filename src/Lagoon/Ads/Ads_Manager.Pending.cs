@@ -1,14 +1,14 @@
 namespace Lagoon.Ads;
 
-/// <summary>Entry points that other work fills in; here they do nothing.</summary>
+/// <summary>Entry points the full-screen ads call whose owners are still being built.</summary>
 public partial class Ads_Manager
 {
-    // The routing policy: banners on their selected network, and the app-open ad after an AdMob close.
-    public void ShowSmallBanner() { }
+    // The placement and routing policy (banners around full-screen ads, app-open after a close) replaces these four.
     public void HideSmallBanner() { }
-    public void ShowAppOpenInterAdmobClose() { }
 
-    // The MAX full-screen shows: the interstitial rotation and the rewarded ad.
-    public void ShowMaxInterstitial() { }
-    public void ShowRewardedVideo(RewardUserDelegate _delegate) { }
+    public void ShowSmallBanner() { }
+
+    public void ShowAoopenInterClose() { }
+
+    public void ShowAppOpenInterAdmobClose() { }
 }

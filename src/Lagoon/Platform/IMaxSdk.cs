@@ -15,6 +15,12 @@ public interface IMaxSdk
 
     IMaxAdViewEvents MRec { get; }
 
+    IMaxFullScreenEvents Interstitial { get; }
+
+    IMaxRewardedEvents Rewarded { get; }
+
+    IMaxFullScreenEvents AppOpen { get; }
+
     void SetHasUserConsent(bool hasUserConsent);
 
     void SetSdkKey(string sdkKey);
@@ -46,9 +52,24 @@ public interface IMaxSdk
 
     void UpdateMRecPosition(string adUnitId, MaxAdViewPosition position);
 
+    /// <summary>Asks for one interstitial of that unit; the answer comes through <see cref="Interstitial"/>.</summary>
     void LoadInterstitial(string adUnitId);
+
+    /// <summary>Whether an interstitial of that unit has loaded and not been shown.</summary>
+    bool IsInterstitialReady(string adUnitId);
+
+    /// <summary>Shows the unit's loaded interstitial; a show that cannot happen is answered by a display failure.</summary>
+    void ShowInterstitial(string adUnitId, string? placement, string? customData);
 
     void LoadRewardedAd(string adUnitId);
 
+    bool IsRewardedAdReady(string adUnitId);
+
+    void ShowRewardedAd(string adUnitId, string? placement, string? customData);
+
     void LoadAppOpenAd(string adUnitId);
+
+    bool IsAppOpenAdReady(string adUnitId);
+
+    void ShowAppOpenAd(string adUnitId, string? placement, string? customData);
 }

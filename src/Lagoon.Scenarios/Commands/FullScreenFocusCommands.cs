@@ -1,0 +1,29 @@
+using Lagoon.Scenarios.Language;
+using Lagoon.Scenarios.Running;
+using Lagoon.Sdk.Admob;
+using Lagoon.Sdk.Max;
+
+namespace Lagoon.Scenarios.Commands;
+
+/// <summary>
+/// Whether full-screen ads take the app's focus, as on a phone: one switch for both networks, so a
+/// scenario sees the same focus changes whichever network serves the ad.
+/// </summary>
+public sealed class FullScreenFocusCommands : IScenarioExtension
+{
+    public void Register(CommandTable table) =>
+        table.Add("device fullscreen-focus", CommandPhase.AnyTime, "device fullscreen-focus on|off", a =>
+        {
+            a.Exactly(1);
+            var on = a.OneOf(0, "on", "off") == "on";
+            return run =>
+            {
+                run.World.Services.Get<SimulatedMax>().FullScreenFocus = on;
+                run.World.Services.Get<SimulatedMobileAds>().FullScreenFocus = on;
+            };
+        });
+
+    public void Attach(ScenarioRun run)
+    {
+    }
+}

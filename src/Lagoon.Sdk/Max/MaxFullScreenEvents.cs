@@ -1,0 +1,93 @@
+using Lagoon.Engine.Diagnostics;
+using Lagoon.Platform;
+
+namespace Lagoon.Sdk.Max;
+
+/// <summary>
+/// One shared set of full-screen events (interstitial, rewarded or app-open); each subscription is
+/// traced. Only the rewarded set ever raises the reward event.
+/// </summary>
+public sealed class MaxFullScreenEvents(string format, EventStream log) : IMaxRewardedEvents
+{
+    private Action<string, MaxAdInfo>? _loaded;
+    private Action<string, MaxErrorInfo>? _loadFailed;
+    private Action<string, MaxAdInfo>? _displayed;
+    private Action<string, MaxErrorInfo>? _displayFailed;
+    private Action<string, MaxAdInfo>? _clicked;
+    private Action<string, MaxAdInfo>? _hidden;
+    private Action<string, MaxAdInfo>? _paid;
+    private Action<string, MaxReward, MaxAdInfo>? _reward;
+
+    public event Action<string, MaxAdInfo>? OnAdLoadedEvent
+    {
+        add => Subscribe(ref _loaded, value, "loaded");
+        remove => _loaded -= value;
+    }
+
+    public event Action<string, MaxErrorInfo>? OnAdLoadFailedEvent
+    {
+        add => Subscribe(ref _loadFailed, value, "loadFailed");
+        remove => _loadFailed -= value;
+    }
+
+    public event Action<string, MaxAdInfo>? OnAdDisplayedEvent
+    {
+        add => Subscribe(ref _displayed, value, "displayed");
+        remove => _displayed -= value;
+    }
+
+    public event Action<string, MaxErrorInfo>? OnAdDisplayFailedEvent
+    {
+        add => Subscribe(ref _displayFailed, value, "displayFailed");
+        remove => _displayFailed -= value;
+    }
+
+    public event Action<string, MaxAdInfo>? OnAdClickedEvent
+    {
+        add => Subscribe(ref _clicked, value, "clicked");
+        remove => _clicked -= value;
+    }
+
+    public event Action<string, MaxAdInfo>? OnAdHiddenEvent
+    {
+        add => Subscribe(ref _hidden, value, "hidden");
+        remove => _hidden -= value;
+    }
+
+    public event Action<string, MaxAdInfo>? OnAdRevenuePaidEvent
+    {
+        add => Subscribe(ref _paid, value, "revenuePaid");
+        remove => _paid -= value;
+    }
+
+    public event Action<string, MaxReward, MaxAdInfo>? OnAdReceivedRewardEvent
+    {
+        add => Subscribe(ref _reward, value, "receivedReward");
+        remove => _reward -= value;
+    }
+
+    /// <summary>How many handlers the paid event has; tests read it.</summary>
+    public int RevenueHandlerCount => _paid?.GetInvocationList().Length ?? 0;
+
+    internal void RaiseLoaded(string unit, MaxAdInfo info) => _loaded?.Invoke(unit, info);
+
+    internal void RaiseLoadFailed(string unit, MaxErrorInfo error) => _loadFailed?.Invoke(unit, error);
+
+    internal void RaiseDisplayed(string unit, MaxAdInfo info) => _displayed?.Invoke(unit, info);
+
+    internal void RaiseDisplayFailed(string unit, MaxErrorInfo error) => _displayFailed?.Invoke(unit, error);
+
+    internal void RaiseClicked(string unit, MaxAdInfo info) => _clicked?.Invoke(unit, info);
+
+    internal void RaiseHidden(string unit, MaxAdInfo info) => _hidden?.Invoke(unit, info);
+
+    internal void RaisePaid(string unit, MaxAdInfo info) => _paid?.Invoke(unit, info);
+
+    internal void RaiseReward(string unit, MaxReward reward, MaxAdInfo info) => _reward?.Invoke(unit, reward, info);
+
+    private void Subscribe<T>(ref T? field, T? handler, string name) where T : Delegate
+    {
+        log.Trace($"max.subscribe {format} {name}");
+        field = (T?)Delegate.Combine(field, handler);
+    }
+}

@@ -1,0 +1,260 @@
+using Lagoon.Platform;
+
+namespace Lagoon.Sdk.Max;
+
+/// <summary>
+/// The full-screen formats: interstitials, rewarded and app-open ads. A load is answered after
+/// <see cref="Latency"/> by the fill rule that covers the unit when the load is asked; a second load
+/// of a unit still loading, or of the unit on screen, fails in the next frame. One ad is on screen
+/// at a time; a show of a unit with nothing loaded, or while another ad is on screen, fails its
+/// display in the next frame. A display raises the displayed and paid events in the next frame.
+/// </summary>
+/// <remarks>
+/// The player's close, click and reward, and a display failure, take effect in the next frame,
+/// whether a scenario command or the window's controls ask for them. With
+/// <see cref="FullScreenFocus"/> on, the app loses focus as an ad appears and gets it back at the
+/// start of the frame in which that ad is hidden (or fails), before the event, as on a phone.
+/// </remarks>
+public sealed partial class SimulatedMax
+{
+    public static readonly MaxReward Reward = new("reward", 1);
+
+    private readonly MaxFullScreenEvents _interstitial;
+    private readonly MaxFullScreenEvents _rewarded;
+    private readonly MaxFullScreenEvents _appOpen;
+    private readonly Dictionary<string, MaxFullScreenAd> _ready = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _loading = new(StringComparer.Ordinal);
+
+    public IMaxFullScreenEvents Interstitial => _interstitial;
+
+    public IMaxRewardedEvents Rewarded => _rewarded;
+
+    public IMaxFullScreenEvents AppOpen => _appOpen;
+
+    public MaxFullScreenEvents InterstitialEvents => _interstitial;
+
+    public MaxFullScreenEvents RewardedEvents => _rewarded;
+
+    public MaxFullScreenEvents AppOpenEvents => _appOpen;
+
+    /// <summary>When on, the app loses focus while a full-screen ad is on screen, as on a phone.</summary>
+    public bool FullScreenFocus { get; set; }
+
+    /// <summary>
+    /// When set, a displayed rewarded ad counts down that many unscaled seconds and then earns its
+    /// reward by itself, as the player watching it would (the window); when null only the player's
+    /// reward action earns it (scenarios).
+    /// </summary>
+    public double? RewardCountdownSeconds { get; set; }
+
+    /// <summary>The full-screen ad shown and not yet gone, if any.</summary>
+    public MaxFullScreenAd? OnScreen { get; private set; }
+
+    /// <summary>Whether a full-screen ad of that unit has loaded and waits to be shown.</summary>
+    public bool IsFullScreenReady(string unit) => _ready.ContainsKey(unit);
+
+    public void LoadInterstitial(string adUnitId) => Load(MaxFullScreenFormat.Interstitial, adUnitId);
+
+    public bool IsInterstitialReady(string adUnitId) => IsReady(MaxFullScreenFormat.Interstitial, adUnitId);
+
+    public void ShowInterstitial(string adUnitId, string? placement, string? customData) => Show(MaxFullScreenFormat.Interstitial, adUnitId);
+
+    public void LoadRewardedAd(string adUnitId) => Load(MaxFullScreenFormat.Rewarded, adUnitId);
+
+    public bool IsRewardedAdReady(string adUnitId) => IsReady(MaxFullScreenFormat.Rewarded, adUnitId);
+
+    public void ShowRewardedAd(string adUnitId, string? placement, string? customData) => Show(MaxFullScreenFormat.Rewarded, adUnitId);
+
+    public void LoadAppOpenAd(string adUnitId) => Load(MaxFullScreenFormat.AppOpen, adUnitId);
+
+    public bool IsAppOpenAdReady(string adUnitId) => IsReady(MaxFullScreenFormat.AppOpen, adUnitId);
+
+    public void ShowAppOpenAd(string adUnitId, string? placement, string? customData) => Show(MaxFullScreenFormat.AppOpen, adUnitId);
+
+    // ---- the player ----
+
+    /// <summary>The player closes the full-screen ad on screen.</summary>
+    public void Close() => Close(RequireOnScreen());
+
+    /// <summary>The player clicks the full-screen ad on screen.</summary>
+    public void ClickFullScreen() => Click(RequireOnScreen());
+
+    /// <summary>The player earns the reward of the rewarded ad on screen.</summary>
+    public void EarnReward()
+    {
+        var ad = RequireOnScreen();
+        if (ad.Format != MaxFullScreenFormat.Rewarded)
+        {
+            throw new InvalidOperationException($"the MAX full-screen ad on screen is an {TraceName(ad.Format)} ad, not a rewarded one");
+        }
+        if (ad.RewardEarned || ad.RewardClaimed)
+        {
+            throw new InvalidOperationException($"the MAX rewarded ad {ad.Unit} has already earned its reward");
+        }
+        ad.RewardClaimed = true;
+        _world.Timers.NextFrame(() => IfOnScreen(ad, () => Earn(ad)));
+    }
+
+    /// <summary>The ad on screen fails: it leaves the screen and reports a display failure with that code, with no hidden event.</summary>
+    public void FailDisplay(MaxErrorCode code)
+    {
+        var ad = RequireOnScreen();
+        ad.Leaving = true;
+        ad.DisplayFailing = true;
+        RegainFocus();
+        _world.Timers.NextFrame(() =>
+        {
+            if (OnScreen == ad)
+            {
+                OnScreen = null;
+                EventsOf(ad.Format).RaiseDisplayFailed(ad.Unit, new MaxErrorInfo(code, code.ToString()));
+            }
+        });
+    }
+
+    // ---- the formats ----
+
+    private void Load(MaxFullScreenFormat format, string unit)
+    {
+        Trace($"max.load{TraceName(format)} {unit}");
+        var events = EventsOf(format);
+        if (_loading.Contains(unit) || OnScreen?.Unit == unit)
+        {
+            var code = _loading.Contains(unit) ? MaxErrorCode.FullscreenAdAlreadyLoading : MaxErrorCode.FullscreenAdLoadWhileShowing;
+            _world.Timers.NextFrame(() => events.RaiseLoadFailed(unit, new MaxErrorInfo(code, code.ToString())));
+            return;
+        }
+        var rule = RuleFor(unit);
+        if (rule.Kind == MaxFillKind.Hang)
+        {
+            // A load that never answers does not hold the unit: a later load is answered by its own rule.
+            return;
+        }
+        _loading.Add(unit);
+        _world.Timers.After(Latency, () =>
+        {
+            _loading.Remove(unit);
+            if (rule.Kind == MaxFillKind.Fail)
+            {
+                events.RaiseLoadFailed(unit, new MaxErrorInfo(rule.Code, rule.Code.ToString()));
+                return;
+            }
+            var ad = new MaxFullScreenAd(format, new MaxAdInfo(unit, InfoFormat(format), rule.NetworkName, rule.Revenue));
+            _ready[unit] = ad;
+            events.RaiseLoaded(unit, ad.Info);
+        });
+    }
+
+    private bool IsReady(MaxFullScreenFormat format, string unit) => _ready.TryGetValue(unit, out var ad) && ad.Format == format;
+
+    private void Show(MaxFullScreenFormat format, string unit)
+    {
+        Trace($"max.show{TraceName(format)} {unit}");
+        var events = EventsOf(format);
+        MaxErrorCode? refusal = OnScreen is not null ? MaxErrorCode.FullscreenAdAlreadyShowing
+            : !IsReady(format, unit) ? MaxErrorCode.FullscreenAdNotReady
+            : null;
+        if (refusal is { } code)
+        {
+            _world.Timers.NextFrame(() => events.RaiseDisplayFailed(unit, new MaxErrorInfo(code, code.ToString())));
+            return;
+        }
+        var ad = _ready[unit];
+        _ready.Remove(unit);
+        OnScreen = ad;
+        if (FullScreenFocus)
+        {
+            _world.QueueFocus(false);
+        }
+        _world.Timers.NextFrame(() =>
+        {
+            if (OnScreen != ad || ad.DisplayFailing)
+            {
+                return;
+            }
+            ad.DisplayedAt = _world.Time.unscaledTime;
+            events.RaiseDisplayed(unit, ad.Info);
+            events.RaisePaid(unit, ad.Info);
+            if (ad.Format == MaxFullScreenFormat.Rewarded && RewardCountdownSeconds is { } countdown)
+            {
+                _world.Timers.After(countdown, () => IfOnScreen(ad, () => Earn(ad)));
+            }
+        });
+    }
+
+    /// <summary>Closing an ad already on its way out does nothing: a second press in the same frame is not a second close.</summary>
+    private void Close(MaxFullScreenAd ad)
+    {
+        if (ad.Leaving || OnScreen != ad)
+        {
+            return;
+        }
+        ad.Leaving = true;
+        RegainFocus();
+        _world.Timers.NextFrame(() =>
+        {
+            if (OnScreen == ad)
+            {
+                OnScreen = null;
+                EventsOf(ad.Format).RaiseHidden(ad.Unit, ad.Info);
+            }
+        });
+    }
+
+    private void Click(MaxFullScreenAd ad) =>
+        _world.Timers.NextFrame(() => IfOnScreen(ad, () => EventsOf(ad.Format).RaiseClicked(ad.Unit, ad.Info)));
+
+    /// <summary>The reward is earned once per show, by the player or the countdown, never by closing.</summary>
+    private void Earn(MaxFullScreenAd ad)
+    {
+        if (ad.RewardEarned)
+        {
+            return;
+        }
+        ad.RewardEarned = true;
+        _rewarded.RaiseReward(ad.Unit, Reward, ad.Info);
+    }
+
+    private void RegainFocus()
+    {
+        if (FullScreenFocus)
+        {
+            _world.QueueFocus(true);
+        }
+    }
+
+    /// <summary>Actions run in the order they were asked: one asked before a close in the same frame still reaches the ad.</summary>
+    private void IfOnScreen(MaxFullScreenAd ad, Action action)
+    {
+        if (OnScreen == ad)
+        {
+            action();
+        }
+    }
+
+    private MaxFullScreenAd RequireOnScreen() =>
+        OnScreen is { Leaving: false } ad ? ad : throw new InvalidOperationException("no MAX full-screen ad is on screen");
+
+    private MaxFullScreenEvents EventsOf(MaxFullScreenFormat format) => format switch
+    {
+        MaxFullScreenFormat.Interstitial => _interstitial,
+        MaxFullScreenFormat.Rewarded => _rewarded,
+        _ => _appOpen,
+    };
+
+    /// <summary>The format as trace lines name it.</summary>
+    private static string TraceName(MaxFullScreenFormat format) => format switch
+    {
+        MaxFullScreenFormat.Interstitial => "Interstitial",
+        MaxFullScreenFormat.Rewarded => "Rewarded",
+        _ => "AppOpen",
+    };
+
+    /// <summary>The format as MAX's ad information names it.</summary>
+    private static string InfoFormat(MaxFullScreenFormat format) => format switch
+    {
+        MaxFullScreenFormat.Interstitial => "INTER",
+        MaxFullScreenFormat.Rewarded => "REWARDED",
+        _ => "APPOPEN",
+    };
+}

@@ -1,0 +1,189 @@
+using Lagoon.Desktop.Dialogs;
+using Lagoon.Desktop.Pointer;
+using Lagoon.Engine;
+using Lagoon.Engine.Math;
+using Lagoon.Platform;
+using Lagoon.Sdk.Notifications;
+using Lagoon.Sdk.Play;
+using Lagoon.Sdk.Ump;
+using static Lagoon.Desktop.Tests.UiBuilder;
+
+namespace Lagoon.Desktop.Tests;
+
+/// <summary>The system dialogs read from real simulated services on a bare world, and clicked through the router.</summary>
+public sealed class SystemDialogTests : IDisposable
+{
+    private readonly World _world = new();
+    private readonly PointerRouter _router = new();
+    private readonly SimulatedUmp _ump;
+    private readonly SimulatedPlayServices _play;
+    private readonly SimulatedNotificationService _notifications;
+
+    public SystemDialogTests()
+    {
+        _ump = new SimulatedUmp(_world);
+        _play = new SimulatedPlayServices(_world, desktop: false);
+        _notifications = new SimulatedNotificationService(_world, path: null, grantOnRequest: true);
+        _world.Services.Register(_ump);
+        _world.Services.Register(_play);
+        _world.Services.Register(_notifications);
+    }
+
+    public void Dispose()
+    {
+        _ump.Dispose();
+        _notifications.Dispose();
+    }
+
+    private IReadOnlyList<SystemDialog> Dialogs => _router.Dialogs.Current(_world);
+
+    private SystemDialog Dialog(SystemDialogKind kind) => Dialogs.Single(d => d.Kind == kind);
+
+    private void Frame() => _world.Tick(1.0 / 60);
+
+    private object? Click(Vector2 p)
+    {
+        _router.Down(_world, p);
+        var clicked = _router.Up(_world, p);
+        Frame();
+        return clicked;
+    }
+
+    private object? Click(SystemDialogKind kind, string button) =>
+        Click(Centre(Dialog(kind).Buttons.Single(b => b.Name == button).Rect));
+
+    private static Vector2 Centre(Rect r) => new(r.x + r.width / 2, r.y + r.height / 2);
+
+    private void ShowConsentForm()
+    {
+        _ump.RequestConsentInfoUpdate(new ConsentRequestParameters(), _ => { });
+        Frame();
+        IConsentForm? form = null;
+        _ump.LoadConsentForm((f, _) => form = f);
+        Frame();
+        _ump.ShowConsentForm(form!, _ => { });
+        Frame();
+        Assert.Equal(ConsentFormScreenState.Shown, _ump.FormState);
+    }
+
+    private void ShowReviewPrompt()
+    {
+        var reviews = _play.CreateReviewManager();
+        reviews.RequestReviewFlow().Completed += ticket => reviews.LaunchReviewFlow(ticket.Result!);
+        for (var i = 0; i < 31; i++)
+        {
+            Frame();
+        }
+        Assert.Equal(1, _play.ReviewPromptsShowing);
+    }
+
+    private void SendReminderNow()
+    {
+        _notifications.PermissionGranted = true;
+        _notifications.RegisterChannel(new NotificationChannel { Id = "c", Name = "C" });
+        _notifications.SendNotification(new LocalNotification { Title = "Your island misses you", Text = "Come back", FireTime = _world.Device.Now }, "c");
+        Frame();
+        Assert.NotNull(_notifications.VisibleToast);
+    }
+
+    [Theory]
+    [InlineData("consent", ConsentStatus.Obtained)]
+    [InlineData("close", ConsentStatus.Required)]
+    public void A_button_of_the_consent_form_closes_it_leaving_its_status(string button, ConsentStatus status)
+    {
+        ShowConsentForm();
+
+        Assert.IsType<DialogButton>(Click(SystemDialogKind.ConsentForm, button));
+
+        Assert.Equal(ConsentFormScreenState.Dismissed, _ump.FormState);
+        Assert.Equal(status, _ump.GetConsentStatus());
+        Assert.Empty(Dialogs);
+    }
+
+    [Fact]
+    public void A_modal_form_takes_every_press_so_the_game_under_it_gets_none()
+    {
+        var (_, presses) = PressCounter(_world, "Whole", 0, 0, 1080, 1920);
+        ShowConsentForm();
+
+        // Off the card, on the dimmed game; then on the card, off its buttons.
+        Assert.Equal(SystemDialogKind.ConsentForm, Assert.IsType<SystemDialog>(Click(new Vector2(40, 1880))).Kind);
+        Assert.IsType<SystemDialog>(Click(Centre(Dialog(SystemDialogKind.ConsentForm).Panel) with { y = 1350 }));
+
+        Assert.Empty(presses);
+        Assert.Equal(ConsentFormScreenState.Shown, _ump.FormState);
+    }
+
+    [Fact]
+    public void The_toast_is_above_the_review_prompt_above_the_consent_form_and_each_click_reaches_the_topmost()
+    {
+        ShowConsentForm();
+        ShowReviewPrompt();
+        SendReminderNow();
+        Assert.Equal([SystemDialogKind.ConsentForm, SystemDialogKind.ReviewPrompt, SystemDialogKind.Toast], Dialogs.Select(d => d.Kind));
+
+        // Where the review sheet overlaps the consent card, the sheet takes the press.
+        Assert.Equal(SystemDialogKind.ReviewPrompt, Assert.IsType<SystemDialog>(Click(new Vector2(540, 600))).Kind);
+        Click(Centre(Dialog(SystemDialogKind.Toast).Panel));
+        Assert.Null(_notifications.VisibleToast);
+        Click(SystemDialogKind.ReviewPrompt, "later");
+        Assert.Equal(0, _play.ReviewPromptsShowing);
+        Click(SystemDialogKind.ConsentForm, "consent");
+
+        Assert.Equal(ConsentFormScreenState.Dismissed, _ump.FormState);
+        Assert.Empty(Dialogs);
+    }
+
+    [Fact]
+    public void The_review_is_submitted_only_once_a_star_is_chosen()
+    {
+        ShowReviewPrompt();
+
+        Click(SystemDialogKind.ReviewPrompt, "submit");
+        Assert.Equal(1, _play.ReviewPromptsShowing);
+        Click(SystemDialogKind.ReviewPrompt, "star4");
+        Assert.Equal(
+            [DialogButtonStyle.StarLit, DialogButtonStyle.StarLit, DialogButtonStyle.StarLit, DialogButtonStyle.StarLit, DialogButtonStyle.Star],
+            Dialog(SystemDialogKind.ReviewPrompt).Buttons.Where(b => b.Name.StartsWith("star", StringComparison.Ordinal)).Select(b => b.Style));
+        Click(SystemDialogKind.ReviewPrompt, "submit");
+
+        Assert.Equal(0, _play.ReviewPromptsShowing);
+        Assert.Contains(_world.Log.Snapshot(), e => e.IsLog && e.Text.Contains("4 of 5 stars", StringComparison.Ordinal));
+        ShowReviewPrompt();
+        Assert.Equal(0, _router.Dialogs.Rating);
+        Assert.False(Dialog(SystemDialogKind.ReviewPrompt).Buttons.Single(b => b.Name == "submit").Enabled);
+    }
+
+    [Fact]
+    public void The_flexible_strip_lets_presses_past_it_hides_when_clicked_and_returns_when_the_update_moves_on()
+    {
+        var (_, presses) = PressCounter(_world, "Whole", 0, 0, 1080, 1920);
+        _play.CreateUpdateManager().StartUpdate(new SimulatedAppUpdateInfo(UpdateAvailability.UpdateAvailable, true, true),
+            AppUpdateOptions.Flexible(allowAssetPackDeletion: false));
+        var strip = Dialog(SystemDialogKind.FlexibleUpdate);
+        Assert.True(strip.ProgressUnknown);
+
+        Click(new Vector2(540, 1500));
+        Click(Centre(strip.Panel));
+        Assert.Empty(Dialogs);
+        _play.RaiseFlexibleStatus(AppUpdateStatus.Downloaded, AppUpdateErrorCode.NoError);
+        Frame();
+
+        Assert.Equal(["Whole"], presses);
+        Assert.Equal((1f, false), (Dialog(SystemDialogKind.FlexibleUpdate).Progress, Dialog(SystemDialogKind.FlexibleUpdate).ProgressUnknown));
+    }
+
+    [Fact]
+    public void The_immediate_update_covers_the_game_until_the_player_leaves_it()
+    {
+        _play.CreateUpdateManager().StartUpdate(new SimulatedAppUpdateInfo(UpdateAvailability.UpdateAvailable, true, true),
+            AppUpdateOptions.Immediate(allowAssetPackDeletion: false));
+        var page = Dialog(SystemDialogKind.ImmediateUpdate);
+        Assert.Equal(new Rect(0, 0, 1080, 1920), page.Panel);
+
+        Click(SystemDialogKind.ImmediateUpdate, "later");
+
+        Assert.Equal(AppUpdateStatus.Canceled, _play.ImmediateUpdate!.Status);
+        Assert.Empty(Dialogs);
+    }
+}
