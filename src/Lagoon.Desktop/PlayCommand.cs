@@ -24,6 +24,7 @@ public static class PlayCommand
     private static readonly Option<int?> Width = new("--width") { Description = "Window width in pixels" };
     private static readonly Option<int?> Height = new("--height") { Description = "Window height in pixels" };
     private static readonly Option<int?> Scene = new("--scene") { Description = "After the start, load this build index (for checking one screen)" };
+    private static readonly Option<FileInfo?> Record = new("--record") { Description = "Write the session's inputs as a scenario file that replays it headless (lagoon scenario FILE)" };
     // For bench/run.sh only, so not in the help.
     private static readonly Option<bool> Bench = new("--bench") { Description = "Run uncapped and print the in-process benchmark figures", Hidden = true };
     private static readonly Option<bool> BenchPan = new("--bench-pan") { Description = "A synthetic finger pans the island camera", Hidden = true };
@@ -31,7 +32,7 @@ public static class PlayCommand
     public static Command Create()
     {
         var command = new Command("play", "Play the game in a window");
-        foreach (var option in new Option[] { Frames, Screenshot, Stats, DataDir, SettingsPath, RemoteConfig, Font, Width, Height, Scene, Bench, BenchPan })
+        foreach (var option in new Option[] { Frames, Screenshot, Stats, DataDir, SettingsPath, RemoteConfig, Font, Width, Height, Scene, Record, Bench, BenchPan })
         {
             command.Options.Add(option);
         }
@@ -44,6 +45,10 @@ public static class PlayCommand
             if (result.GetValue(Screenshot) is not null && result.GetValue(Frames) is null)
             {
                 result.AddError("--screenshot needs --frames (the screenshot is taken after the last frame)");
+            }
+            if (result.GetValue(Record) is { } record && record.Directory is { Exists: false } folder)
+            {
+                result.AddError($"--record: the folder {folder.FullName} does not exist");
             }
             if (result.GetValue(Bench) && result.GetValue(Frames) is null)
             {
@@ -113,7 +118,7 @@ public static class PlayCommand
 
         var options = new PlayOptions(parse.GetValue(Frames), parse.GetValue(Screenshot)?.FullName, parse.GetValue(Stats),
             Path.Combine(settings.DataFolder, "screenshots"), StartScene: parse.GetValue(Scene),
-            Bench: parse.GetValue(Bench), BenchPan: parse.GetValue(BenchPan));
+            Bench: parse.GetValue(Bench), BenchPan: parse.GetValue(BenchPan), RecordPath: parse.GetValue(Record)?.FullName);
         var code = new GameWindow(world, options, font, Path.Combine(content, "images")).Run(settings.WindowWidth, settings.WindowHeight);
         if (file.Failure is { } failure)
         {

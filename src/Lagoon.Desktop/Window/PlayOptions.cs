@@ -4,7 +4,8 @@ namespace Lagoon.Desktop.Window;
 /// How a play run ends and what it reports: after a number of frames with a screenshot, or when the
 /// window closes. F12 saves a screenshot into <paramref name="ScreenshotFolder"/> at any time.
 /// <paramref name="Bench"/> runs uncapped and prints the in-process figures the bench script reads;
-/// <paramref name="BenchPan"/> has a synthetic finger pan the island camera.
+/// <paramref name="BenchPan"/> has a synthetic finger pan the island camera. <paramref name="RecordPath"/>
+/// is where the session is written as a scenario when the window closes.
 /// </summary>
 public sealed record PlayOptions(int? Frames, string? ScreenshotPath, bool Stats, string ScreenshotFolder, double BackgroundSeconds = 3, int? StartScene = null,
-    bool Bench = false, bool BenchPan = false);
+    bool Bench = false, bool BenchPan = false, string? RecordPath = null);
