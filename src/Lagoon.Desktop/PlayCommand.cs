@@ -28,6 +28,7 @@ public static class PlayCommand
     private static readonly Option<int?> Scene = new("--scene") { Description = "After the start, load this build index (for checking one screen)" };
     private static readonly Option<string?> Flow = new("--flow") { Description = "The first-launch flow: full (the default) or reduced" };
     private static readonly Option<string[]> Press = new("--press") { Description = "Press the button on object NAME after FRAME frames (NAME@FRAME; repeatable), to reach later screens", AllowMultipleArgumentsPerToken = false };
+    private static readonly Option<FileInfo?> Record = new("--record") { Description = "Write the session's inputs as a scenario file that replays it headless (lagoon scenario FILE)" };
     // For bench/run.sh only, so not in the help.
     private static readonly Option<bool> Bench = new("--bench") { Description = "Run uncapped and print the in-process benchmark figures", Hidden = true };
     private static readonly Option<bool> BenchPan = new("--bench-pan") { Description = "A synthetic finger pans the island camera", Hidden = true };
@@ -45,7 +46,7 @@ public static class PlayCommand
     public static Command Create()
     {
         var command = new Command("play", "Play the game in a window");
-        foreach (var option in new Option[] { Frames, Screenshot, Stats, DataDir, SettingsPath, RemoteConfig, Font, Width, Height, Scene, Flow, Press, Bench, BenchPan, Show, Zoom, ShowRewardedAfter })
+        foreach (var option in new Option[] { Frames, Screenshot, Stats, DataDir, SettingsPath, RemoteConfig, Font, Width, Height, Scene, Flow, Press, Record, Bench, BenchPan, Show, Zoom, ShowRewardedAfter })
         {
             command.Options.Add(option);
         }
@@ -69,6 +70,10 @@ public static class PlayCommand
                 {
                     result.AddError($"--press takes NAME@FRAME, such as OkButton@430, not '{press}'");
                 }
+            }
+            if (result.GetValue(Record) is { } record && record.Directory is { Exists: false } folder)
+            {
+                result.AddError($"--record: the folder {folder.FullName} does not exist");
             }
             if (result.GetValue(Bench) && result.GetValue(Frames) is null)
             {
@@ -149,7 +154,8 @@ public static class PlayCommand
         var options = new PlayOptions(parse.GetValue(Frames), parse.GetValue(Screenshot)?.FullName, parse.GetValue(Stats),
             Path.Combine(settings.DataFolder, "screenshots"), StartScene: parse.GetValue(Scene),
             Bench: parse.GetValue(Bench), BenchPan: parse.GetValue(BenchPan), Show: parse.GetValue(Show), Zoom: parse.GetValue(Zoom),
-            Presses: (parse.GetValue(Press) ?? []).Select(p => DebugPress.Parse(p)!).ToList());
+            Presses: (parse.GetValue(Press) ?? []).Select(p => DebugPress.Parse(p)!).ToList(),
+            RecordPath: parse.GetValue(Record)?.FullName);
         var code = new GameWindow(world, options, font, Path.Combine(content, "images")).Run(settings.WindowWidth, settings.WindowHeight);
         if (file.Failure is { } failure)
         {

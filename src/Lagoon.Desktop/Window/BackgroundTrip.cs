@@ -18,6 +18,9 @@ public sealed class BackgroundTrip
 
     public bool Away { get; private set; }
 
+    /// <summary>How long the last trip kept the app away, once it is back.</summary>
+    public double LastAwaySeconds { get; private set; }
+
     public double Remaining(double now) => Away ? System.Math.Max(0, Seconds - (now - _leftAt)) : 0;
 
     public void Leave(World world, double now)
@@ -51,7 +54,8 @@ public sealed class BackgroundTrip
         {
             return false;
         }
-        world.Sleep(now - _leftAt);
+        LastAwaySeconds = now - _leftAt;
+        world.Sleep(LastAwaySeconds);
         Away = false;
         world.QueueFocus(true);
         world.Tick(frameSeconds);

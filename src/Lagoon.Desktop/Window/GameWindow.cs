@@ -4,6 +4,7 @@ using Lagoon.Desktop.Drawing;
 using Lagoon.Desktop.Fonts;
 using Lagoon.Desktop.Layout;
 using Lagoon.Desktop.Pointer;
+using Lagoon.Desktop.Recording;
 using Lagoon.Desktop.Sound;
 using Lagoon.Engine;
 using Lagoon.Engine.Input;
@@ -33,6 +34,7 @@ public sealed class GameWindow
     private readonly FrameStats _stats = new();
     private readonly BackgroundTrip _trip;
     private readonly HashSet<KeyboardKey> _keysPressed = new();
+    private readonly SessionRecorder? _recorder;
 
     // The world starts with focus; a window that opens without it reports the loss in its first frame.
     private bool _windowFocused = true;
@@ -44,6 +46,7 @@ public sealed class GameWindow
         _font = font;
         _imageFolder = imageFolder;
         _trip = new BackgroundTrip(options.BackgroundSeconds);
+        _recorder = options.RecordPath is null ? null : new SessionRecorder();
     }
 
     /// <summary>Opens the window and runs until it is closed or the asked frames are done; returns the exit code.</summary>
@@ -91,10 +94,13 @@ public sealed class GameWindow
         var last = clock.Elapsed.TotalSeconds;
         var frames = 0;
         DialogProvocation.BeforeStart(_world, _options.Show, _options.Zoom);
+        var first = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RectTransform.ReferenceCanvas);
+        _recorder?.Begin(_world, Math.Max(1, first.ViewportWidth), Math.Max(1, first.ViewportHeight));
         _world.Scenes.LoadScene(0);
         if (_options.StartScene is { } scene && scene != 0)
         {
             _world.Scenes.LoadScene(scene);
+            _recorder?.SceneLoaded(scene);
         }
         while (!Raylib.WindowShouldClose())
         {
@@ -117,9 +123,20 @@ public sealed class GameWindow
                     _world.Input.SetTouches(pan.Next(_world.Device.screenWidth, _world.Device.screenHeight));
                 }
             }
-            // The first frame runs as one display frame; later ones by the time that really passed.
-            var step = frames == 0 ? 1.0 / 60 : Math.Min(interval, MaxFrameSeconds);
-            _trip.Step(_world, now, step);
+            // The first frame runs as one display frame; later ones by the time that really passed,
+            // except while recording: then as the headless host runs them, so the replay matches.
+            var step = frames == 0 || _recorder is not null ? 1.0 / 60 : Math.Min(interval, MaxFrameSeconds);
+            var wasAway = _trip.Away;
+            _recorder?.BeforeFrame(_world);
+            if (_trip.Step(_world, now, step) && _recorder is not null)
+            {
+                if (wasAway && !_trip.Away)
+                {
+                    _recorder.Away(_trip.LastAwaySeconds);
+                    _recorder.Focus(true);
+                }
+                _recorder.FrameRan(_world);
+            }
             if (frames == 0 && _options.Show is { } show)
             {
                 DialogProvocation.AfterStart(_world, show);
@@ -160,6 +177,10 @@ public sealed class GameWindow
             }
         }
         _world.Audio.Backend = null;
+        if (_recorder is not null && !WriteRecording(_recorder, _options.RecordPath!))
+        {
+            return 1;
+        }
         if (_options.Stats)
         {
             Console.WriteLine(_stats.Report());
@@ -188,6 +209,7 @@ public sealed class GameWindow
             _world.Log.Info($"Sending the app to the background for {_trip.Seconds:0.#} s (F8)");
             CancelPointer();
             _trip.Leave(_world, now);
+            _recorder?.Focus(false);
         }
         var focused = Raylib.IsWindowFocused();
         if (focused == _windowFocused)
@@ -203,13 +225,16 @@ public sealed class GameWindow
                 CancelPointer();
             }
             _world.QueueFocus(focused);
+            _recorder?.Focus(focused);
         }
     }
 
     private void CancelPointer()
     {
         _pointer.Cancel();
-        _world.Input.SetTouches(_touches.CancelAll());
+        var cancelled = _touches.CancelAll();
+        _world.Input.SetTouches(cancelled);
+        _recorder?.Touches(cancelled);
         _world.Input.SetMouseButton(MouseButtonState.None);
     }
 
@@ -218,21 +243,29 @@ public sealed class GameWindow
         var input = _world.Input;
         var mouse = Raylib.GetMousePosition();
         var windowPoint = new EngineVector2(mouse.X, mouse.Y);
-        input.SetMousePosition(box.WindowToScreen(windowPoint));
+        var screenPoint = box.WindowToScreen(windowPoint);
+        input.SetMousePosition(screenPoint);
         var canvasPoint = box.WindowToCanvas(windowPoint);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             input.SetMouseButton(MouseButtonState.Down);
+            _recorder?.Mouse(screenPoint, MouseButtonState.Down);
             _pointer.Down(_world, canvasPoint);
         }
         else if (Raylib.IsMouseButtonReleased(MouseButton.Left))
         {
             input.SetMouseButton(MouseButtonState.Up);
-            _pointer.Up(_world, canvasPoint);
+            _recorder?.Mouse(screenPoint, MouseButtonState.Up);
+            if (_pointer.Up(_world, canvasPoint) is { } clicked && _recorder is not null)
+            {
+                _recorder.Clicked(clicked, AdLayout.HitTest(_world.Services.TryGet<AdOverlayRegistry>()?.VisibleViews() ?? [], canvasPoint));
+            }
         }
         else
         {
-            input.SetMouseButton(Raylib.IsMouseButtonDown(MouseButton.Left) ? MouseButtonState.Held : MouseButtonState.None);
+            var held = Raylib.IsMouseButtonDown(MouseButton.Left) ? MouseButtonState.Held : MouseButtonState.None;
+            input.SetMouseButton(held);
+            _recorder?.Mouse(screenPoint, held);
         }
 
         var count = Raylib.GetTouchPointCount();
@@ -242,28 +275,54 @@ public sealed class GameWindow
             var p = Raylib.GetTouchPosition(i);
             points.Add((Raylib.GetTouchPointId(i), box.WindowToScreen(new EngineVector2(p.X, p.Y))));
         }
-        input.SetTouches(_touches.Next(points));
+        var touches = _touches.Next(points);
+        input.SetTouches(touches);
+        _recorder?.Touches(touches);
 
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0)
         {
             input.AddWheel(wheel);
+            _recorder?.Wheel(wheel);
         }
 
+        var typed = new System.Text.StringBuilder();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
             if (c is >= 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF))
             {
-                input.AddText(char.ConvertFromUtf32(c));
+                typed.Append(char.ConvertFromUtf32(c));
             }
         }
         if (_keysPressed.Contains(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
         {
-            input.AddText("\b");
+            typed.Append('\b');
         }
         if (_keysPressed.Contains(KeyboardKey.Enter) || _keysPressed.Contains(KeyboardKey.KpEnter))
         {
-            input.AddText("\n");
+            typed.Append('\n');
+        }
+        if (typed.Length > 0)
+        {
+            input.AddText(typed.ToString());
+            _recorder?.Text(typed.ToString());
+        }
+    }
+
+    /// <summary>Writes the session's scenario; says why on the error stream when it cannot.</summary>
+    private bool WriteRecording(SessionRecorder recorder, string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Lagoon.Engine.Storage.AtomicFile.WriteAllText(full, recorder.Write(_world));
+            Console.WriteLine($"Session recorded to {full}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"The session could not be recorded to {path}: {e.Message}");
+            return false;
         }
     }
 

@@ -1,14 +1,53 @@
+using System.Globalization;
+
 namespace Lagoon.Scenarios.Running;
 
 /// <summary>
-/// The entry point an isolated load context calls. It takes and returns only framework types, since
+/// The entry points an isolated load context calls. They take and return only framework types, since
 /// the caller's copies of this assembly's types are not the callee's.
 /// </summary>
 public static class ScenarioEntry
 {
+    /// <summary>The mark of a focus change in <see cref="RunWithStream"/>'s lines: <c>[  12.500] F lost</c>.</summary>
+    public const string FocusMark = "F";
+
     public static (bool Passed, string[] Transcript) Run(string path, string display, bool verbose, string? contentFolder)
     {
         var result = ScenarioRunner.RunFile(path, display, verbose, contentFolder);
         return (result.Passed, result.Transcript.ToArray());
+    }
+
+    /// <summary>
+    /// Runs the file and also returns its whole stream in transcript form, with a line for each focus
+    /// change the app saw (focus has no stream line of its own), in time order.
+    /// </summary>
+    public static (bool Passed, string[] Transcript, string[] Stream) RunWithStream(string path, string display, string? contentFolder)
+    {
+        ScenarioRun? seen = null;
+        var focus = new List<(double Time, string Line)>();
+        var result = ScenarioRunner.RunFile(path, display, verbose: false, contentFolder, run =>
+        {
+            seen = run;
+            var had = run.World.HasFocus;
+            // Focus is delivered at the start of a frame; by its end the change can be read.
+            run.World.FrameEnded += () =>
+            {
+                if (run.World.HasFocus == had)
+                {
+                    return;
+                }
+                had = run.World.HasFocus;
+                var time = System.Math.Max(0, run.World.Time.unscaledTime - run.LaunchTime);
+                focus.Add((time, string.Create(CultureInfo.InvariantCulture, $"[{time,8:0.000}] {FocusMark} {(had ? "gained" : "lost")}")));
+            };
+        });
+        var stream = seen is null
+            ? []
+            : seen.World.Log.Snapshot().Select(e => (Time: System.Math.Max(0, e.Time - seen.LaunchTime), Line: seen.FormatEntry(e)))
+                .Concat(focus)
+                .OrderBy(e => e.Time)
+                .Select(e => e.Line)
+                .ToArray();
+        return (result.Passed, result.Transcript.ToArray(), stream);
     }
 }

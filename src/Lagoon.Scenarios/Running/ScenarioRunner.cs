@@ -36,7 +36,8 @@ public static class ScenarioRunner
 
     /// <param name="path">The file to read.</param>
     /// <param name="display">How the file is named in the transcript.</param>
-    public static FileResult RunFile(string path, string display, bool verbose, string? contentFolder = null)
+    /// <param name="observe">Given the run once its services are attached, before the first command.</param>
+    public static FileResult RunFile(string path, string display, bool verbose, string? contentFolder = null, Action<ScenarioRun>? observe = null)
     {
         var transcript = new List<string> { "== " + display };
         byte[] bytes;
@@ -65,6 +66,7 @@ public static class ScenarioRunner
             {
                 extension.Attach(run);
             }
+            observe?.Invoke(run);
             foreach (var line in compiled)
             {
                 try

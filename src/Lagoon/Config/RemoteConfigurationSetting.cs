@@ -22,6 +22,9 @@ public class RemoteConfigurationSetting : Behaviour
     {
     }
 
+    /// <summary>A key read only to be logged once the fetch is applied; it is not stored.</summary>
+    public const string LoggedKey = "someKey";
+
     public static RemoteConfigurationSetting? instance;
 
     public Ads_Manager? adsManager;
@@ -212,7 +215,7 @@ public class RemoteConfigurationSetting : Behaviour
             adsManager.isAdmobAppOpen = AdmobAppOpen;
             adsManager.InitializeMaxlovin();
         }
-        World.Log.Info("Fetched value for 'someKey': " + Remote.GetString("someKey", "defaultValue"));
+        World.Log.Info($"Fetched value for '{LoggedKey}': " + Remote.GetString(LoggedKey, "defaultValue"));
     }
 
     private bool Switch(string key) => Remote.GetBool(key, false);

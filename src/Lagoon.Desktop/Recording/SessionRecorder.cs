@@ -1,0 +1,260 @@
+using System.Globalization;
+using Lagoon.Engine;
+using Lagoon.Engine.Input;
+using Lagoon.Engine.Math;
+using Lagoon.Engine.Device;
+using Lagoon.Sdk.Overlay;
+using Lagoon.Sdk.Remote;
+
+namespace Lagoon.Desktop.Recording;
+
+/// <summary>
+/// Writes a play session's inputs as a scenario that replays it headless. The window feeds it what it
+/// hands the world — focus, pointer, touches, wheel, typed text, clicks, time away — and tells it when
+/// a frame ran; each input is written before the frame it reached, with <c>frames N</c> between. While
+/// recording the window steps the world by exactly 1/60 s a frame, as the headless host does, so the
+/// replay's frames are the session's. The set-up makes the replay's world the window's: screen,
+/// preferences, remote configuration, notification permission, the desktop camera; the end checks
+/// the scene and every preference.
+/// </summary>
+public sealed class SessionRecorder
+{
+    private readonly List<(int BeforeFrame, string Line)> _body = new();
+    private readonly List<string> _setUp = new();
+    private readonly Dictionary<string, int> _prefsAtStart = new(StringComparer.Ordinal);
+    private int _frames;
+    private string? _lastTouches;
+    private Vector2? _lastMouse;
+    private bool _mouseHeld;
+    private NetworkReachability _network;
+    private int? _origin;
+    private readonly HashSet<string> _countingDown = new(StringComparer.Ordinal);
+
+    /// <summary>Before build index 0 loads: what the replay must set up to start where the session started.</summary>
+    public void Begin(World world, int screenWidth, int screenHeight)
+    {
+        _setUp.Add($"device screen {screenWidth} {screenHeight}");
+        foreach (var (key, value) in world.Prefs.Values.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            _prefsAtStart[key] = value;
+            if (ScenarioWords.IsBare(key))
+            {
+                _setUp.Add($"prefs {key} {value.ToString(CultureInfo.InvariantCulture)}");
+            }
+        }
+        // The window grants notifications when asked and runs the desktop camera.
+        _setUp.Add("notifications permission granted");
+        _setUp.Add("scene-set camZoom.runMouseAndSmoothZoom true");
+        _network = world.Device.internetReachability;
+        if (_network != NetworkReachability.ReachableViaLocalAreaNetwork)
+        {
+            _setUp.Add($"device network {(int)_network}");
+        }
+        world.Log.Subscribe(entry =>
+        {
+            _origin ??= entry.Text switch
+            {
+                "Using remote configuration values." => 2,
+                "Using cached configuration values." => 1,
+                "Using default configuration values." => 0,
+                _ => null,
+            };
+        });
+    }
+
+    /// <summary>A build index the host loads after the start (play --scene).</summary>
+    public void SceneLoaded(int index) => Add($"load {index}");
+
+    /// <summary>Just before the world's frame: the network the session has now.</summary>
+    public void BeforeFrame(World world)
+    {
+        var network = world.Device.internetReachability;
+        if (network != _network)
+        {
+            _network = network;
+            Add($"device network {(int)network}");
+        }
+    }
+
+    /// <summary>A world frame ran.</summary>
+    public void FrameRan(World world)
+    {
+        _frames++;
+        NoteRewards(world);
+    }
+
+    public void Focus(bool gained) => Add(gained ? "focus gained" : "focus lost");
+
+    /// <summary>The app was away this long with no frames, as a device asleep.</summary>
+    public void Away(double seconds) => Add("device sleep " + ScenarioWords.Number(Math.Round(seconds, 3)));
+
+    /// <summary>The mouse in screen pixels and the primary button's state for the next frame.</summary>
+    public void Mouse(Vector2 screenPoint, MouseButtonState state)
+    {
+        var where = $"{ScenarioWords.Coordinate(screenPoint.x)} {ScenarioWords.Coordinate(screenPoint.y)}";
+        switch (state)
+        {
+            case MouseButtonState.Down:
+                _mouseHeld = true;
+                Add($"input mouse {where} down");
+                break;
+            case MouseButtonState.Up:
+                _mouseHeld = false;
+                Add($"input mouse {where} up");
+                break;
+            default:
+                // Only a held button's path matters (a drag pans the island); a hover moves nothing.
+                if (_mouseHeld && _lastMouse != screenPoint)
+                {
+                    Add($"input mouse {where}");
+                }
+                break;
+        }
+        _lastMouse = screenPoint;
+    }
+
+    /// <summary>The touch list the window set for the next frame; written only when it changes.</summary>
+    public void Touches(IReadOnlyList<(int Id, TouchPhase Phase, Vector2 Position)> touches)
+    {
+        var text = string.Join(' ', touches.Select(t =>
+            $"{t.Id.ToString(CultureInfo.InvariantCulture)}:{t.Phase.ToString().ToLowerInvariant()}:{ScenarioWords.Coordinate(t.Position.x)},{ScenarioWords.Coordinate(t.Position.y)}"));
+        if (text == (_lastTouches ?? ""))
+        {
+            return;
+        }
+        _lastTouches = text;
+        Add(text.Length == 0 ? "input touches" : "input touches " + text);
+    }
+
+    public void Wheel(float delta) => Add("input wheel " + ScenarioWords.Number(delta));
+
+    /// <summary>Typed text; <c>\b</c> and <c>\n</c> are the backspace and enter keys.</summary>
+    public void Text(string typed)
+    {
+        var words = new List<string>();
+        var run = new System.Text.StringBuilder();
+        void Flush()
+        {
+            if (run.Length > 0)
+            {
+                words.Add(ScenarioWords.Quote(run.ToString()));
+                run.Clear();
+            }
+        }
+        foreach (var c in typed)
+        {
+            if (c is '\b' or '\n')
+            {
+                Flush();
+                words.Add(c == '\b' ? "backspace" : "enter");
+            }
+            else
+            {
+                run.Append(c);
+            }
+        }
+        Flush();
+        if (words.Count > 0)
+        {
+            Add("input text " + string.Join(' ', words));
+        }
+    }
+
+    /// <summary>What the pointer router clicked, with the ad hit under the pointer when it was an ad.</summary>
+    public void Clicked(object clicked, (AdView View, AdControl? Control)? ad)
+    {
+        var (command, problem) = RecordedClick.For(clicked, ad);
+        if (command is not null)
+        {
+            Add(command);
+        }
+        else if (problem is not null)
+        {
+            Add("# not replayed: " + problem);
+        }
+    }
+
+    /// <summary>The scenario: set-up, launch, the inputs frame by frame, then the checks of where the session ended.</summary>
+    public string Write(World world)
+    {
+        var lines = new List<string>
+        {
+            $"# Recorded by lagoon play --record: {_frames} frames of 1/60 s.",
+        };
+        lines.AddRange(_setUp);
+        if (world.Services.TryGet<SimulatedRemoteConfig>() is { } remote)
+        {
+            if (_origin is { } origin && origin != 2)
+            {
+                lines.Add($"remote origin {origin}");
+            }
+            var keys = remote.Current.Values
+                .Where(p => ScenarioWords.IsBare(p.Key) && p.Value is bool or double or string)
+                .OrderBy(p => p.Key, StringComparer.Ordinal)
+                .Select(p => $"{p.Key}={Value(p.Value)}")
+                .ToList();
+            if (keys.Count > 0)
+            {
+                lines.Add("remote set " + string.Join(' ', keys));
+            }
+        }
+        lines.Add("launch");
+        var done = 0;
+        foreach (var (beforeFrame, line) in _body.OrderBy(b => b.BeforeFrame))
+        {
+            if (beforeFrame > done)
+            {
+                lines.Add($"frames {beforeFrame - done}");
+                done = beforeFrame;
+            }
+            lines.Add(line);
+        }
+        if (_frames > done)
+        {
+            lines.Add($"frames {_frames - done}");
+        }
+        lines.Add($"expect scene {world.Scenes.ActiveSceneIndex}");
+        foreach (var (key, value) in world.Prefs.Values.OrderBy(p => p.Key, StringComparer.Ordinal).Where(p => ScenarioWords.IsBare(p.Key)))
+        {
+            lines.Add($"expect prefs {key} {value.ToString(CultureInfo.InvariantCulture)}");
+        }
+        foreach (var key in _prefsAtStart.Keys.Where(k => !world.Prefs.HasKey(k) && ScenarioWords.IsBare(k)).Order(StringComparer.Ordinal))
+        {
+            lines.Add($"expect prefs {key} absent");
+        }
+        return string.Join('\n', lines) + "\n";
+    }
+
+    private void Add(string line) => _body.Add((_frames, line));
+
+    /// <summary>
+    /// A rewarded ad in the window earns its reward when its countdown ends; a replay has no
+    /// countdown, so the player's reward command stands before the frame in which it was earned.
+    /// </summary>
+    private void NoteRewards(World world)
+    {
+        var views = world.Services.TryGet<AdOverlayRegistry>()?.VisibleViews() ?? [];
+        foreach (var view in views.Where(v => v.Format == AdFormat.Rewarded))
+        {
+            var key = view.Network + " " + view.Label;
+            var counting = view.Controls.Any(c => c.Label != RecordedClick.CloseLabel);
+            if (counting)
+            {
+                _countingDown.Add(key);
+            }
+            else if (_countingDown.Remove(key))
+            {
+                _body.Add((_frames - 1, RecordedClick.Network(view) + " reward"));
+            }
+        }
+        _countingDown.IntersectWith(views.Where(v => v.Format == AdFormat.Rewarded).Select(v => v.Network + " " + v.Label));
+    }
+
+    private static string Value(object value) => value switch
+    {
+        bool b => b ? "true" : "false",
+        double d => ScenarioWords.Number(d),
+        string s => ScenarioWords.Quote(s),
+        _ => throw new ArgumentOutOfRangeException(nameof(value)),
+    };
+}

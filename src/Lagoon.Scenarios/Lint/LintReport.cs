@@ -1,0 +1,38 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Lagoon.Scenarios.Lint;
+
+/// <summary>The findings on one configuration, in a stable order: errors first, then by rule, then by key.</summary>
+public sealed record LintReport(IReadOnlyList<LintFinding> Findings)
+{
+    private static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        // Read by programs and people at a terminal, never put into a page.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase) },
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+    };
+
+    public int Errors => Findings.Count(f => f.Severity == LintSeverity.Error);
+
+    public int Warnings => Findings.Count(f => f.Severity == LintSeverity.Warning);
+
+    public bool Failed => Errors > 0;
+
+    /// <summary>One line per finding, then the summary line naming the file.</summary>
+    public IEnumerable<string> TextLines(string file)
+    {
+        foreach (var finding in Findings)
+        {
+            yield return $"{file}: {finding.Format()}";
+        }
+        yield return $"{file}: {Count(Errors, "error")}, {Count(Warnings, "warning")}";
+    }
+
+    /// <summary>One compact JSON document on one line, so several files give JSON lines.</summary>
+    public string Json(string file) => JsonSerializer.Serialize(new { file, errors = Errors, warnings = Warnings, findings = Findings }, JsonOptions);
+
+    private static string Count(int n, string noun) => n == 1 ? $"1 {noun}" : $"{n} {noun}s";
+}
