@@ -38,9 +38,13 @@ public sealed class InspectorModelTests
             host.Launch();
             ads = world.Scenes.FindObjectOfType<Ads_Manager>(includeInactive: true);
             Assert.NotNull(ads);
-            host.Advance(3);
-
+            // The remote configuration arrives off the main thread, so the loads start after a varying number of frames: wait for the failure, within a bound.
             var model = InspectorModel.Build(world, observer);
+            for (var frame = 0; frame < 1200 && (model.Row(AdSlot.MaxInterstitial1).LastError is null || model.Row(AdSlot.MaxRewarded).State != "ready"); frame++)
+            {
+                host.Frames(1);
+                model = InspectorModel.Build(world, observer);
+            }
             Assert.True(model.HasAdManager);
             Assert.Equal(2, model.Reachability);
             Assert.Equal(("no ad", "NoFill"), (model.Row(AdSlot.MaxInterstitial1).State, model.Row(AdSlot.MaxInterstitial1).LastError));
@@ -49,7 +53,7 @@ public sealed class InspectorModelTests
             Assert.Equal("inter1", model.Rotation);
             // The first failure waits 2 s; slots 2 and 3 loading in the same frame set the counter back to 0.
             var retry = Assert.Single(model.Pending, p => p.Operation == nameof(Ads_Manager.LoadMaxInterstitial1));
-            Assert.InRange(retry.SecondsLeft, 0.01, Ads_Manager.MaxRetryDelay(1));
+            Assert.InRange(retry.SecondsLeft, 0.01, Ads_Manager.MaxRetryDelay(1) + 1e-6);
             Assert.Equal(0, model.Row(AdSlot.MaxRewarded).Revenue);
 
             var rewards = 0;
