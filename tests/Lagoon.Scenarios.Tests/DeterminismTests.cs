@@ -24,6 +24,7 @@ public class DeterminismTests
         // Every shipped scenario and the rich fixture, several copies each, all at once.
         var files = ScenarioFiles.Collect([ScenarioFileTests.ScenarioFolder]).Files.Append(Rich).ToList();
         var alone = files.ToDictionary(f => f, f => IsolatedRunner.Run(f, f, verbose: true).Transcript);
+        Assert.All(alone, a => Assert.DoesNotContain(a.Value, l => l.StartsWith("FAIL ", StringComparison.Ordinal)));
         var together = files.SelectMany(f => Enumerable.Repeat(f, 4)).AsParallel().WithDegreeOfParallelism(8)
             .Select(f => (File: f, IsolatedRunner.Run(f, f, verbose: true).Transcript)).ToList();
         Assert.All(together, r => Assert.Equal(alone[r.File], r.Transcript));
