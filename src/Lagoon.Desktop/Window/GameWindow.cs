@@ -35,6 +35,9 @@ public sealed class GameWindow
     private readonly BackgroundTrip _trip;
     private readonly HashSet<KeyboardKey> _keysPressed = new();
     private readonly SessionRecorder? _recorder;
+    // Refilled each frame, so reading input allocates nothing.
+    private readonly List<(int, EngineVector2)> _touchPoints = new();
+    private readonly System.Text.StringBuilder _typed = new();
 
     // The world starts with focus; a window that opens without it reports the loss in its first frame.
     private bool _windowFocused = true;
@@ -269,7 +272,8 @@ public sealed class GameWindow
         }
 
         var count = Raylib.GetTouchPointCount();
-        var points = new List<(int, EngineVector2)>(count);
+        var points = _touchPoints;
+        points.Clear();
         for (var i = 0; i < count; i++)
         {
             var p = Raylib.GetTouchPosition(i);
@@ -286,7 +290,7 @@ public sealed class GameWindow
             _recorder?.Wheel(wheel);
         }
 
-        var typed = new System.Text.StringBuilder();
+        var typed = _typed.Clear();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
             if (c is >= 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF))
