@@ -58,6 +58,7 @@ public sealed class GameWindow
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, "Lagoon");
+        StartupStamps.Mark("window");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("The window could not be opened (no usable display or graphics driver).");
@@ -87,6 +88,7 @@ public sealed class GameWindow
 
         using var audio = RaylibAudioBackend.TryOpen(_world.Log.Info);
         _world.Audio.Backend = audio;
+        StartupStamps.Mark("audio");
         using var painter = new Painter(new FontCache(_font), _imageFolder, _world.Log.Info);
         var worldRenderer = new WorldRenderer(painter);
         var uiRenderer = new UiRenderer(painter);
@@ -105,6 +107,7 @@ public sealed class GameWindow
             _world.Scenes.LoadScene(scene);
             _recorder?.SceneLoaded(scene);
         }
+        StartupStamps.Mark("scene");
         while (!Raylib.WindowShouldClose())
         {
             probe?.FrameStarted();
@@ -145,6 +148,10 @@ public sealed class GameWindow
                 DialogProvocation.AfterStart(_world, show);
             }
 
+            if (frames == 0)
+            {
+                StartupStamps.Mark("first-step");
+            }
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
             UiRenderer.Clip(new Lagoon.Engine.Math.Rect(box.ViewportX, box.ViewportY, box.ViewportWidth, box.ViewportHeight), box);
@@ -158,6 +165,10 @@ public sealed class GameWindow
                 DrawAway(painter, box, now);
             }
             Raylib.EndScissorMode();
+            if (frames == 0)
+            {
+                StartupStamps.Mark("first-draw");
+            }
             frames++;
             if (frames > 1)
             {
@@ -188,7 +199,11 @@ public sealed class GameWindow
         {
             Console.WriteLine(_stats.Report());
         }
-        probe?.Report(Console.Out);
+        if (probe is not null)
+        {
+            StartupStamps.Report(Console.Out);
+            probe.Report(Console.Out);
+        }
         return 0;
     }
 
