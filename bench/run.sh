@@ -76,24 +76,42 @@ startup() {
   echo " $(awk '{ print $2 }' "$work/time")"
 }
 
-echo "== start-up to the first presented frame, and peak RSS ($runs pairs, run alternately)"
-# Neither counted: files into the page cache, the game's data folder made (later launches are the steady case).
-startup "$bare" 1 >/dev/null
-startup "$game" play --frames 1 --bench --data-dir "$data" >/dev/null
-: >"$work/pairs"
-for i in $(seq "$runs"); do
-  read -r bare_ms bare_rss < <(startup "$bare" 1)
-  read -r game_ms game_rss < <(startup "$game" play --frames 1 --bench --data-dir "$data")
-  echo "$bare_ms $game_ms $bare_rss $game_rss" >>"$work/pairs"
-  awk -v i="$i" -v a="$bare_ms" -v b="$game_ms" -v c="$bare_rss" -v d="$game_rss" 'BEGIN {
-    printf "pair %2d: first frame bare %7.1f ms, lagoon %7.1f ms, ratio %.2f | peak RSS bare %6.1f MiB, lagoon %6.1f MiB, ratio %.2f\n",
-      i, a, b, b / a, c / 1024, d / 1024, d / c }'
-done
-bm=$(awk '{ print $1 }' "$work/pairs" | median); gm=$(awk '{ print $2 }' "$work/pairs" | median)
-br=$(awk '{ print $3 }' "$work/pairs" | median); gr=$(awk '{ print $4 }' "$work/pairs" | median)
-pr=$(awk '{ print $2 / $1 }' "$work/pairs" | median); rr=$(awk '{ print $4 / $3 }' "$work/pairs" | median)
-awk -v a="$bm" -v b="$gm" -v p="$pr" 'BEGIN { printf "first frame, medians: bare %.1f ms, lagoon %.1f ms, ratio of medians %.2f, median of pair ratios %.2f (goal: within 1.2)\n", a, b, b / a, p }'
-awk -v a="$br" -v b="$gr" -v p="$rr" 'BEGIN { printf "peak RSS, medians: bare %.1f MiB, lagoon %.1f MiB, ratio of medians %.2f, median of pair ratios %.2f (goal: within 1.15)\n", a / 1024, b / 1024, b / a, p }'
+# Start-up pairs of one build mode: bare and lagoon alternately, after one unmeasured run of each.
+#   pairs LABEL BARE GAME
+pairs() {
+  local label="$1" bare_bin="$2" game_bin="$3"
+  echo "== start-up to the first presented frame, and peak RSS, $label ($runs pairs, run alternately)"
+  # Neither counted: files into the page cache, the game's data folder made (later launches are the steady case).
+  startup "$bare_bin" 1 >/dev/null
+  startup "$game_bin" play --frames 1 --bench --data-dir "$data" >/dev/null
+  : >"$work/pairs"
+  for i in $(seq "$runs"); do
+    read -r bare_ms bare_rss < <(startup "$bare_bin" 1)
+    read -r game_ms game_rss < <(startup "$game_bin" play --frames 1 --bench --data-dir "$data")
+    echo "$bare_ms $game_ms $bare_rss $game_rss" >>"$work/pairs"
+    awk -v i="$i" -v a="$bare_ms" -v b="$game_ms" -v c="$bare_rss" -v d="$game_rss" 'BEGIN {
+      printf "pair %2d: first frame bare %7.1f ms, lagoon %7.1f ms, ratio %.2f | peak RSS bare %6.1f MiB, lagoon %6.1f MiB, ratio %.2f\n",
+        i, a, b, b / a, c / 1024, d / 1024, d / c }'
+  done
+  bm=$(awk '{ print $1 }' "$work/pairs" | median); gm=$(awk '{ print $2 }' "$work/pairs" | median)
+  br=$(awk '{ print $3 }' "$work/pairs" | median); gr=$(awk '{ print $4 }' "$work/pairs" | median)
+  pr=$(awk '{ print $2 / $1 }' "$work/pairs" | median); rr=$(awk '{ print $4 / $3 }' "$work/pairs" | median)
+  awk -v l="$label" -v a="$bm" -v b="$gm" -v p="$pr" 'BEGIN { printf "first frame, %s, medians: bare %.1f ms, lagoon %.1f ms, ratio of medians %.2f, median of pair ratios %.2f (goal: within 1.2)\n", l, a, b, b / a, p }'
+  awk -v l="$label" -v a="$br" -v b="$gr" -v p="$rr" 'BEGIN { printf "peak RSS, %s, medians: bare %.1f MiB, lagoon %.1f MiB, ratio of medians %.2f, median of pair ratios %.2f (goal: within 1.15)\n", l, a / 1024, b / 1024, b / a, p }'
+  # Where lagoon's start-up goes: each stage's clock, from the process start of one more run.
+  local t0
+  t0=${EPOCHREALTIME/./}
+  "$game_bin" play --frames 1 --bench --data-dir "$data" >"$work/stages" 2>/dev/null
+  awk -v t0="$t0" -v l="$label" 'BEGIN { printf "lagoon start-up stages, %s, ms after the process start:", l }
+    $1 == "bench" && $2 == "stage" { printf " %s %.0f,", $3, ($4 - t0) / 1000 }
+    $1 == "bench" && $2 == "first-present-unix-us" { printf " present %.0f\n", ($3 - t0) / 1000 }' "$work/stages"
+}
+pairs "build (JIT)" "$bare" "$game"
+# The same comparison with both programs published ReadyToRun (precompiled, the JIT only for what it lacks).
+dotnet publish src/Lagoon.Desktop -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o "$work/r2r-game" -v q -nologo >"$work/r2r.log" 2>&1 \
+  && dotnet publish bench/BareWindow -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o "$work/r2r-bare" -v q -nologo >>"$work/r2r.log" 2>&1 \
+  && pairs "ReadyToRun publish" "$work/r2r-bare/bare-window" "$work/r2r-game/lagoon" \
+  || { echo "ReadyToRun publish failed:"; tail -5 "$work/r2r.log"; }
 
 echo "== frame time inside the process, uncapped (1000 frames after 300 warm-up; 3 runs each, alternately)"
 frames() {

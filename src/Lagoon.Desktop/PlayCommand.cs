@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Lagoon.Ads;
+using Lagoon.Desktop.Bench;
 using Lagoon.Desktop.Fonts;
 using Lagoon.Desktop.Logging;
 using Lagoon.Desktop.Settings;
@@ -87,6 +88,7 @@ public static class PlayCommand
 
     public static int Run(ParseResult parse)
     {
+        StartupStamps.Mark("command-line");
         var content = GameRuntime.DefaultContentFolder;
         DesktopSettings settings;
         try
@@ -103,6 +105,7 @@ public static class PlayCommand
             return 1;
         }
 
+        StartupStamps.Mark("settings");
         var problem = DisplayCheck.Problem(Environment.GetEnvironmentVariable, DisplayCheck.IsUnixDesktop);
         if (problem is null && DisplayCheck.IsUnixDesktop)
         {
@@ -115,6 +118,7 @@ public static class PlayCommand
             return 2;
         }
 
+        StartupStamps.Mark("display-check");
         Directory.CreateDirectory(settings.DataFolder);
         using var file = new RollingFileLog(Path.Combine(settings.DataFolder, "logs"));
         var world = GameRuntime.CreateWorld(new RuntimeOptions
@@ -128,6 +132,7 @@ public static class PlayCommand
         });
         // The device's clocks start at this machine's time, so reminders kept in the data folder come due
         // across restarts as on a phone; from here they move with the frames.
+        StartupStamps.Mark("world");
         var wallClock = DateTimeOffset.Now;
         world.Device.SetClock(wallClock.DateTime, wallClock.Offset);
         // Listeners run under the stream's lock, from whichever thread logged.
@@ -152,6 +157,7 @@ public static class PlayCommand
             ? $"Font: {font.Description} ({font.RegularPath})"
             : $"Font '{settings.Font}' was not found; using {font.Description}{(font.RegularPath is null ? "" : $" ({font.RegularPath})")}");
 
+        StartupStamps.Mark("font-search");
         var options = new PlayOptions(parse.GetValue(Frames), parse.GetValue(Screenshot)?.FullName, parse.GetValue(Stats),
             Path.Combine(settings.DataFolder, "screenshots"), StartScene: parse.GetValue(Scene),
             Bench: parse.GetValue(Bench), BenchPan: parse.GetValue(BenchPan), Show: parse.GetValue(Show), Zoom: parse.GetValue(Zoom),

@@ -1,5 +1,8 @@
 using System.CommandLine;
 using Lagoon.Desktop;
+using Lagoon.Desktop.Bench;
+
+StartupStamps.Mark("main");
 
 var root = new RootCommand("Lagoon: the island game and its ad-layer QA tools");
 root.Subcommands.Add(PlayCommand.Create());

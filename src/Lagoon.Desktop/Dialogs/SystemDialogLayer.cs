@@ -26,21 +26,22 @@ public sealed class SystemDialogLayer
     /// <summary>The dialogs up now, the topmost last.</summary>
     public IReadOnlyList<SystemDialog> Current(World world)
     {
-        var dialogs = new List<SystemDialog>();
+        // Made only when a dialog is up: most frames have none and allocate nothing.
+        List<SystemDialog>? dialogs = null;
         var play = world.Services.TryGet<SimulatedPlayServices>();
         if (play is not null && Strip(play) is { } strip)
         {
-            dialogs.Add(strip);
+            (dialogs ??= new()).Add(strip);
         }
         if (world.Services.TryGet<SimulatedUmp>() is { FormState: ConsentFormScreenState.Shown, ShownForm: { } form } ump)
         {
-            dialogs.Add(Consent(ump, form));
+            (dialogs ??= new()).Add(Consent(ump, form));
         }
         if (play is not null)
         {
             if (play.ReviewPromptsShowing > 0)
             {
-                dialogs.Add(Review(world, play));
+                (dialogs ??= new()).Add(Review(world, play));
             }
             else
             {
@@ -48,18 +49,18 @@ public sealed class SystemDialogLayer
             }
             if (play.ImmediateUpdate is { Status: AppUpdateStatus.Pending })
             {
-                dialogs.Add(Immediate(play));
+                (dialogs ??= new()).Add(Immediate(play));
             }
             if (play.CompletingUpdate)
             {
-                dialogs.Add(Installing());
+                (dialogs ??= new()).Add(Installing());
             }
         }
         if (world.Services.TryGet<SimulatedNotificationService>() is { VisibleToast: { } toast } notifications)
         {
-            dialogs.Add(Toast(notifications, toast));
+            (dialogs ??= new()).Add(Toast(notifications, toast));
         }
-        return dialogs;
+        return (IReadOnlyList<SystemDialog>?)dialogs ?? [];
     }
 
     /// <summary>

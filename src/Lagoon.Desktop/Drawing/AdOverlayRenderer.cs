@@ -12,6 +12,8 @@ public sealed class AdOverlayRenderer
     private static readonly Color Badge = new(255, 204, 0, 255);
     private static readonly Color Ink = new(20, 20, 20, 255);
     private readonly Painter _painter;
+    // Titles by network and format, made once rather than every frame.
+    private readonly Dictionary<(string Network, AdFormat Format), string> _titles = new();
 
     public AdOverlayRenderer(Painter painter) => _painter = painter;
 
@@ -30,7 +32,7 @@ public sealed class AdOverlayRenderer
             _painter.FillRect(badge, Badge, 6 * s);
             _painter.DrawText("TEST AD", badge, badgeHeight * 0.62f, true, Ink, TextAnchor.MiddleCenter, wrap: false);
 
-            var title = $"{view.Network} · {Name(view.Format)}";
+            var title = Title(view);
             var body = r with { x = r.x + badge.width + 16 * s, width = r.width - 2 * (badge.width + 16 * s) };
             if (view.IsFullScreen || view.Format == AdFormat.Mrec)
             {
@@ -55,6 +57,16 @@ public sealed class AdOverlayRenderer
                 _painter.DrawText(control.Label, c, 52 * s, true, Ink, TextAnchor.MiddleCenter, wrap: false);
             }
         }
+    }
+
+    private string Title(AdView view)
+    {
+        if (!_titles.TryGetValue((view.Network, view.Format), out var title))
+        {
+            title = $"{view.Network} · {Name(view.Format)}";
+            _titles[(view.Network, view.Format)] = title;
+        }
+        return title;
     }
 
     private static Color Background(AdFormat format) => format switch

@@ -15,6 +15,14 @@ public sealed class Painter : IDisposable
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
     private readonly Action<string> _log;
 
+    /// <summary>
+    /// Wrapped and measured lines by text, width, size, weight and wrapping: the same labels are drawn
+    /// every frame, and laying them out again would allocate each time. Emptied when it grows past
+    /// <see cref="MaxLaidOut"/>, for texts that change every frame (a countdown).
+    /// </summary>
+    private readonly Dictionary<(string Text, float Width, int Size, bool Bold, bool Wrap), LaidOutText> _laidOut = new();
+    private const int MaxLaidOut = 512;
+
     public Painter(FontCache fonts, string imageFolder, Action<string> log)
     {
         _fonts = fonts;
@@ -86,8 +94,8 @@ public sealed class Painter : IDisposable
         // Raylib's built-in font is tiny and is drawn scaled; a loaded one is drawn at its own size.
         var drawSize = _fonts.IsBuiltIn ? size : font.BaseSize;
         var spacing = _fonts.IsBuiltIn ? size / 10f : 0f;
-        float Measure(string s) => Raylib.MeasureTextEx(font, s, drawSize, spacing).X;
-        var lines = wrap ? TextLayout.Wrap(text, r.width, Measure) : text.Split('\n');
+        var laidOut = LayOut(text, r.width, size, bold, wrap, font, drawSize, spacing);
+        var lines = laidOut.Lines;
         var lineHeight = drawSize * 1.15f;
         var blockHeight = lines.Count * lineHeight;
         var vertical = (int)anchor / 3;
@@ -100,7 +108,7 @@ public sealed class Painter : IDisposable
         };
         for (var i = 0; i < lines.Count; i++)
         {
-            var width = Measure(lines[i]);
+            var width = laidOut.Widths[i];
             var left = horizontal switch
             {
                 0 => r.x,
@@ -111,6 +119,29 @@ public sealed class Painter : IDisposable
             var at = new Vector2(MathF.Round(left), MathF.Round(top + i * lineHeight + (lineHeight - drawSize) / 2));
             Raylib.DrawTextEx(font, lines[i], at, drawSize, spacing, color);
         }
+    }
+
+    private LaidOutText LayOut(string text, float width, int size, bool bold, bool wrap, Font font, float drawSize, float spacing)
+    {
+        var key = (text, width, size, bold, wrap);
+        if (_laidOut.TryGetValue(key, out var known))
+        {
+            return known;
+        }
+        float Measure(string s) => Raylib.MeasureTextEx(font, s, drawSize, spacing).X;
+        var lines = wrap ? TextLayout.Wrap(text, width, Measure) : text.Split('\n');
+        var widths = new float[lines.Count];
+        for (var i = 0; i < lines.Count; i++)
+        {
+            widths[i] = Measure(lines[i]);
+        }
+        if (_laidOut.Count >= MaxLaidOut)
+        {
+            _laidOut.Clear();
+        }
+        var laidOut = new LaidOutText(lines, widths);
+        _laidOut[key] = laidOut;
+        return laidOut;
     }
 
     public float MeasureText(string text, float pixelSize, bool bold)

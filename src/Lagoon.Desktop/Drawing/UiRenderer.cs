@@ -10,15 +10,20 @@ namespace Lagoon.Desktop.Drawing;
 public sealed class UiRenderer
 {
     private readonly Painter _painter;
+    // Kept between frames so that drawing allocates nothing.
+    private readonly List<GameObject> _objects = new();
+    private readonly List<Graphic> _graphics = new();
 
     public UiRenderer(Painter painter) => _painter = painter;
 
     public void Draw(World world, Letterbox box)
     {
-        foreach (var o in UiRaycast.DrawOrder(world))
+        UiRaycast.DrawOrder(world, _objects);
+        foreach (var o in _objects)
         {
             var rect = (RectTransform)o.transform;
-            foreach (var graphic in o.GetComponents<Graphic>())
+            o.GetComponents(_graphics);
+            foreach (var graphic in _graphics)
             {
                 if (!graphic.isActiveAndEnabled)
                 {
@@ -39,6 +44,8 @@ public sealed class UiRenderer
                 }
             }
         }
+        _objects.Clear();
+        _graphics.Clear();
     }
 
     private void DrawImage(EngineImage image, Rect r, float scale)

@@ -12,7 +12,14 @@ namespace Lagoon.Desktop.Drawing;
 /// </summary>
 public sealed class WorldRenderer
 {
+    // Kept between frames so that drawing allocates nothing once the lists have grown.
+    private static readonly Comparison<(Behaviour Item, int Key, int Order)> ByKeyThenOrder =
+        (a, b) => a.Key != b.Key ? a.Key.CompareTo(b.Key) : a.Order.CompareTo(b.Order);
     private readonly Painter _painter;
+    private readonly List<Behaviour> _behaviours = new();
+    private readonly List<(Behaviour Item, int Key, int Order)> _drawn = new();
+    private readonly List<Lagoon.Engine.Math.Vector2> _outline = new();
+    private NumericsVector2[] _points = new NumericsVector2[16];
 
     public WorldRenderer(Painter painter) => _painter = painter;
 
@@ -25,13 +32,18 @@ public sealed class WorldRenderer
         }
         var viewport = new Lagoon.Engine.Math.Rect(box.ViewportX, box.ViewportY, box.ViewportWidth, box.ViewportHeight);
         _painter.FillRect(viewport, Painter.ToRaylib(camera.backgroundColor));
-        var drawn = world.Scenes.FindObjectsOfType<Behaviour>()
-            .Where(b => b is SpriteRenderer or ShapeRenderer && b.isActiveAndEnabled)
-            .Select((b, order) => (b, order))
-            .OrderBy(p => p.b is SpriteRenderer s ? s.sortingOrder : ((ShapeRenderer)p.b).sortingOrder)
-            .ThenBy(p => p.order)
-            .Select(p => p.b);
-        foreach (var item in drawn)
+        world.Scenes.FindObjectsOfType(_behaviours);
+        _drawn.Clear();
+        foreach (var b in _behaviours)
+        {
+            if (b is SpriteRenderer or ShapeRenderer && b.isActiveAndEnabled)
+            {
+                _drawn.Add((b, b is SpriteRenderer s ? s.sortingOrder : ((ShapeRenderer)b).sortingOrder, _drawn.Count));
+            }
+        }
+        // Each order is unique, so the unstable sort gives the stable order: ties keep scene order.
+        _drawn.Sort(ByKeyThenOrder);
+        foreach (var (item, _, _) in _drawn)
         {
             if (item is SpriteRenderer s)
             {
@@ -42,6 +54,8 @@ public sealed class WorldRenderer
                 DrawShape(camera, (ShapeRenderer)item, box);
             }
         }
+        _behaviours.Clear();
+        _drawn.Clear();
     }
 
     private void DrawSprite(Camera camera, SpriteRenderer s, Letterbox box)
@@ -55,7 +69,7 @@ public sealed class WorldRenderer
         }
     }
 
-    private static void DrawShape(Camera camera, ShapeRenderer shape, Letterbox box)
+    private void DrawShape(Camera camera, ShapeRenderer shape, Letterbox box)
     {
         var color = Painter.ToRaylib(shape.color);
         if (shape.kind is ShapeKind.Circle or ShapeKind.Ellipse)
@@ -65,17 +79,22 @@ public sealed class WorldRenderer
                 r.width / 2, shape.kind == ShapeKind.Circle ? r.width / 2 : r.height / 2, color);
             return;
         }
-        var outline = shape.WorldPoints();
-        if (outline.Count < 3)
+        shape.WorldPoints(_outline);
+        if (_outline.Count < 3)
         {
             return;
         }
+        if (_points.Length < _outline.Count)
+        {
+            _points = new NumericsVector2[System.Math.Max(_outline.Count, 2 * _points.Length)];
+        }
         // Window y grows downwards, which mirrors the world's counter-clockwise outline into the
         // order raylib's fan draws face-on; the points keep their world order.
-        var points = outline
-            .Select(p => WorldProjection.PointToWindow(camera, p, box))
-            .Select(p => new NumericsVector2(p.x, p.y))
-            .ToArray();
-        Raylib.DrawTriangleFan(points, points.Length, color);
+        for (var i = 0; i < _outline.Count; i++)
+        {
+            var p = WorldProjection.PointToWindow(camera, _outline[i], box);
+            _points[i] = new NumericsVector2(p.x, p.y);
+        }
+        Raylib.DrawTriangleFan(_points, _outline.Count, color);
     }
 }

@@ -10,13 +10,20 @@ namespace Lagoon.Desktop.Pointer;
 public sealed class TouchTracker
 {
     private Dictionary<int, Vector2> _down = new();
+    // The frame's list and the spare map are refilled each frame, so tracking allocates nothing.
+    private Dictionary<int, Vector2> _spare = new();
+    private readonly List<(int, TouchPhase, Vector2)> _result = new();
 
-    public IReadOnlyList<(int Id, TouchPhase Phase, Vector2 Position)> Next(IEnumerable<(int Id, Vector2 Position)> points)
+    /// <summary>The phases for this frame's points; the list is valid until the next call.</summary>
+    public IReadOnlyList<(int Id, TouchPhase Phase, Vector2 Position)> Next(IReadOnlyList<(int Id, Vector2 Position)> points)
     {
-        var result = new List<(int, TouchPhase, Vector2)>();
-        var now = new Dictionary<int, Vector2>();
-        foreach (var (id, position) in points)
+        var result = _result;
+        result.Clear();
+        var now = _spare;
+        now.Clear();
+        for (var i = 0; i < points.Count; i++)
         {
+            var (id, position) = points[i];
             if (!now.TryAdd(id, position))
             {
                 continue;
@@ -32,6 +39,7 @@ public sealed class TouchTracker
                 result.Add((id, TouchPhase.Ended, last));
             }
         }
+        _spare = _down;
         _down = now;
         return result;
     }

@@ -36,6 +36,9 @@ public sealed class GameWindow
     private readonly BackgroundTrip _trip;
     private readonly HashSet<KeyboardKey> _keysPressed = new();
     private readonly SessionRecorder? _recorder;
+    // Refilled each frame, so reading input allocates nothing.
+    private readonly List<(int, EngineVector2)> _touchPoints = new();
+    private readonly System.Text.StringBuilder _typed = new();
     private readonly InspectorPanel _inspector;
     private bool _backgroundAsked;
 
@@ -59,6 +62,7 @@ public sealed class GameWindow
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, "Lagoon");
+        StartupStamps.Mark("window");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("The window could not be opened (no usable display or graphics driver).");
@@ -88,6 +92,7 @@ public sealed class GameWindow
 
         using var audio = RaylibAudioBackend.TryOpen(_world.Log.Info);
         _world.Audio.Backend = audio;
+        StartupStamps.Mark("audio");
         using var painter = new Painter(new FontCache(_font), _imageFolder, _world.Log.Info);
         var worldRenderer = new WorldRenderer(painter);
         var uiRenderer = new UiRenderer(painter);
@@ -106,6 +111,7 @@ public sealed class GameWindow
             _world.Scenes.LoadScene(scene);
             _recorder?.SceneLoaded(scene);
         }
+        StartupStamps.Mark("scene");
         while (!Raylib.WindowShouldClose())
         {
             probe?.FrameStarted();
@@ -146,6 +152,10 @@ public sealed class GameWindow
                 DialogProvocation.AfterStart(_world, show);
             }
 
+            if (frames == 0)
+            {
+                StartupStamps.Mark("first-step");
+            }
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
             UiRenderer.Clip(new Lagoon.Engine.Math.Rect(box.ViewportX, box.ViewportY, box.ViewportWidth, box.ViewportHeight), box);
@@ -160,6 +170,10 @@ public sealed class GameWindow
                 DrawAway(painter, box, now);
             }
             Raylib.EndScissorMode();
+            if (frames == 0)
+            {
+                StartupStamps.Mark("first-draw");
+            }
             frames++;
             if (frames > 1)
             {
@@ -190,7 +204,11 @@ public sealed class GameWindow
         {
             Console.WriteLine(_stats.Report());
         }
-        probe?.Report(Console.Out);
+        if (probe is not null)
+        {
+            StartupStamps.Report(Console.Out);
+            probe.Report(Console.Out);
+        }
         return 0;
     }
 
@@ -292,7 +310,8 @@ public sealed class GameWindow
         }
 
         var count = Raylib.GetTouchPointCount();
-        var points = new List<(int, EngineVector2)>(count);
+        var points = _touchPoints;
+        points.Clear();
         for (var i = 0; i < count; i++)
         {
             var p = Raylib.GetTouchPosition(i);
@@ -309,7 +328,7 @@ public sealed class GameWindow
             _recorder?.Wheel(wheel);
         }
 
-        var typed = new System.Text.StringBuilder();
+        var typed = _typed.Clear();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
             if (c is >= 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF))

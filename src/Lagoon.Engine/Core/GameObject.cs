@@ -110,6 +110,31 @@ public sealed class GameObject
 
     public IEnumerable<T> GetComponents<T>() where T : class => _components.OfType<T>();
 
+    /// <summary>Adds the components of that type to <paramref name="results"/>, which is cleared first; hosts call it every frame with one list.</summary>
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        foreach (var c in _components)
+        {
+            if (c is T t)
+            {
+                results.Add(t);
+            }
+        }
+    }
+
+    /// <summary>Appends the components of that type to <paramref name="results"/>.</summary>
+    internal void AddComponentsTo<T>(List<T> results) where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (c is T t)
+            {
+                results.Add(t);
+            }
+        }
+    }
+
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         foreach (var o in SelfAndDescendants())

@@ -24,6 +24,10 @@ public sealed class SceneManager
     /// <summary>Root objects in lookup order: kept ones first, then the scene's.</summary>
     public IEnumerable<GameObject> Roots => _kept.Concat(_roots).Where(o => !o.IsDestroyed);
 
+    internal IReadOnlyList<GameObject> KeptRoots => _kept;
+
+    internal IReadOnlyList<GameObject> SceneRoots => _roots;
+
     /// <summary>Every object in lookup order, parents before children.</summary>
     public IEnumerable<GameObject> AllObjects => Roots.ToList().SelectMany(r => r.SelfAndDescendants());
 
@@ -116,6 +120,42 @@ public sealed class SceneManager
 
     public IEnumerable<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class =>
         AllObjects.Where(o => !o.IsDestroyed && (includeInactive || o.activeInHierarchy)).SelectMany(o => o.GetComponents<T>());
+
+    /// <summary>
+    /// The same components as <see cref="FindObjectsOfType{T}(bool)"/>, in the same order, into
+    /// <paramref name="results"/> (cleared first): a host that looks every frame allocates nothing.
+    /// </summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        foreach (var root in _kept)
+        {
+            if (!root.IsDestroyed)
+            {
+                AddFrom(root, results, includeInactive);
+            }
+        }
+        foreach (var root in _roots)
+        {
+            if (!root.IsDestroyed)
+            {
+                AddFrom(root, results, includeInactive);
+            }
+        }
+    }
+
+    private static void AddFrom<T>(GameObject o, List<T> results, bool includeInactive) where T : class
+    {
+        if (!o.IsDestroyed && (includeInactive || o.activeInHierarchy))
+        {
+            o.AddComponentsTo(results);
+        }
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            AddFrom(children[i], results, includeInactive);
+        }
+    }
 
     /// <summary>The first object of that name, inactive ones included.</summary>
     public GameObject? Find(string name) => AllObjects.FirstOrDefault(o => o.name == name && !o.IsDestroyed);

@@ -33,30 +33,47 @@ public class ShapeRenderer : Behaviour
     /// </summary>
     public IReadOnlyList<Vector2> WorldPoints()
     {
-        var scale = new Vector2(transform.localScale.x, transform.localScale.y);
-        IEnumerable<Vector2> local = kind switch
-        {
-            ShapeKind.Rectangle => Corners(),
-            ShapeKind.Triangle when points.Count == 0 => [new(-size.x / 2, -size.y / 2), new(size.x / 2, -size.y / 2), new(0, size.y / 2)],
-            ShapeKind.Triangle or ShapeKind.Polygon => points,
-            _ => [],
-        };
-        var radians = rotation * MathF.PI / 180f;
-        var (sin, cos) = MathF.SinCos(radians);
-        var centre = transform.position;
-        return local.Select(p =>
-        {
-            var sx = p.x * scale.x;
-            var sy = p.y * scale.y;
-            return new Vector2(centre.x + sx * cos - sy * sin, centre.y + sx * sin + sy * cos);
-        }).ToList();
+        var points = new List<Vector2>();
+        WorldPoints(points);
+        return points;
     }
 
-    private Vector2[] Corners()
+    /// <summary>The outline of <see cref="WorldPoints()"/> into <paramref name="results"/> (cleared first), allocating nothing.</summary>
+    public void WorldPoints(List<Vector2> results)
     {
+        results.Clear();
+        var scale = new Vector2(transform.localScale.x, transform.localScale.y);
+        var (sin, cos) = MathF.SinCos(rotation * MathF.PI / 180f);
+        var centre = transform.position;
         var hx = size.x / 2;
         var hy = size.y / 2;
-        return [new(-hx, -hy), new(hx, -hy), new(hx, hy), new(-hx, hy)];
+        switch (kind)
+        {
+            case ShapeKind.Rectangle:
+                Add(results, -hx, -hy, scale, sin, cos, centre);
+                Add(results, hx, -hy, scale, sin, cos, centre);
+                Add(results, hx, hy, scale, sin, cos, centre);
+                Add(results, -hx, hy, scale, sin, cos, centre);
+                break;
+            case ShapeKind.Triangle when points.Count == 0:
+                Add(results, -hx, -hy, scale, sin, cos, centre);
+                Add(results, hx, -hy, scale, sin, cos, centre);
+                Add(results, 0, hy, scale, sin, cos, centre);
+                break;
+            case ShapeKind.Triangle or ShapeKind.Polygon:
+                foreach (var p in points)
+                {
+                    Add(results, p.x, p.y, scale, sin, cos, centre);
+                }
+                break;
+        }
+    }
+
+    private static void Add(List<Vector2> results, float x, float y, Vector2 scale, float sin, float cos, Vector3 centre)
+    {
+        var sx = x * scale.x;
+        var sy = y * scale.y;
+        results.Add(new Vector2(centre.x + sx * cos - sy * sin, centre.y + sx * sin + sy * cos));
     }
 
     /// <summary>The live, active renderers of the loaded scenes in drawing order.</summary>

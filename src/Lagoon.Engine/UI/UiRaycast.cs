@@ -15,6 +15,46 @@ public static class UiRaycast
     public static IEnumerable<GameObject> DrawOrder(World world) =>
         world.Scenes.Roots.ToList().SelectMany(Walk);
 
+    /// <summary>The same objects as <see cref="DrawOrder(World)"/> into <paramref name="results"/> (cleared first), allocating nothing.</summary>
+    public static void DrawOrder(World world, List<GameObject> results)
+    {
+        results.Clear();
+        // Kept roots first, destroyed ones left out, as Roots gives them; indexed, since an interface's enumerator is an allocation.
+        var keptRoots = world.Scenes.KeptRoots;
+        for (var i = 0; i < keptRoots.Count; i++)
+        {
+            if (!keptRoots[i].IsDestroyed)
+            {
+                Walk(keptRoots[i], results);
+            }
+        }
+        var sceneRoots = world.Scenes.SceneRoots;
+        for (var i = 0; i < sceneRoots.Count; i++)
+        {
+            if (!sceneRoots[i].IsDestroyed)
+            {
+                Walk(sceneRoots[i], results);
+            }
+        }
+    }
+
+    private static void Walk(GameObject o, List<GameObject> results)
+    {
+        if (!o.activeInHierarchy)
+        {
+            return;
+        }
+        if (o.transform is RectTransform)
+        {
+            results.Add(o);
+        }
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Walk(children[i], results);
+        }
+    }
+
     /// <summary>The topmost object that takes presses at the point, or null.</summary>
     public static GameObject? TopmostAt(World world, Vector2 canvasPoint)
     {

@@ -182,6 +182,10 @@ public sealed class SimulatedMobileAds : IMobileAds, IAdOverlaySource, IDisposab
 
     public IReadOnlyList<AdView> CurrentViews()
     {
+        if (_views.Count == 0 && OnScreen?.DisplayedAt is null)
+        {
+            return [];
+        }
         var views = new List<AdView>();
         foreach (var view in _views)
         {

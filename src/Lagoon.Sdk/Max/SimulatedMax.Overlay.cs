@@ -17,6 +17,10 @@ public sealed partial class SimulatedMax : IAdOverlaySource
 
     public IReadOnlyList<AdView> CurrentViews()
     {
+        if (_viewOrder.Count == 0 && OnScreen is not { DisplayedAt: not null, Leaving: false })
+        {
+            return [];
+        }
         var views = new List<AdView>(_viewOrder.Count + 1);
         foreach (var view in _viewOrder)
         {

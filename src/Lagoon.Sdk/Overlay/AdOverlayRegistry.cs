@@ -6,6 +6,9 @@ namespace Lagoon.Sdk.Overlay;
 public sealed class AdOverlayRegistry
 {
     private readonly List<IAdOverlaySource> _sources = new();
+    // Refilled on each call: the window asks every frame.
+    private readonly List<AdView> _visible = new();
+    private readonly List<AdView> _fullScreen = new();
 
     public IReadOnlyList<IAdOverlaySource> Sources => _sources;
 
@@ -19,11 +22,28 @@ public sealed class AdOverlayRegistry
 
     public void Remove(IAdOverlaySource source) => _sources.Remove(source);
 
-    /// <summary>Every visible view, banners and MRECs first, then full-screen ads, so the topmost is last.</summary>
+    /// <summary>
+    /// Every visible view, banners and MRECs first, then full-screen ads, so the topmost is last. The
+    /// list is the registry's own and is refilled by the next call.
+    /// </summary>
     public IReadOnlyList<AdView> VisibleViews()
     {
-        var views = _sources.SelectMany(s => s.CurrentViews()).Where(v => v.Visible).ToList();
-        return views.Where(v => !v.IsFullScreen).Concat(views.Where(v => v.IsFullScreen)).ToList();
+        _visible.Clear();
+        _fullScreen.Clear();
+        foreach (var source in _sources)
+        {
+            var views = source.CurrentViews();
+            for (var i = 0; i < views.Count; i++)
+            {
+                if (views[i].Visible)
+                {
+                    (views[i].IsFullScreen ? _fullScreen : _visible).Add(views[i]);
+                }
+            }
+        }
+        _visible.AddRange(_fullScreen);
+        _fullScreen.Clear();
+        return _visible;
     }
 
     /// <summary>The world's registry, made and registered on first use.</summary>
