@@ -14,6 +14,7 @@ namespace Lagoon.Desktop.Tests;
 /// drawn in which order, their graphics, the shapes' outlines, the fingers' phases and the ad views.
 /// Once the lists have grown, a steady frame of it allocates nothing.
 /// </summary>
+[Collection(Lagoon.Tests.Shared.GameWorlds.Collection)]
 public sealed class SteadyFrameAllocationTests
 {
     private readonly List<Behaviour> _behaviours = new();
@@ -30,7 +31,7 @@ public sealed class SteadyFrameAllocationTests
     [InlineData(2)]
     public void A_steady_frame_of_the_draw_order_and_layout_allocates_nothing(int buildIndex)
     {
-        var world = GameRuntime.CreateWorld(new RuntimeOptions { ContentFolder = GameRuntime.DefaultContentFolder });
+        var world = Lagoon.Tests.Shared.GameWorlds.Create(new RuntimeOptions { ContentFolder = GameRuntime.DefaultContentFolder });
         var host = new HeadlessHost(world);
         host.Launch();
         world.Scenes.LoadScene(buildIndex);

@@ -1,4 +1,3 @@
-using System.Buffers;
 
 namespace Lagoon.Engine;
 
@@ -13,6 +12,7 @@ public sealed class Lifecycle
     private readonly List<Behaviour> _live = new();
     private readonly List<Behaviour> _awaitingStart = new();
     private int _depth;
+    private Behaviour[] _updateSnapshot = [];
 
     internal Lifecycle(World world) => _world = world;
 
@@ -148,13 +148,19 @@ public sealed class Lifecycle
 
     internal void RunUpdates()
     {
-        // A copy from the pool: updates may create or destroy behaviours, and a steady frame allocates nothing.
+        // A copy, since updates may create or destroy behaviours; the buffer is the world's own and reused,
+        // so a steady frame allocates nothing. (Not the shared array pool: its per-thread buckets would
+        // outlive the unloadable contexts scenarios run in, and reading them after an unload faults.)
         var count = _live.Count;
         if (count == 0)
         {
             return;
         }
-        var snapshot = ArrayPool<Behaviour>.Shared.Rent(count);
+        if (_updateSnapshot.Length < count)
+        {
+            _updateSnapshot = new Behaviour[System.Math.Max(count, _updateSnapshot.Length * 2)];
+        }
+        var snapshot = _updateSnapshot;
         _live.CopyTo(snapshot);
         try
         {
@@ -169,7 +175,7 @@ public sealed class Lifecycle
         }
         finally
         {
-            ArrayPool<Behaviour>.Shared.Return(snapshot, clearArray: true);
+            Array.Clear(snapshot, 0, count);
         }
     }
 

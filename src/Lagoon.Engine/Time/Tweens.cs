@@ -1,4 +1,3 @@
-using System.Buffers;
 using Lagoon.Engine.Math;
 
 namespace Lagoon.Engine.Time;
@@ -8,6 +7,7 @@ public sealed class Tweens
 {
     private readonly GameTime _time;
     private readonly List<Tween> _running = new();
+    private Tween[] _snapshot = [];
 
     public Tweens(GameTime time) => _time = time;
 
@@ -58,7 +58,12 @@ public sealed class Tweens
         {
             return;
         }
-        var snapshot = ArrayPool<Tween>.Shared.Rent(count);
+        // The tweens' own reused buffer, not the shared array pool (see the lifecycle's updates).
+        if (_snapshot.Length < count)
+        {
+            _snapshot = new Tween[System.Math.Max(count, _snapshot.Length * 2)];
+        }
+        var snapshot = _snapshot;
         _running.CopyTo(snapshot);
         try
         {
@@ -69,7 +74,7 @@ public sealed class Tweens
         }
         finally
         {
-            ArrayPool<Tween>.Shared.Return(snapshot, clearArray: true);
+            Array.Clear(snapshot, 0, count);
         }
     }
 

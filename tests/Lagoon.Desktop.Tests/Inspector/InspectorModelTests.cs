@@ -9,6 +9,7 @@ using Lagoon.Sdk.Runtime;
 
 namespace Lagoon.Desktop.Tests.Inspector;
 
+[Collection(Lagoon.Tests.Shared.GameWorlds.Collection)]
 public sealed class InspectorModelTests
 {
     [Fact]
@@ -21,7 +22,7 @@ public sealed class InspectorModelTests
         Ads_Manager.TimeForAppOpenAds = DateTime.MinValue;
 
         // The shipped remote configuration, as the window reads it, turns every format on.
-        var world = GameRuntime.CreateWorld(new RuntimeOptions
+        var world = Lagoon.Tests.Shared.GameWorlds.Create(new RuntimeOptions
         {
             ContentFolder = GameRuntime.DefaultContentFolder,
             RemoteConfigSource = Path.Combine(GameRuntime.DefaultContentFolder, "remote-config.json"),

@@ -10,6 +10,7 @@ using Lagoon.Sdk.Runtime;
 
 namespace Lagoon.Desktop.Tests.Recording;
 
+[Collection(Lagoon.Tests.Shared.GameWorlds.Collection)]
 public sealed class SessionRecorderTests : IDisposable
 {
     private const double Frame = 1.0 / 60;
@@ -17,7 +18,7 @@ public sealed class SessionRecorderTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private static World NewWorld() => GameRuntime.CreateWorld(new RuntimeOptions { ContentFolder = GameRuntime.DefaultContentFolder });
+    private static World NewWorld() => Lagoon.Tests.Shared.GameWorlds.Create(new RuntimeOptions { ContentFolder = GameRuntime.DefaultContentFolder });
 
     private static void Frames(World world, SessionRecorder recorder, int n)
     {

@@ -7,6 +7,7 @@ using Lagoon.Sdk.Runtime;
 
 namespace Lagoon.Sdk.Tests.Analytics;
 
+[Collection(Lagoon.Tests.Shared.GameWorlds.Collection)]
 public sealed class AnalyticsTests
 {
     private static AnalyticsParameter[] Impression(double value) =>
@@ -68,7 +69,7 @@ public sealed class AnalyticsTests
     public void The_installer_puts_analytics_into_every_new_world_writing_to_its_data_folder()
     {
         using var folder = new TempFolder();
-        var world = GameRuntime.CreateWorld(new RuntimeOptions { ContentFolder = GameRuntime.DefaultContentFolder, DataFolder = folder.Path });
+        var world = Lagoon.Tests.Shared.GameWorlds.Create(new RuntimeOptions { ContentFolder = GameRuntime.DefaultContentFolder, DataFolder = folder.Path });
         try
         {
             world.Services.Get<IAnalytics>().LogEvent("ad_impression", Impression(2));

@@ -9,6 +9,7 @@ using Lagoon.Sdk.Tests.Analytics;
 
 namespace Lagoon.Sdk.Tests.Attribution;
 
+[Collection(Lagoon.Tests.Shared.GameWorlds.Collection)]
 public sealed class AttributionTests
 {
     private static AttributionAdRevenue Record(double revenue) => new(
@@ -74,7 +75,7 @@ public sealed class AttributionTests
     [Fact]
     public void The_installer_puts_attribution_into_every_new_world()
     {
-        var world = GameRuntime.CreateWorld(new RuntimeOptions { ContentFolder = GameRuntime.DefaultContentFolder });
+        var world = Lagoon.Tests.Shared.GameWorlds.Create(new RuntimeOptions { ContentFolder = GameRuntime.DefaultContentFolder });
         try
         {
             Assert.Same(world.Services.Get<SimulatedAttribution>(), world.Services.Get<IAttribution>());

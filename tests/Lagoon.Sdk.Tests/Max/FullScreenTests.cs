@@ -5,6 +5,7 @@ using Lagoon.Sdk.Overlay;
 
 namespace Lagoon.Sdk.Tests.Max;
 
+[Collection(Lagoon.Tests.Shared.GameWorlds.Collection)]
 public sealed class FullScreenTests
 {
     [Fact]
@@ -244,8 +245,8 @@ public sealed class FullScreenTests
     [Fact]
     public void The_installed_sdk_is_an_overlay_source_and_counts_down_only_in_the_window()
     {
-        var scenario = Lagoon.Sdk.Runtime.GameRuntime.CreateWorld(new Lagoon.Sdk.Runtime.RuntimeOptions { ContentFolder = Lagoon.Sdk.Runtime.GameRuntime.DefaultContentFolder });
-        var desktop = Lagoon.Sdk.Runtime.GameRuntime.CreateWorld(new Lagoon.Sdk.Runtime.RuntimeOptions
+        var scenario = Lagoon.Tests.Shared.GameWorlds.Create(new Lagoon.Sdk.Runtime.RuntimeOptions { ContentFolder = Lagoon.Sdk.Runtime.GameRuntime.DefaultContentFolder });
+        var desktop = Lagoon.Tests.Shared.GameWorlds.Create(new Lagoon.Sdk.Runtime.RuntimeOptions
         {
             ContentFolder = Lagoon.Sdk.Runtime.GameRuntime.DefaultContentFolder,
             Mode = Lagoon.Sdk.Runtime.RuntimeMode.Desktop,

@@ -73,20 +73,8 @@ public sealed class AdmobManagerRig : IDisposable
     public void Dispose() => Ads.Dispose();
 
     /// <summary>
-    /// The manager's shared fields belong to the process; each rig starts them as a new process would:
-    /// every one at its default, except the two first-open flags, which start set. (The scenario
-    /// runner gets the same by loading the game afresh for each run.)
+    /// The manager's shared fields belong to the process; each rig starts them as a new process would.
+    /// (The scenario runner gets the same by loading the game afresh for each run.)
     /// </summary>
-    private static void ResetSharedFields()
-    {
-        foreach (var field in typeof(Ads_Manager).GetFields(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic))
-        {
-            if (!field.IsInitOnly && !field.IsLiteral)
-            {
-                field.SetValue(null, field.FieldType.IsValueType ? Activator.CreateInstance(field.FieldType) : null);
-            }
-        }
-        Ads_Manager.firstOpen = true;
-        Ads_Manager.firstOpen2 = true;
-    }
+    private static void ResetSharedFields() => Lagoon.Tests.Shared.GameWorlds.ResetSharedFields();
 }

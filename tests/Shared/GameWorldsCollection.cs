@@ -1,0 +1,4 @@
+namespace Lagoon.Tests.Shared;
+
+[CollectionDefinition(GameWorlds.Collection, DisableParallelization = true)]
+public sealed class GameWorldsCollection;
