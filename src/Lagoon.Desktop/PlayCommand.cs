@@ -41,12 +41,13 @@ public static class PlayCommand
 
     // For looking at one screen (screenshots), so not in the help.
     private static readonly Option<ShownDialog?> Show = new("--show") { Description = "Bring up a system dialog: consent, toast, update, flexible or review", Hidden = true };
+    private static readonly Option<bool> Inspector = new("--inspector") { Description = "Open the inspector (F3) at the start", Hidden = true };
     private static readonly Option<float?> Zoom = new("--zoom") { Description = "The island camera's orthographic size at the start (8 near to 20 far)", Hidden = true };
 
     public static Command Create()
     {
         var command = new Command("play", "Play the game in a window");
-        foreach (var option in new Option[] { Frames, Screenshot, Stats, DataDir, SettingsPath, RemoteConfig, Font, Width, Height, Scene, Flow, Press, Record, Bench, BenchPan, Show, Zoom, ShowRewardedAfter })
+        foreach (var option in new Option[] { Frames, Screenshot, Stats, DataDir, SettingsPath, RemoteConfig, Font, Width, Height, Scene, Flow, Press, Record, Bench, BenchPan, Show, Zoom, ShowRewardedAfter, Inspector })
         {
             command.Options.Add(option);
         }
@@ -155,7 +156,7 @@ public static class PlayCommand
             Path.Combine(settings.DataFolder, "screenshots"), StartScene: parse.GetValue(Scene),
             Bench: parse.GetValue(Bench), BenchPan: parse.GetValue(BenchPan), Show: parse.GetValue(Show), Zoom: parse.GetValue(Zoom),
             Presses: (parse.GetValue(Press) ?? []).Select(p => DebugPress.Parse(p)!).ToList(),
-            RecordPath: parse.GetValue(Record)?.FullName);
+            RecordPath: parse.GetValue(Record)?.FullName, Inspector: parse.GetValue(Inspector));
         var code = new GameWindow(world, options, font, Path.Combine(content, "images")).Run(settings.WindowWidth, settings.WindowHeight);
         if (file.Failure is { } failure)
         {

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Lagoon.Desktop.Bench;
 using Lagoon.Desktop.Drawing;
 using Lagoon.Desktop.Fonts;
+using Lagoon.Desktop.Inspector;
 using Lagoon.Desktop.Layout;
 using Lagoon.Desktop.Pointer;
 using Lagoon.Desktop.Recording;
@@ -35,6 +36,8 @@ public sealed class GameWindow
     private readonly BackgroundTrip _trip;
     private readonly HashSet<KeyboardKey> _keysPressed = new();
     private readonly SessionRecorder? _recorder;
+    private readonly InspectorPanel _inspector;
+    private bool _backgroundAsked;
 
     // The world starts with focus; a window that opens without it reports the loss in its first frame.
     private bool _windowFocused = true;
@@ -47,6 +50,7 @@ public sealed class GameWindow
         _imageFolder = imageFolder;
         _trip = new BackgroundTrip(options.BackgroundSeconds);
         _recorder = options.RecordPath is null ? null : new SessionRecorder();
+        _inspector = new InspectorPanel(world, new InspectorObserver(world), InspectorControls.Create(world, () => _backgroundAsked = true), options.Inspector);
     }
 
     /// <summary>Opens the window and runs until it is closed or the asked frames are done; returns the exit code.</summary>
@@ -150,6 +154,7 @@ public sealed class GameWindow
             var views = _world.Services.TryGet<AdOverlayRegistry>()?.VisibleViews() ?? [];
             adRenderer.Draw(views, box);
             dialogRenderer.Draw(_pointer.Dialogs.Current(_world), box, _world.Time.unscaledTime);
+            _inspector.Draw(painter, box);
             if (_trip.Away)
             {
                 DrawAway(painter, box, now);
@@ -204,9 +209,14 @@ public sealed class GameWindow
 
     private void ReadFocus(double now)
     {
-        if (_keysPressed.Contains(KeyboardKey.F8))
+        if (_keysPressed.Contains(KeyboardKey.F3))
         {
-            _world.Log.Info($"Sending the app to the background for {_trip.Seconds:0.#} s (F8)");
+            _inspector.Toggle();
+        }
+        if (_keysPressed.Contains(KeyboardKey.F8) || _backgroundAsked)
+        {
+            _world.Log.Info($"Sending the app to the background for {_trip.Seconds:0.#} s ({(_backgroundAsked ? "inspector" : "F8")})");
+            _backgroundAsked = false;
             CancelPointer();
             _trip.Leave(_world, now);
             _recorder?.Focus(false);
@@ -232,6 +242,7 @@ public sealed class GameWindow
     private void CancelPointer()
     {
         _pointer.Cancel();
+        _inspector.Cancel();
         var cancelled = _touches.CancelAll();
         _world.Input.SetTouches(cancelled);
         _recorder?.Touches(cancelled);
@@ -246,7 +257,19 @@ public sealed class GameWindow
         var screenPoint = box.WindowToScreen(windowPoint);
         input.SetMousePosition(screenPoint);
         var canvasPoint = box.WindowToCanvas(windowPoint);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && _inspector.Down(windowPoint))
+        {
+            input.SetMouseButton(MouseButtonState.None);
+        }
+        else if (Raylib.IsMouseButtonReleased(MouseButton.Left) && _inspector.Up(windowPoint))
+        {
+            input.SetMouseButton(MouseButtonState.None);
+        }
+        else if (_inspector.Holding)
+        {
+            input.SetMouseButton(MouseButtonState.None);
+        }
+        else if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             input.SetMouseButton(MouseButtonState.Down);
             _recorder?.Mouse(screenPoint, MouseButtonState.Down);

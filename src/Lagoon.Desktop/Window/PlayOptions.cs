@@ -8,7 +8,8 @@ namespace Lagoon.Desktop.Window;
 /// brings a system dialog up and <paramref name="Zoom"/> sets the island camera's size, to look at them.
 /// <paramref name="Presses"/> press buttons by name after a number of frames, to reach later screens in checks.
 /// <paramref name="RecordPath"/> is where the session is written as a scenario when the window closes.
+/// <paramref name="Inspector"/> opens the inspector (F3) at the start.
 /// </summary>
 public sealed record PlayOptions(int? Frames, string? ScreenshotPath, bool Stats, string ScreenshotFolder, double BackgroundSeconds = 3, int? StartScene = null,
     bool Bench = false, bool BenchPan = false, ShownDialog? Show = null, float? Zoom = null, IReadOnlyList<DebugPress>? Presses = null,
-    string? RecordPath = null);
+    string? RecordPath = null, bool Inspector = false);

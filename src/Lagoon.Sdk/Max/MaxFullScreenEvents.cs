@@ -66,16 +66,27 @@ public sealed class MaxFullScreenEvents(string format, EventStream log) : IMaxRe
         remove => _reward -= value;
     }
 
+    /// <summary>Every load and display failure, for observers that must leave the trace as it is (the window's inspector); never subscribed by the game.</summary>
+    public event Action<string, MaxErrorInfo>? FailureObserved;
+
     /// <summary>How many handlers the paid event has; tests read it.</summary>
     public int RevenueHandlerCount => _paid?.GetInvocationList().Length ?? 0;
 
     internal void RaiseLoaded(string unit, MaxAdInfo info) => _loaded?.Invoke(unit, info);
 
-    internal void RaiseLoadFailed(string unit, MaxErrorInfo error) => _loadFailed?.Invoke(unit, error);
+    internal void RaiseLoadFailed(string unit, MaxErrorInfo error)
+    {
+        _loadFailed?.Invoke(unit, error);
+        FailureObserved?.Invoke(unit, error);
+    }
 
     internal void RaiseDisplayed(string unit, MaxAdInfo info) => _displayed?.Invoke(unit, info);
 
-    internal void RaiseDisplayFailed(string unit, MaxErrorInfo error) => _displayFailed?.Invoke(unit, error);
+    internal void RaiseDisplayFailed(string unit, MaxErrorInfo error)
+    {
+        _displayFailed?.Invoke(unit, error);
+        FailureObserved?.Invoke(unit, error);
+    }
 
     internal void RaiseClicked(string unit, MaxAdInfo info) => _clicked?.Invoke(unit, info);
 

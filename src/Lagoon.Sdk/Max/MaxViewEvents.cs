@@ -35,12 +35,19 @@ public sealed class MaxViewEvents(string format, EventStream log) : IMaxAdViewEv
         remove => _paid -= value;
     }
 
+    /// <summary>Every load failure, for observers that must leave the trace as it is (the window's inspector); never subscribed by the game.</summary>
+    public event Action<string, MaxErrorInfo>? FailureObserved;
+
     /// <summary>How many handlers the paid event has; the window and tests read it.</summary>
     public int RevenueHandlerCount => _paid?.GetInvocationList().Length ?? 0;
 
     internal void RaiseLoaded(string unit, MaxAdInfo info) => _loaded?.Invoke(unit, info);
 
-    internal void RaiseFailed(string unit, MaxErrorInfo error) => _failed?.Invoke(unit, error);
+    internal void RaiseFailed(string unit, MaxErrorInfo error)
+    {
+        _failed?.Invoke(unit, error);
+        FailureObserved?.Invoke(unit, error);
+    }
 
     internal void RaiseClicked(string unit, MaxAdInfo info) => _clicked?.Invoke(unit, info);
 

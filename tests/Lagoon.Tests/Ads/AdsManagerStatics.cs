@@ -1,6 +1,9 @@
 namespace Lagoon.Tests.Ads;
 
-/// <summary>Tests that run an ad manager share its class-wide fields, so they run one at a time.</summary>
+/// <summary>
+/// Tests that write the ad manager's shared fields run alone: those fields are class-wide, and test
+/// classes otherwise run side by side in one process.
+/// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class AdsManagerStatics
 {

@@ -1,0 +1,164 @@
+using System.Globalization;
+using Lagoon.Engine;
+using Lagoon.Engine.Diagnostics;
+using Lagoon.Platform;
+using Lagoon.Sdk.Max;
+
+namespace Lagoon.Desktop.Inspector;
+
+/// <summary>
+/// Collects what the ads' state fields do not keep: each slot's last error and the revenue paid so
+/// far. It reads the event stream (the AdMob lines and the analytics trace of MAX impressions) and
+/// the simulated MAX's failure observers, which trace nothing, so the session's transcript is the
+/// same with it as without. Listeners run on whichever thread wrote; reads take the same lock.
+/// </summary>
+public sealed class InspectorObserver
+{
+    private const string ImpressionTrace = "analytics.logEvent ad_impression ";
+    private const string PaidMarker = "received a paid event.";
+
+    private readonly object _gate = new();
+    // MAX by unit, since only the ad manager on the main thread knows which slot a unit is.
+    private readonly Dictionary<string, string> _maxErrors = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, double> _maxRevenue = new(StringComparer.Ordinal);
+    private readonly Dictionary<AdSlot, string> _admobErrors = new();
+    private readonly Dictionary<AdSlot, double> _admobRevenue = new();
+
+    public InspectorObserver(World world)
+    {
+        world.Log.Subscribe(OnEntry);
+        if (world.Services.TryGet<SimulatedMax>() is { } max)
+        {
+            foreach (var events in new[] { max.InterstitialEvents, max.RewardedEvents, max.AppOpenEvents })
+            {
+                events.FailureObserved += OnMaxFailure;
+            }
+            max.BannerEvents.FailureObserved += OnMaxFailure;
+            max.MRecEvents.FailureObserved += OnMaxFailure;
+        }
+    }
+
+    /// <param name="maxUnit">The slot's MAX unit, for a MAX slot.</param>
+    public string? LastError(AdSlot slot, string? maxUnit)
+    {
+        lock (_gate)
+        {
+            return AdSlots.IsMax(slot)
+                ? maxUnit is null ? null : _maxErrors.GetValueOrDefault(maxUnit)
+                : _admobErrors.GetValueOrDefault(slot);
+        }
+    }
+
+    /// <summary>Revenue in the currency it was paid in (USD for both networks here): MAX as given, AdMob's micros divided out.</summary>
+    public double Revenue(AdSlot slot, string? maxUnit)
+    {
+        lock (_gate)
+        {
+            return AdSlots.IsMax(slot)
+                ? maxUnit is null ? 0 : _maxRevenue.GetValueOrDefault(maxUnit)
+                : _admobRevenue.GetValueOrDefault(slot);
+        }
+    }
+
+    private void OnMaxFailure(string unit, MaxErrorInfo error)
+    {
+        lock (_gate)
+        {
+            _maxErrors[unit] = error.CodeText;
+        }
+    }
+
+    private void OnEntry(StreamEntry entry)
+    {
+        var text = entry.Text;
+        if (entry.Kind == StreamKind.Trace)
+        {
+            if (text.StartsWith(ImpressionTrace, StringComparison.Ordinal))
+            {
+                AddMaxImpression(text[ImpressionTrace.Length..]);
+            }
+            return;
+        }
+        if (AdSlots.ForAdmobLine(text) is not { } slot)
+        {
+            return;
+        }
+        if (text.Contains(PaidMarker, StringComparison.Ordinal))
+        {
+            AddAdmobPaid(slot, text);
+        }
+        else if (IsFailure(text))
+        {
+            var colon = text.LastIndexOf(':');
+            var detail = colon >= 0 && colon < text.Length - 1 ? text[(colon + 1)..].Trim() : "";
+            Record(slot, detail.Length > 0 ? detail : text.Replace("QV >> Admob:", "", StringComparison.Ordinal).Trim());
+        }
+    }
+
+    private static bool IsFailure(string text) =>
+        text.Contains("fail", StringComparison.OrdinalIgnoreCase)
+        || text.Contains("NoInventory", StringComparison.Ordinal)
+        || text.Contains("No Inventory", StringComparison.Ordinal)
+        || text.Contains("Error", StringComparison.Ordinal);
+
+    /// <summary>The parameters as the analytics stand-in traces them: NAME=VALUE separated by spaces.</summary>
+    private void AddMaxImpression(string parameters)
+    {
+        string? platform = null, unit = null;
+        double? value = null;
+        foreach (var pair in parameters.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var eq = pair.IndexOf('=');
+            if (eq <= 0)
+            {
+                continue;
+            }
+            var (name, v) = (pair[..eq], pair[(eq + 1)..]);
+            switch (name)
+            {
+                case "ad_platform":
+                    platform = v;
+                    break;
+                case "ad_unit_name":
+                    unit = v;
+                    break;
+                case "value" when double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var d):
+                    value = d;
+                    break;
+            }
+        }
+        if (platform == "AppLovin" && unit is not null && value is { } revenue)
+        {
+            lock (_gate)
+            {
+                _maxRevenue[unit] = _maxRevenue.GetValueOrDefault(unit) + revenue;
+            }
+        }
+    }
+
+    private void AddAdmobPaid(AdSlot slot, string text)
+    {
+        const string marker = "value: ";
+        var at = text.LastIndexOf(marker, StringComparison.Ordinal);
+        if (at >= 0 && long.TryParse(text.AsSpan(at + marker.Length).TrimEnd(')'), NumberStyles.Integer, CultureInfo.InvariantCulture, out var micros))
+        {
+            Add(slot, micros / 1_000_000.0);
+        }
+    }
+
+    private void Record(AdSlot slot, string error)
+    {
+        lock (_gate)
+        {
+            _admobErrors[slot] = error;
+        }
+    }
+
+    private void Add(AdSlot slot, double revenue)
+    {
+        lock (_gate)
+        {
+            _admobRevenue[slot] = _admobRevenue.GetValueOrDefault(slot) + revenue;
+        }
+    }
+}

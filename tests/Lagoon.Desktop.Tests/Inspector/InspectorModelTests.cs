@@ -1,0 +1,72 @@
+using Lagoon.Ads;
+using Lagoon.Desktop.Inspector;
+using Lagoon.Engine;
+using Lagoon.Engine.Hosting;
+using Lagoon.Platform;
+using Lagoon.Sdk.Admob;
+using Lagoon.Sdk.Max;
+using Lagoon.Sdk.Runtime;
+
+namespace Lagoon.Desktop.Tests.Inspector;
+
+public sealed class InspectorModelTests
+{
+    [Fact]
+    public void The_rows_follow_loads_a_failure_its_pending_retry_a_show_and_its_revenue()
+    {
+        // The ad manager's class-wide fields start as in a new process.
+        Ads_Manager.instance = null;
+        (Ads_Manager.inter1, Ads_Manager.inter2, Ads_Manager.inter3) = (false, false, false);
+        (Ads_Manager.firstOpen, Ads_Manager.firstOpen2, Ads_Manager.OppenApp_Not_Shown) = (true, true, false);
+        Ads_Manager.TimeForAppOpenAds = DateTime.MinValue;
+
+        // The shipped remote configuration, as the window reads it, turns every format on.
+        var world = GameRuntime.CreateWorld(new RuntimeOptions
+        {
+            ContentFolder = GameRuntime.DefaultContentFolder,
+            RemoteConfigSource = Path.Combine(GameRuntime.DefaultContentFolder, "remote-config.json"),
+            Mode = RuntimeMode.Desktop,
+        });
+        try
+        {
+            var observer = new InspectorObserver(world);
+            var max = world.Services.Get<SimulatedMax>();
+            Ads_Manager? ads = null;
+            max.AddFillRule(u => ads is not null && u == ads.MAX_ID.LovinInterstitial, new MaxFillRule(MaxFillKind.Fail, Code: MaxErrorCode.NoFill));
+            max.AddFillRule(u => ads is not null && u == ads.MAX_ID.LovinRewarded, new MaxFillRule(MaxFillKind.Ok, "Vungle", 0.25));
+            var host = new HeadlessHost(world);
+            host.Launch();
+            ads = world.Scenes.FindObjectOfType<Ads_Manager>(includeInactive: true);
+            Assert.NotNull(ads);
+            // The remote configuration arrives off the main thread, so the loads start after a varying number of frames: wait for the failure, within a bound.
+            var model = InspectorModel.Build(world, observer);
+            for (var frame = 0; frame < 1200 && (model.Row(AdSlot.MaxInterstitial1).LastError is null || model.Row(AdSlot.MaxRewarded).State != "ready"); frame++)
+            {
+                host.Frames(1);
+                model = InspectorModel.Build(world, observer);
+            }
+            Assert.True(model.HasAdManager);
+            Assert.Equal(2, model.Reachability);
+            Assert.Equal(("no ad", "NoFill"), (model.Row(AdSlot.MaxInterstitial1).State, model.Row(AdSlot.MaxInterstitial1).LastError));
+            Assert.Equal(("ready", null), (model.Row(AdSlot.MaxInterstitial2).State, model.Row(AdSlot.MaxInterstitial2).LastError));
+            Assert.Equal("ready", model.Row(AdSlot.MaxRewarded).State);
+            Assert.Equal("inter1", model.Rotation);
+            // The first failure waits 2 s; slots 2 and 3 loading in the same frame set the counter back to 0.
+            var retry = Assert.Single(model.Pending, p => p.Operation == nameof(Ads_Manager.LoadMaxInterstitial1));
+            Assert.InRange(retry.SecondsLeft, 0.01, Ads_Manager.MaxRetryDelay(1) + 1e-6);
+            Assert.Equal(0, model.Row(AdSlot.MaxRewarded).Revenue);
+
+            var rewards = 0;
+            ads.ShowRewardedVideo(() => rewards++);
+            host.Frames(2);
+            model = InspectorModel.Build(world, observer);
+            Assert.Equal("on screen", model.Row(AdSlot.MaxRewarded).State);
+            Assert.Equal(0.25, model.Row(AdSlot.MaxRewarded).Revenue);
+            Assert.Contains(model.LogTail, l => l.EndsWith("Reward AppLovin Will Display", StringComparison.Ordinal));
+        }
+        finally
+        {
+            world.Services.Get<SimulatedMobileAds>().Dispose();
+        }
+    }
+}
