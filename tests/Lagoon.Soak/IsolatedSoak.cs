@@ -12,6 +12,10 @@ public static class IsolatedSoak
     public static SessionResult Session(int seed, double seconds, string? contentFolder = null) =>
         Call(seed, nameof(SoakEntry.RunSession), [seed, seconds, contentFolder]);
 
+    /// <summary>A session whose record ends with expectations that pin where it stood (see <see cref="SessionHost.ClosingExpectations"/>).</summary>
+    public static SessionResult Record(int seed, double seconds, string? contentFolder = null) =>
+        Call(seed, nameof(SoakEntry.RecordSession), [seed, seconds, contentFolder]);
+
     public static SessionResult Replay(string path, string? contentFolder = null) =>
         Call(0, nameof(SoakEntry.Replay), [path, contentFolder]);
 

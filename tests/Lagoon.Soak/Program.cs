@@ -22,7 +22,8 @@ if (options.TryGetValue("--replay", out var replay))
 
 if (options.TryGetValue("--session", out var sessionSeed))
 {
-    var result = IsolatedSoak.Session(int.Parse(sessionSeed, CultureInfo.InvariantCulture), Number("--minutes", 60) * 60);
+    var session = int.Parse(sessionSeed, CultureInfo.InvariantCulture);
+    var result = options.ContainsKey("--record") ? IsolatedSoak.Record(session, Number("--minutes", 60) * 60) : IsolatedSoak.Session(session, Number("--minutes", 60) * 60);
     if (!result.Passed)
     {
         output.WriteLine($"FAIL session seed {result.Seed}: {result.Violation}; replay: {SoakReport.WriteRecord(folder, result)}");

@@ -142,7 +142,6 @@ public sealed class SessionDriver
         var roll = _random.Next(10);
         if (roll is 6 or 7 && ad.Format == MaxFullScreenFormat.Rewarded && !ad.RewardEarned)
         {
-            _host.Invariants.RewardEvent();
             return "max reward";
         }
         if (roll is 4 or 5)
@@ -152,11 +151,6 @@ public sealed class SessionDriver
         if (roll == 8)
         {
             return $"max display-fail {Pick(MaxCodes)}";
-        }
-        // The close of an interstitial that owes a reward grants it.
-        if (ad.Format == MaxFullScreenFormat.Interstitial && Ads_Manager.interReward)
-        {
-            _host.Invariants.RewardEvent();
         }
         return "max close";
     }
@@ -172,7 +166,6 @@ public sealed class SessionDriver
             case < 6:
                 return "admob impression";
             case < 8 when ad is SimulatedRewardedAd { RewardEarned: false }:
-                _host.Invariants.RewardEvent();
                 return "admob reward";
             case 8:
                 return "admob show-fail \"soak\"";

@@ -3,6 +3,7 @@ using Lagoon.Ads;
 using Lagoon.Engine.Diagnostics;
 using Lagoon.Scenarios.Language;
 using Lagoon.Scenarios.Running;
+using Lagoon.Sdk.Max;
 
 namespace Lagoon.Soak;
 
@@ -62,6 +63,10 @@ public sealed class SessionHost : IDisposable
         }
         _script.Add(line);
         Events++;
+        if (EarnsReward(line))
+        {
+            Invariants.RewardEvent();
+        }
         var action = LineRunner.Compile(line);
         try
         {
@@ -75,6 +80,33 @@ public sealed class SessionHost : IDisposable
         }
         Drain(byContent: line.StartsWith("timescale ", StringComparison.Ordinal));
     }
+
+    /// <summary>
+    /// Expectations that hold only where this run stands now: how many log and trace lines it made and
+    /// the rotation flags. Added to a record, they make the scenario runner show that it replays the run.
+    /// </summary>
+    public IReadOnlyList<string> ClosingExpectations()
+    {
+        var stream = Run.World.Log.Snapshot();
+        return
+        [
+            $"expect count log-containing \"\" {stream.Count(e => e.IsLog)}",
+            $"expect count trace-matching \"\" {stream.Count(e => e.Kind == StreamKind.Trace)}",
+            $"expect Ads_Manager.inter1 == {Flag(Ads_Manager.inter1)}",
+            $"expect Ads_Manager.inter2 == {Flag(Ads_Manager.inter2)}",
+            $"expect Ads_Manager.inter3 == {Flag(Ads_Manager.inter3)}",
+        ];
+    }
+
+    private static string Flag(bool value) => value ? "true" : "false";
+
+    /// <summary>The player's reward on a MAX or AdMob rewarded ad, or the close of the interstitial that owes one (shown for a reward).</summary>
+    private bool EarnsReward(string line) => line switch
+    {
+        "max reward" or "admob reward" => true,
+        "max close" => Run.World.Services.Get<SimulatedMax>().OnScreen?.Format == MaxFullScreenFormat.Interstitial && Ads_Manager.interReward,
+        _ => false,
+    };
 
     /// <summary>Adds a comment line to the record.</summary>
     public void Note(string comment) => _script.Add("# " + comment);

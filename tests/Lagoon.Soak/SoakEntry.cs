@@ -6,6 +6,15 @@ namespace Lagoon.Soak;
 /// </summary>
 public static class SoakEntry
 {
+    /// <summary>As <see cref="RunSession"/>, with the closing expectations at the end of the record.</summary>
+    public static (bool Passed, long[] Figures, string? Violation, string[] Script) RecordSession(int seed, double seconds, string? contentFolder)
+    {
+        using var host = new SessionHost(contentFolder);
+        new SessionDriver(seed, seconds, host).Drive();
+        var (passed, figures, violation, script) = Result(host);
+        return (passed, figures, violation, [.. script, .. host.ClosingExpectations()]);
+    }
+
     /// <returns>Passed; frames, events, reward events, reward callbacks, peak pending; the violation; the recorded script.</returns>
     public static (bool Passed, long[] Figures, string? Violation, string[] Script) RunSession(int seed, double seconds, string? contentFolder)
     {
