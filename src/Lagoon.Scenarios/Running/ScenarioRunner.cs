@@ -59,13 +59,9 @@ public static class ScenarioRunner
             return new FileResult(display, false, transcript);
         }
 
-        var run = new ScenarioRun(contentFolder ?? GameRuntime.DefaultContentFolder);
+        var run = NewRun(contentFolder);
         try
         {
-            foreach (var extension in LazyExtensions.Value)
-            {
-                extension.Attach(run);
-            }
             observe?.Invoke(run);
             foreach (var line in compiled)
             {
@@ -92,6 +88,20 @@ public static class ScenarioRunner
                 service.Dispose();
             }
         }
+    }
+
+    /// <summary>
+    /// A fresh run with every extension attached, as a file's run starts, for a driver that compiles
+    /// and runs its own lines (the soak). The caller disposes its services.
+    /// </summary>
+    public static ScenarioRun NewRun(string? contentFolder = null)
+    {
+        var run = new ScenarioRun(contentFolder ?? GameRuntime.DefaultContentFolder);
+        foreach (var extension in LazyExtensions.Value)
+        {
+            extension.Attach(run);
+        }
+        return run;
     }
 
     private static void Finish(ScenarioRun run, List<string> transcript, bool verbose)

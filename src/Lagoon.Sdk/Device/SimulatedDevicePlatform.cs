@@ -20,7 +20,9 @@ public sealed class SimulatedDevicePlatform(World world, IUrlLauncher? launcher)
             // Written escaped: a remote value must not be able to forge lines of the log or the trace.
             var shown = Printable(address);
             world.Log.Trace($"url.refused {shown}");
-            world.Log.Error($"Refused to open \"{shown}\": only absolute http and https addresses are opened");
+            world.Log.Error(address is { Length: > MaxAddressLength }
+                ? $"Refused to open \"{shown}\": addresses longer than {MaxAddressLength} characters are not opened"
+                : $"Refused to open \"{shown}\": only absolute http and https addresses are opened");
             return;
         }
         world.Log.Trace($"url.open {uri.AbsoluteUri}");
@@ -41,9 +43,19 @@ public sealed class SimulatedDevicePlatform(World world, IUrlLauncher? launcher)
         world.Log.Trace("screen.sleep never");
     }
 
-    /// <summary>The text with control characters written as escapes (\n, \r, \t, \u001b).</summary>
+    /// <summary>Longer addresses are refused: no page of ours needs one, and the launcher would pass it whole to another program.</summary>
+    public const int MaxAddressLength = 2048;
+
+    /// <summary>A refused address is shown at most this long: a remote value must not fill the log.</summary>
+    public const int ShownLength = 200;
+
+    /// <summary>The text with control characters written as escapes (\n, \r, \t, \u001b), cut to <see cref="ShownLength"/>.</summary>
     private static string Printable(string? text)
     {
+        if (text is { Length: > ShownLength })
+        {
+            return Printable(text[..ShownLength]) + $"... ({text.Length} characters)";
+        }
         if (text is null || !text.Any(char.IsControl))
         {
             return text ?? "";
@@ -66,7 +78,7 @@ public sealed class SimulatedDevicePlatform(World world, IUrlLauncher? launcher)
     public static bool IsOpenable(string? address, out Uri uri)
     {
         uri = null!;
-        if (string.IsNullOrWhiteSpace(address) || address.Any(char.IsControl) ||
+        if (string.IsNullOrWhiteSpace(address) || address.Length > MaxAddressLength || address.Any(char.IsControl) ||
             !Uri.TryCreate(address, UriKind.Absolute, out var parsed) ||
             (parsed.Scheme != Uri.UriSchemeHttp && parsed.Scheme != Uri.UriSchemeHttps) || string.IsNullOrEmpty(parsed.Host))
         {

@@ -38,7 +38,8 @@ public sealed class ConfigValues
                 {
                     JsonValueKind.True => true,
                     JsonValueKind.False => false,
-                    JsonValueKind.Number => p.Value.GetDouble(),
+                    // A number beyond double's range reads as infinite; no setting means that, so it gets its default.
+                    JsonValueKind.Number => p.Value.GetDouble() is var d && double.IsFinite(d) ? d : Unusable,
                     JsonValueKind.String => p.Value.GetString()!,
                     _ => Unusable,
                 };
@@ -48,6 +49,11 @@ public sealed class ConfigValues
         catch (JsonException e)
         {
             throw new FormatException($"the configuration is not valid JSON: {e.Message}", e);
+        }
+        catch (InvalidOperationException e) when (e.InnerException is System.Text.DecoderFallbackException)
+        {
+            // The reader checks the structure; invalid UTF-8 inside a text shows only when the text is read.
+            throw new FormatException("the configuration is not valid JSON: a text in it is not UTF-8", e);
         }
     }
 }
