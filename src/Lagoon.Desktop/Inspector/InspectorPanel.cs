@@ -15,7 +15,8 @@ namespace Lagoon.Desktop.Inspector;
 /// </summary>
 public sealed class InspectorPanel
 {
-    private static readonly Color Backing = new(8, 12, 20, 228);
+    // Opaque: the game drawn beneath would show through the small text otherwise.
+    private static readonly Color Backing = new(8, 12, 20, 255);
     private static readonly Color Ink = new(235, 238, 245, 255);
     private static readonly Color Dim = new(185, 195, 210, 255);
     private static readonly Color Bad = new(255, 130, 110, 255);
