@@ -102,7 +102,14 @@ public sealed class SimulatedNotificationService : INotificationService, IDispos
         var repeat = notification.RepeatInterval is { } r ? r.ToString(@"hh\:mm\:ss", CultureInfo.InvariantCulture) : "none";
         _world.Log.Trace($"notifications.send {Quote(notification.Title)} {Quote(notification.Text)} " +
             $"fire={notification.FireTime.ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture)} repeat={repeat} channel={channelId}");
-        _state.Scheduled.Add(ScheduledNotification.From(_state.NextId++, notification, channelId));
+        if (_state.Scheduled.Count >= NotificationFile.MaxScheduled)
+        {
+            _world.Log.Error($"Notification {Quote(notification.Title)} not scheduled: {NotificationFile.MaxScheduled} are scheduled already");
+            return;
+        }
+        var scheduled = ScheduledNotification.From(_state.NextId++, notification, channelId);
+        // A repeat that is not ahead never repeats (see DeliverDue); it is kept as none, so the file reads back.
+        _state.Scheduled.Add(scheduled.RepeatInterval <= TimeSpan.Zero ? scheduled with { RepeatInterval = null } : scheduled);
         Save();
     }
 
@@ -182,11 +189,24 @@ public sealed class SimulatedNotificationService : INotificationService, IDispos
         }
         try
         {
+            if (new FileInfo(path).Length > NotificationFile.MaxBytes)
+            {
+                throw new JsonException($"the file is larger than {NotificationFile.MaxBytes} bytes");
+            }
             var loaded = JsonSerializer.Deserialize<NotificationFile>(File.ReadAllBytes(path), NotificationFile.Options)
                 ?? throw new JsonException("the file holds null");
-            if (loaded.Channels is null || loaded.Scheduled is null || loaded.Scheduled.Any(s => s is null || s.Title is null || s.Text is null || s.ChannelId is null))
+            if (loaded.Channels is null || loaded.Scheduled is null || loaded.Channels.Any(c => c is null || c.Id is null)
+                || loaded.Scheduled.Any(s => s is null || s.Title is null || s.Text is null || s.ChannelId is null))
             {
                 throw new JsonException("entries are missing");
+            }
+            if (loaded.Scheduled.Count > NotificationFile.MaxScheduled)
+            {
+                throw new JsonException($"{loaded.Scheduled.Count} notifications are scheduled, more than {NotificationFile.MaxScheduled}");
+            }
+            if (loaded.Scheduled.FirstOrDefault(s => s.RepeatInterval < TimeSpan.Zero) is { } negative)
+            {
+                throw new JsonException($"notification {negative.Id} repeats every {negative.RepeatInterval}, a negative time");
             }
             loaded.NextId = System.Math.Max(loaded.NextId, loaded.Scheduled.Select(s => s.Id + 1).DefaultIfEmpty(1).Max());
             _state = loaded;

@@ -27,6 +27,8 @@ public sealed class ConfigValues
         {
             var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             using var doc = JsonDocument.ParseValue(ref reader);
+            // The reader stops after one value; anything but blanks and comments after it is not one configuration.
+            reader.Read();
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 throw new FormatException($"the configuration is a JSON {doc.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object of keys");

@@ -69,6 +69,41 @@ public sealed class NotificationScheduleTests : IDisposable
     }
 
     [Fact]
+    public void A_send_past_the_limit_is_refused_with_one_line_and_the_file_still_reads_back()
+    {
+        var world = new World();
+        var service = new SimulatedNotificationService(world, SchedulePath, grantOnRequest: true);
+        for (var i = 0; i < NotificationFile.MaxScheduled; i++)
+        {
+            service.SendNotification(Reminder(world, $"Reminder {i}", TimeSpan.FromHours(1), null), "default_channel");
+        }
+
+        service.SendNotification(Reminder(world, "One too many", TimeSpan.FromHours(1), null), "default_channel");
+
+        Assert.Equal(NotificationFile.MaxScheduled, service.Scheduled.Count);
+        var error = Assert.Single(world.Log.Snapshot(), e => e.Kind == StreamKind.Error);
+        Assert.Equal($"Notification \"One too many\" not scheduled: {NotificationFile.MaxScheduled} are scheduled already", error.Text);
+        var again = new World();
+        Assert.Equal(service.Scheduled, new SimulatedNotificationService(again, SchedulePath, grantOnRequest: false).Scheduled);
+        Assert.DoesNotContain(again.Log.Snapshot(), e => e.Kind == StreamKind.Error);
+    }
+
+    [Fact]
+    public void A_repeat_that_is_not_ahead_is_kept_as_none_and_reads_back()
+    {
+        var world = new World();
+        var service = new SimulatedNotificationService(world, SchedulePath, grantOnRequest: true);
+
+        service.SendNotification(Reminder(world, "Backwards", TimeSpan.FromHours(1), TimeSpan.FromHours(-6)), "default_channel");
+
+        var again = new World();
+        var reloaded = Assert.Single(new SimulatedNotificationService(again, SchedulePath, grantOnRequest: false).Scheduled);
+        Assert.Equal("Backwards", reloaded.Title);
+        Assert.Null(reloaded.RepeatInterval);
+        Assert.DoesNotContain(again.Log.Snapshot(), e => e.Kind == StreamKind.Error);
+    }
+
+    [Fact]
     public void A_due_reminder_shows_as_a_toast_and_a_repeating_one_moves_to_its_next_time()
     {
         var world = new World();
