@@ -142,9 +142,13 @@ if [ "$bdn" -eq 1 ]; then
     || { echo "BenchmarkDotNet failed:"; tail -20 "$work/bdn.log"; exit 1; }
   grep -E '^\| *(Method|SteadyFrame)' "$work/bdn.log" || tail -20 "$work/bdn.log"
 fi
-# Pending on the ad layer: one placement decision refused by its switch, and one routed to a network
-# that shows the ad (BenchmarkDotNet, in bench/Lagoon.Benchmarks), once Ads_Manager and its policy are merged.
-echo "placement decision (refused by its switch; routed to a network that shows it): not yet measurable: needs the ad layer"
+echo "== placement decision, Ads_Manager.ThirdMenuAd (BenchmarkDotNet, short job)"
+if [ "$bdn" -eq 1 ]; then
+  (cd bench/Lagoon.Benchmarks/bin/Release/net10.0 && dotnet Lagoon.Benchmarks.dll placement --job short --artifacts "$work/bdn-placement" >"$work/bdn-placement.log" 2>&1) \
+    || { echo "BenchmarkDotNet failed:"; tail -20 "$work/bdn-placement.log"; exit 1; }
+  grep -E '^\| *(Method|Refused|ShownOnMax|TwoFrames)' "$work/bdn-placement.log" || tail -20 "$work/bdn-placement.log"
+  echo "(Refused: switch off, goal under 100 ns and nothing allocated; ShownOnMax: routed to MAX, shown, closed, two frames; TwoFrames: those frames alone)"
+fi
 
 if [ "$aot" -eq 1 ]; then
   echo "== NativeAOT publish of lagoon"

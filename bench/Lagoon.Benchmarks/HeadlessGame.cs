@@ -1,5 +1,6 @@
 using Lagoon.Engine;
 using Lagoon.Engine.Hosting;
+using Lagoon.Sdk.Remote;
 using Lagoon.Sdk.Runtime;
 
 namespace Lagoon.Benchmarks;
@@ -10,9 +11,20 @@ public static class HeadlessGame
     /// <summary>Frames run before measuring: the scene's starts and first frames are done, the code is warm.</summary>
     public const int WarmUpFrames = 2_000;
 
-    public static HeadlessHost Launch()
+    public static HeadlessHost Launch() => Launch(new Dictionary<string, object>());
+
+    /// <summary>
+    /// As <see cref="Launch()"/>, with the remote settings the scripted source answers, set before the
+    /// launch as a scenario's <c>remote set</c> sets them (switches as booleans, numbers as doubles).
+    /// </summary>
+    public static HeadlessHost Launch(IReadOnlyDictionary<string, object> remoteValues)
     {
         var world = GameRuntime.CreateWorld(new RuntimeOptions { ContentFolder = GameRuntime.DefaultContentFolder });
+        var values = world.Services.Get<ScriptedConfigSource>().Values;
+        foreach (var (key, value) in remoteValues)
+        {
+            values[key] = value;
+        }
         var host = new HeadlessHost(world);
         host.Launch();
         host.Frames(WarmUpFrames);
