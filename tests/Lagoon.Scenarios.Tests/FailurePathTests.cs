@@ -14,6 +14,7 @@ public class FailurePathTests
     [InlineData("setup-after-launch.scn", 2, "device memory is a set-up command and must come before launch")]
     [InlineData("unclosed-quote.scn", 2, "a quoted word is not closed")]
     [InlineData("unknown-type.scn", 2, "'NoSuchType' is not a type of the system or the engine")]
+    [InlineData("failing-with-comment.scn", 3, ": expect log \"a # inside quotes stays\" — no log line")]
     [InlineData("missing-object.scn", 3, "activate Nowhere — no object named 'Nowhere' in the loaded scenes")]
     public void A_failing_file_names_its_line_and_the_command_exits_1(string name, int line, string reason)
     {

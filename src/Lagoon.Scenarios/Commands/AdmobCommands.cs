@@ -58,7 +58,7 @@ public sealed class AdmobCommands : IScenarioExtension
         });
         table.Add("admob banner", CommandPhase.Running, "admob banner ROLE loaded|failed \"MESSAGE\"|impression|click|opened|closed|paid C N", a =>
         {
-            var role = a.OneOf(0, ViewRoles);
+            var role = a.OneOf(0, [.. ViewRoles, "*"]);
             var kind = a.OneOf(1, "loaded", "failed", "impression", "click", "opened", "closed", "paid") switch
             {
                 "loaded" => AdmobBannerEvent.Loaded,
@@ -87,9 +87,23 @@ public sealed class AdmobCommands : IScenarioExtension
             }
             return run =>
             {
+                var text = message is null ? "" : run.ExpandText(message);
+                if (role == "*")
+                {
+                    // Every banner view that exists now reports, each unit once.
+                    var roles = AdmobUnitRoles.For(run);
+                    var views = ViewRoles.Select(roles.UnitOf).OfType<string>().Distinct()
+                        .Select(u => Ads(run).LiveView(u)).OfType<SimulatedBannerView>().ToList();
+                    if (views.Count == 0)
+                    {
+                        throw ScenarioRun.Fail("admob banner *: no AdMob banner view exists");
+                    }
+                    views.ForEach(v => Ads(run).ReportBannerEvent(v, kind, text, value));
+                    return;
+                }
                 var unit = AdmobUnitRoles.For(run).UnitOf(role) ?? throw ScenarioRun.Fail("no live Ads_Manager names the AdMob ad units");
                 var view = Ads(run).LiveView(unit) ?? throw ScenarioRun.Fail($"no AdMob banner view of {role} ({unit}) exists");
-                Ads(run).ReportBannerEvent(view, kind, message is null ? "" : run.ExpandText(message), value);
+                Ads(run).ReportBannerEvent(view, kind, text, value);
             };
         });
     }

@@ -52,7 +52,7 @@ public sealed class MaxCommands : IScenarioExtension
         });
         table.Add("max banner", CommandPhase.Running, "max banner ROLE loaded|failed CODE", a =>
         {
-            var role = a.OneOf(0, ViewRoles);
+            var role = a.OneOf(0, [.. ViewRoles, "*"]);
             MaxErrorCode? failure = null;
             if (a.Count > 1 && a.OneOf(1, "loaded", "failed") == "failed")
             {
@@ -65,6 +65,18 @@ public sealed class MaxCommands : IScenarioExtension
             }
             return run =>
             {
+                if (role == "*")
+                {
+                    // Every banner and MREC created so far reports, each unit once.
+                    var units = ViewRoles.Select(r => UnitOf(run, r)).OfType<string>().Distinct()
+                        .Where(u => Max(run).Views.Any(v => v.Unit == u)).ToList();
+                    if (units.Count == 0)
+                    {
+                        throw ScenarioRun.Fail("max banner *: no MAX banner or MREC has been created");
+                    }
+                    units.ForEach(u => Max(run).ReportViewLoad(u, failure));
+                    return;
+                }
                 var unit = UnitOf(run, role) ?? throw ScenarioRun.Fail("no live Ads_Manager names the MAX ad units");
                 try
                 {

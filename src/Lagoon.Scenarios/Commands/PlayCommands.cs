@@ -23,7 +23,7 @@ public sealed class PlayCommands : IScenarioExtension
             else
             {
                 a.Between(2, 6);
-                var availability = checked((int)a.Integer(1));
+                var availability = Availability(a, 1);
                 bool? immediate = null, flexible = null;
                 for (var i = 2; i < a.Count; i += 2)
                 {
@@ -42,7 +42,7 @@ public sealed class PlayCommands : IScenarioExtension
                         flexible = allowed;
                     }
                 }
-                answer = new UpdateInfoAnswer(AppUpdateErrorCode.NoError, (UpdateAvailability)availability, immediate ?? true, flexible ?? true);
+                answer = new UpdateInfoAnswer(AppUpdateErrorCode.NoError, availability, immediate ?? true, flexible ?? true);
             }
             return run => Play(run).UpdateInfo = answer;
         });
@@ -109,6 +109,19 @@ public sealed class PlayCommands : IScenarioExtension
             throw a.Bad($"takes an error code name ({string.Join(", ", names)}), not '{name}'");
         }
         return code;
+    }
+
+    /// <summary>An availability by value (any value converts, as for every enumeration) or by member name.</summary>
+    private static UpdateAvailability Availability(CommandArgs a, int i)
+    {
+        var text = a.Bare(i);
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+        {
+            return (UpdateAvailability)value;
+        }
+        return char.IsLetter(text[0]) && Enum.TryParse<UpdateAvailability>(text, ignoreCase: false, out var named) && Enum.IsDefined(named)
+            ? named
+            : throw a.Bad($"takes an availability number or name ({string.Join(", ", Enum.GetNames<UpdateAvailability>())}), not '{text}'");
     }
 
     /// <summary>A status by name or by value; any value converts, as for every enumeration.</summary>

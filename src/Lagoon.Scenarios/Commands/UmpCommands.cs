@@ -32,13 +32,13 @@ public sealed class UmpCommands : IScenarioExtension
             var available = a.OneOf(0, "available", "none") == "available";
             return run => Ump(run).FormAvailable = available;
         });
-        table.Add("ump status", CommandPhase.AnyTime, "ump status 0|1|2|3", a =>
+        table.Add("ump status", CommandPhase.AnyTime, "ump status N", a =>
         {
             a.Exactly(1);
             var status = Status(a, 0);
             return run => Ump(run).Status = status;
         });
-        table.Add("ump dismiss", CommandPhase.Running, "ump dismiss [status 0|1|2|3]", a =>
+        table.Add("ump dismiss", CommandPhase.Running, "ump dismiss [status N]", a =>
         {
             ConsentStatus? leaving = null;
             if (a.Count > 0)
@@ -76,6 +76,12 @@ public sealed class UmpCommands : IScenarioExtension
         return a.Quoted(1);
     }
 
-    private static ConsentStatus Status(CommandArgs a, int i) =>
-        (ConsentStatus)int.Parse(a.OneOf(i, "0", "1", "2", "3"), CultureInfo.InvariantCulture);
+    /// <summary>A status by its value: 0 unknown, 1 not required, 2 required, 3 obtained; any other integer converts by value, as for every enumeration.</summary>
+    private static ConsentStatus Status(CommandArgs a, int i)
+    {
+        var text = a.Bare(i);
+        return int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
+            ? (ConsentStatus)value
+            : throw a.Bad($"takes a consent status number (0 unknown, 1 not required, 2 required, 3 obtained), not '{text}'");
+    }
 }

@@ -66,6 +66,32 @@ public static class Lexer
         return words;
     }
 
+    /// <summary>The line without its comment: everything before the first <c>#</c> that starts a word outside quotes.</summary>
+    public static string WithoutComment(string line)
+    {
+        var i = 0;
+        var inQuotes = false;
+        while (i < line.Length)
+        {
+            var c = line[i];
+            if (inQuotes && c == '\\' && i + 1 < line.Length && line[i + 1] is '"' or '\\')
+            {
+                i += 2;
+                continue;
+            }
+            if (c == '"')
+            {
+                inQuotes = !inQuotes;
+            }
+            else if (!inQuotes && c == '#' && (i == 0 || char.IsWhiteSpace(line[i - 1]) || line[i - 1] == '"'))
+            {
+                return line[..i].TrimEnd();
+            }
+            i++;
+        }
+        return line;
+    }
+
     private static bool IsComparison(string bare) => bare is "==" or "!=" || bare.StartsWith("<=", StringComparison.Ordinal) || bare.StartsWith(">=", StringComparison.Ordinal);
 
     private static void RequireBoundary(string line, int i)

@@ -41,7 +41,7 @@ public static class ScenarioParser
                     launched = true;
                 }
                 var args = new CommandArgs(command, words.Skip(nameWords).ToList(), types);
-                compiled.Add(new CompiledLine(i + 1, source.Trim(), command, command.Compile(args)));
+                compiled.Add(new CompiledLine(i + 1, Lexer.WithoutComment(source).Trim(), command, command.Compile(args)));
             }
             catch (ScenarioSyntaxException e)
             {

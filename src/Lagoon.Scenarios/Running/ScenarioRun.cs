@@ -103,6 +103,11 @@ public sealed class ScenarioRun
         if (path.ObjectName is { } objectName)
         {
             var o = FindObject(objectName);
+            if (type == typeof(GameObject))
+            {
+                // Object#GameObject.member reads the object itself.
+                return (o, type);
+            }
             return (o.GetComponent(type) ?? throw Fail($"object '{objectName}' has no {type.Name}"), type);
         }
         if (path.MemberNames.Count > 0 && Members.Find(type, path.MemberNames[0]) is { } first && Members.IsStatic(first))
