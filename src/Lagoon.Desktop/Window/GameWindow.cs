@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Lagoon.Desktop.Bench;
 using Lagoon.Desktop.Drawing;
 using Lagoon.Desktop.Fonts;
-using Lagoon.Desktop.Inspector;
+using Lagoon.Desktop.AdMonitor;
 using Lagoon.Desktop.Layout;
 using Lagoon.Desktop.Pointer;
 using Lagoon.Desktop.Recording;
@@ -39,7 +39,7 @@ public sealed class GameWindow
     // Refilled each frame, so reading input allocates nothing.
     private readonly List<(int, EngineVector2)> _touchPoints = new();
     private readonly System.Text.StringBuilder _typed = new();
-    private readonly InspectorPanel _inspector;
+    private readonly MonitorPanel _inspector;
     private bool _backgroundAsked;
 
     // The world starts with focus; a window that opens without it reports the loss in its first frame.
@@ -53,7 +53,7 @@ public sealed class GameWindow
         _imageFolder = imageFolder;
         _trip = new BackgroundTrip(options.BackgroundSeconds);
         _recorder = options.RecordPath is null ? null : new SessionRecorder();
-        _inspector = new InspectorPanel(world, new InspectorObserver(world), InspectorControls.Create(world, () => _backgroundAsked = true), options.Inspector);
+        _inspector = new MonitorPanel(world, new MonitorObserver(world), MonitorControls.Create(world, () => _backgroundAsked = true), options.Inspector);
     }
 
     /// <summary>Opens the window and runs until it is closed or the asked frames are done; returns the exit code.</summary>

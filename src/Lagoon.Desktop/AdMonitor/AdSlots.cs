@@ -1,6 +1,6 @@
 using Lagoon.Ads;
 
-namespace Lagoon.Desktop.Inspector;
+namespace Lagoon.Desktop.AdMonitor;
 
 /// <summary>Names of the slots and which slot an ad unit or a log line belongs to.</summary>
 public static class AdSlots

@@ -1,4 +1,4 @@
-namespace Lagoon.Desktop.Inspector;
+namespace Lagoon.Desktop.AdMonitor;
 
 /// <summary>One ad unit the inspector follows: a format on one network, in the order its rows are drawn.</summary>
 public enum AdSlot

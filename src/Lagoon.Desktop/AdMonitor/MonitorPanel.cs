@@ -6,14 +6,14 @@ using Raylib_cs;
 using Rect = Lagoon.Engine.Math.Rect;
 using Vector2 = Lagoon.Engine.Math.Vector2;
 
-namespace Lagoon.Desktop.Inspector;
+namespace Lagoon.Desktop.AdMonitor;
 
 /// <summary>
 /// The inspector over the game (F3): a translucent panel of the model's rows and the log tail, with
 /// its buttons at the bottom. Only the buttons take the pointer; a press anywhere else reaches the
 /// game. A click is a press and a release on the same button, as everywhere in the window.
 /// </summary>
-public sealed class InspectorPanel
+public sealed class MonitorPanel
 {
     // Opaque: the game drawn beneath would show through the small text otherwise.
     private static readonly Color Backing = new(8, 12, 20, 255);
@@ -25,12 +25,12 @@ public sealed class InspectorPanel
     private static readonly Color ButtonDown = new(110, 150, 210, 255);
 
     private readonly World _world;
-    private readonly InspectorObserver _observer;
-    private readonly IReadOnlyList<InspectorControl> _controls;
-    private readonly List<(InspectorControl Control, Rect Rect)> _placed = new();
-    private InspectorControl? _pressed;
+    private readonly MonitorObserver _observer;
+    private readonly IReadOnlyList<MonitorControl> _controls;
+    private readonly List<(MonitorControl Control, Rect Rect)> _placed = new();
+    private MonitorControl? _pressed;
 
-    public InspectorPanel(World world, InspectorObserver observer, IReadOnlyList<InspectorControl> controls, bool open)
+    public MonitorPanel(World world, MonitorObserver observer, IReadOnlyList<MonitorControl> controls, bool open)
     {
         _world = world;
         _observer = observer;
@@ -82,7 +82,7 @@ public sealed class InspectorPanel
         {
             return;
         }
-        var model = InspectorModel.Build(_world, _observer);
+        var model = MonitorModel.Build(_world, _observer);
         var size = Math.Max(10f, MathF.Round(22 * box.Scale));
         var line = MathF.Round(size * 1.28f);
         var pad = MathF.Round(size * 0.5f);
@@ -150,7 +150,7 @@ public sealed class InspectorPanel
         }
     }
 
-    private InspectorControl? At(Vector2 p)
+    private MonitorControl? At(Vector2 p)
     {
         foreach (var (control, r) in _placed)
         {

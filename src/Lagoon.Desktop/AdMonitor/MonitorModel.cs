@@ -4,21 +4,21 @@ using Lagoon.Engine;
 using Lagoon.Sdk.Admob;
 using Lagoon.Sdk.Max;
 
-namespace Lagoon.Desktop.Inspector;
+namespace Lagoon.Desktop.AdMonitor;
 
 /// <summary>
 /// What the inspector shows, read in one go from the world, the ad manager's fields and the
 /// simulated SDKs. Building it calls nothing that logs, traces or decides, so a frame with the
 /// inspector open runs as one without.
 /// </summary>
-public sealed class InspectorModel
+public sealed class MonitorModel
 {
     public const int LogTailLines = 12;
 
     /// <summary>How long the app-open delay gate stays shut after it opens, on the UTC clock.</summary>
     public const double AppOpenGateSeconds = 10;
 
-    private InspectorModel()
+    private MonitorModel()
     {
     }
 
@@ -26,7 +26,7 @@ public sealed class InspectorModel
     public int Reachability { get; private init; }
     public string MaxFill { get; private init; } = "";
     public string AdmobFill { get; private init; } = "";
-    public IReadOnlyList<InspectorRow> Rows { get; private init; } = [];
+    public IReadOnlyList<MonitorRow> Rows { get; private init; } = [];
     /// <summary>The rotation flags set, as <c>inter1 inter2</c>; "none" when none is.</summary>
     public string Rotation { get; private init; } = "";
     public bool OppenAppNotShown { get; private init; }
@@ -38,11 +38,11 @@ public sealed class InspectorModel
     public IReadOnlyList<PendingRetry> Pending { get; private init; } = [];
     public IReadOnlyList<string> LogTail { get; private init; } = [];
 
-    public InspectorRow Row(AdSlot slot) => Rows.First(r => r.Slot == slot);
+    public MonitorRow Row(AdSlot slot) => Rows.First(r => r.Slot == slot);
 
     public double Revenue(bool max) => Rows.Where(r => AdSlots.IsMax(r.Slot) == max).Sum(r => r.Revenue);
 
-    public static InspectorModel Build(World world, InspectorObserver observer)
+    public static MonitorModel Build(World world, MonitorObserver observer)
     {
         var ads = world.Scenes.FindObjectOfType<Ads_Manager>(includeInactive: true);
         var max = world.Services.TryGet<SimulatedMax>();
@@ -51,7 +51,7 @@ public sealed class InspectorModel
         var rows = Enum.GetValues<AdSlot>().Select(slot =>
         {
             var unit = AdSlots.MaxUnit(ids, slot);
-            return new InspectorRow(slot, AdSlots.IsMax(slot) ? "MAX" : "AdMob", AdSlots.Label(slot),
+            return new MonitorRow(slot, AdSlots.IsMax(slot) ? "MAX" : "AdMob", AdSlots.Label(slot),
                 ads is null ? "-" : State(slot, unit, ads, max, world),
                 observer.LastError(slot, unit), observer.Revenue(slot, unit));
         }).ToList();
@@ -59,7 +59,7 @@ public sealed class InspectorModel
         var sinceGate = (world.Device.UtcNow - Ads_Manager.TimeForAppOpenAds).TotalSeconds;
         string[] rotation = [.. new[] { ("inter1", Ads_Manager.inter1), ("inter2", Ads_Manager.inter2), ("inter3", Ads_Manager.inter3) }
             .Where(f => f.Item2).Select(f => f.Item1)];
-        return new InspectorModel
+        return new MonitorModel
         {
             HasAdManager = ads is not null,
             Reachability = (int)world.Device.internetReachability,

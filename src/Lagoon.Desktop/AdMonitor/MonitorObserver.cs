@@ -4,7 +4,7 @@ using Lagoon.Engine.Diagnostics;
 using Lagoon.Platform;
 using Lagoon.Sdk.Max;
 
-namespace Lagoon.Desktop.Inspector;
+namespace Lagoon.Desktop.AdMonitor;
 
 /// <summary>
 /// Collects what the ads' state fields do not keep: each slot's last error and the revenue paid so
@@ -12,7 +12,7 @@ namespace Lagoon.Desktop.Inspector;
 /// the simulated MAX's failure observers, which trace nothing, so the session's transcript is the
 /// same with it as without. Listeners run on whichever thread wrote; reads take the same lock.
 /// </summary>
-public sealed class InspectorObserver
+public sealed class MonitorObserver
 {
     private const string ImpressionTrace = "analytics.logEvent ad_impression ";
     private const string PaidMarker = "received a paid event.";
@@ -24,7 +24,7 @@ public sealed class InspectorObserver
     private readonly Dictionary<AdSlot, string> _admobErrors = new();
     private readonly Dictionary<AdSlot, double> _admobRevenue = new();
 
-    public InspectorObserver(World world)
+    public MonitorObserver(World world)
     {
         world.Log.Subscribe(OnEntry);
         if (world.Services.TryGet<SimulatedMax>() is { } max)

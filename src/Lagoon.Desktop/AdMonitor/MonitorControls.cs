@@ -5,18 +5,18 @@ using Lagoon.Platform;
 using Lagoon.Sdk.Admob;
 using Lagoon.Sdk.Max;
 
-namespace Lagoon.Desktop.Inspector;
+namespace Lagoon.Desktop.AdMonitor;
 
 /// <summary>
 /// What the inspector's buttons do, each through an operation the system or its simulated SDKs
 /// already offer: the device's reachability, a fill rule covering every unit, and the ad manager's
 /// public shows. The system decides what follows as it would for a player or a scenario.
 /// </summary>
-public static class InspectorControls
+public static class MonitorControls
 {
-    public static IReadOnlyList<InspectorControl> Create(World world, Action sendToBackground)
+    public static IReadOnlyList<MonitorControl> Create(World world, Action sendToBackground)
     {
-        var list = new List<InspectorControl>
+        var list = new List<MonitorControl>
         {
             new("net 0", 0, () => SetReachability(world, NetworkReachability.NotReachable)),
             new("net 1", 0, () => SetReachability(world, NetworkReachability.ReachableViaCarrierDataNetwork)),

@@ -1,5 +1,5 @@
 using Lagoon.Ads;
-using Lagoon.Desktop.Inspector;
+using Lagoon.Desktop.AdMonitor;
 using Lagoon.Engine;
 using Lagoon.Engine.Hosting;
 using Lagoon.Platform;
@@ -7,10 +7,10 @@ using Lagoon.Sdk.Admob;
 using Lagoon.Sdk.Max;
 using Lagoon.Sdk.Runtime;
 
-namespace Lagoon.Desktop.Tests.Inspector;
+namespace Lagoon.Desktop.Tests.AdMonitor;
 
 [Collection(Lagoon.Tests.Shared.GameWorlds.Collection)]
-public sealed class InspectorModelTests
+public sealed class MonitorModelTests
 {
     [Fact]
     public void The_rows_follow_loads_a_failure_its_pending_retry_a_show_and_its_revenue()
@@ -30,7 +30,7 @@ public sealed class InspectorModelTests
         });
         try
         {
-            var observer = new InspectorObserver(world);
+            var observer = new MonitorObserver(world);
             var max = world.Services.Get<SimulatedMax>();
             Ads_Manager? ads = null;
             max.AddFillRule(u => ads is not null && u == ads.MAX_ID.LovinInterstitial, new MaxFillRule(MaxFillKind.Fail, Code: MaxErrorCode.NoFill));
@@ -40,11 +40,11 @@ public sealed class InspectorModelTests
             ads = world.Scenes.FindObjectOfType<Ads_Manager>(includeInactive: true);
             Assert.NotNull(ads);
             // The remote configuration arrives off the main thread, so the loads start after a varying number of frames: wait for the failure, within a bound.
-            var model = InspectorModel.Build(world, observer);
+            var model = MonitorModel.Build(world, observer);
             for (var frame = 0; frame < 1200 && (model.Row(AdSlot.MaxInterstitial1).LastError is null || model.Row(AdSlot.MaxRewarded).State != "ready"); frame++)
             {
                 host.Frames(1);
-                model = InspectorModel.Build(world, observer);
+                model = MonitorModel.Build(world, observer);
             }
             Assert.True(model.HasAdManager);
             Assert.Equal(2, model.Reachability);
@@ -60,7 +60,7 @@ public sealed class InspectorModelTests
             var rewards = 0;
             ads.ShowRewardedVideo(() => rewards++);
             host.Frames(2);
-            model = InspectorModel.Build(world, observer);
+            model = MonitorModel.Build(world, observer);
             Assert.Equal("on screen", model.Row(AdSlot.MaxRewarded).State);
             Assert.Equal(0.25, model.Row(AdSlot.MaxRewarded).Revenue);
             Assert.Contains(model.LogTail, l => l.EndsWith("Reward AppLovin Will Display", StringComparison.Ordinal));

@@ -1,4 +1,0 @@
-namespace Lagoon.Desktop.Inspector;
-
-/// <summary>A button of the inspector: its label, the row of buttons it sits in, and what it asks.</summary>
-public sealed record InspectorControl(string Label, int Line, Action Press);
