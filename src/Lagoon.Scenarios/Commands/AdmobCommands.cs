@@ -40,21 +40,21 @@ public sealed class AdmobCommands : IScenarioExtension
                 Ads(run).AddFillRule(unit => roles.Covers(role, unit), expanded);
             };
         });
-        AddAction(table, "admob close", ads => ads.Close());
-        AddAction(table, "admob click", ads => ads.Click());
-        AddAction(table, "admob impression", ads => ads.Impression());
-        AddAction(table, "admob reward", ads => ads.Reward());
+        PlayerActions.Add<SimulatedMobileAds>(table, "admob close", ads => ads.Close());
+        PlayerActions.Add<SimulatedMobileAds>(table, "admob click", ads => ads.Click());
+        PlayerActions.Add<SimulatedMobileAds>(table, "admob impression", ads => ads.Impression());
+        PlayerActions.Add<SimulatedMobileAds>(table, "admob reward", ads => ads.Reward());
         table.Add("admob show-fail", CommandPhase.Running, "admob show-fail \"MESSAGE\"", a =>
         {
             a.Exactly(1);
             var message = a.Quoted(0);
-            return run => Act(run, ads => ads.ShowFail(run.ExpandText(message)));
+            return run => PlayerActions.Act<SimulatedMobileAds>(run, ads => ads.ShowFail(run.ExpandText(message)));
         });
         table.Add("admob paid", CommandPhase.Running, "admob paid C N", a =>
         {
             a.Exactly(2);
             var value = PaidValue(a, 0);
-            return run => Act(run, ads => ads.Paid(value));
+            return run => PlayerActions.Act<SimulatedMobileAds>(run, ads => ads.Paid(value));
         });
         table.Add("admob banner", CommandPhase.Running, "admob banner ROLE loaded|failed \"MESSAGE\"|impression|click|opened|closed|paid C N", a =>
         {
@@ -113,26 +113,6 @@ public sealed class AdmobCommands : IScenarioExtension
     }
 
     private static SimulatedMobileAds Ads(ScenarioRun run) => run.World.Services.Get<SimulatedMobileAds>();
-
-    private static void AddAction(CommandTable table, string name, Action<SimulatedMobileAds> action) =>
-        table.Add(name, CommandPhase.Running, name, a =>
-        {
-            a.Exactly(0);
-            return run => Act(run, action);
-        });
-
-    /// <summary>Runs a player action; one that finds no fitting ad on screen fails the scenario.</summary>
-    private static void Act(ScenarioRun run, Action<SimulatedMobileAds> action)
-    {
-        try
-        {
-            action(Ads(run));
-        }
-        catch (InvalidOperationException e)
-        {
-            throw ScenarioRun.Fail(e.Message);
-        }
-    }
 
     private static KeyValuePair<string, AdmobAdapterStatus> ParseAdapter(CommandArgs a, int i)
     {

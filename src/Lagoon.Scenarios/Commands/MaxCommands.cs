@@ -31,14 +31,14 @@ public sealed class MaxCommands : IScenarioExtension
             var rule = ParseRule(a);
             return run => Max(run).AddFillRule(unit => role == "*" || UnitOf(run, role) == unit, rule);
         });
-        AddAction(table, "max close", max => max.Close());
-        AddAction(table, "max click", max => max.ClickFullScreen());
-        AddAction(table, "max reward", max => max.EarnReward());
+        PlayerActions.Add<SimulatedMax>(table, "max close", max => max.Close());
+        PlayerActions.Add<SimulatedMax>(table, "max click", max => max.ClickFullScreen());
+        PlayerActions.Add<SimulatedMax>(table, "max reward", max => max.EarnReward());
         table.Add("max display-fail", CommandPhase.Running, "max display-fail CODE", a =>
         {
             a.Exactly(1);
             var code = ErrorCode(a, 0);
-            return run => Act(run, max => max.FailDisplay(code));
+            return run => PlayerActions.Act<SimulatedMax>(run, max => max.FailDisplay(code));
         });
         table.Add("max click banner", CommandPhase.Running, "max click banner", a =>
         {
@@ -95,26 +95,6 @@ public sealed class MaxCommands : IScenarioExtension
     }
 
     private static SimulatedMax Max(ScenarioRun run) => run.World.Services.Get<SimulatedMax>();
-
-    private static void AddAction(CommandTable table, string name, Action<SimulatedMax> action) =>
-        table.Add(name, CommandPhase.Running, name, a =>
-        {
-            a.Exactly(0);
-            return run => Act(run, action);
-        });
-
-    /// <summary>Runs a player action; one that finds no fitting ad on screen fails the scenario.</summary>
-    private static void Act(ScenarioRun run, Action<SimulatedMax> action)
-    {
-        try
-        {
-            action(Max(run));
-        }
-        catch (InvalidOperationException e)
-        {
-            throw ScenarioRun.Fail(e.Message);
-        }
-    }
 
     /// <summary>The ad-unit id a role names now, or null while no ad manager is loaded.</summary>
     private static string? UnitOf(ScenarioRun run, string role)
