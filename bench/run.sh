@@ -131,9 +131,21 @@ bt=$(median <"$work/thread-bare, island-like scene"); gt=$(median <"$work/thread
 bc=$(median <"$work/cpu-bare, island-like scene"); gc=$(median <"$work/cpu-lagoon, island panning")
 awk -v a="$bt" -v b="$gt" -v c="$bc" -v d="$gc" 'BEGIN {
   printf "island vs bare, median p50 of 3 runs: main thread %.3f vs %.3f ms, ratio %.2f; whole process %.3f vs %.3f ms, ratio %.2f (goal: within 1.2)\n", b, a, b / a, d, c, d / c }'
-# TODO(ad layer): the main menu with a banner and the MREC showing, against the bare program, once
-# the simulated ad SDKs and Ads_Manager are merged: `lagoon play --scene 1 --frames 1300 --bench`.
-echo "main menu with banner and MREC: not yet measurable: needs the ad layer"
+# The main menu the player's way: consent given on an earlier launch (the game's preference and the
+# consent SDK's kept status), so the splash leads to the menu; "How to play" opened, and the frames
+# counted from when its banner and MREC are both up.
+menu_data="$work/menu-data"
+mkdir -p "$menu_data"
+echo '{"ConsentAd": 1, "FirstTimeOpen": 1}' >"$menu_data/prefs.json"
+echo '{"consentStatus": 3}' >"$menu_data/consent.json"
+for i in 1 2 3; do
+  frames "bare, menu-like scene" "$bare" 1300 menu
+  frames "lagoon, menu, banner+MREC" "$game" play --bench --bench-menu --frames 1300 --data-dir "$menu_data"
+done
+bt=$(median <"$work/thread-bare, menu-like scene"); gt=$(median <"$work/thread-lagoon, menu, banner+MREC")
+bc=$(median <"$work/cpu-bare, menu-like scene"); gc=$(median <"$work/cpu-lagoon, menu, banner+MREC")
+awk -v a="$bt" -v b="$gt" -v c="$bc" -v d="$gc" 'BEGIN {
+  printf "main menu with banner and MREC vs bare, median p50 of 3 runs: main thread %.3f vs %.3f ms, ratio %.2f; whole process %.3f vs %.3f ms, ratio %.2f (goal: within 1.2)\n", b, a, b / a, d, c, d / c }'
 
 echo "== headless, build index 0"
 dotnet bench/Lagoon.Benchmarks/bin/Release/net10.0/Lagoon.Benchmarks.dll rate

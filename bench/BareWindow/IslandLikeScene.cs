@@ -7,12 +7,16 @@ namespace Lagoon.Bench.BareWindow;
 /// As much drawing as the game's island (build index 2) asks of Raylib, with none of the game: the
 /// same shapes at the same sizes on screen (a background, a sea quad, three large ellipses, 22 small
 /// ones, 16 four-cornered and 3 three-cornered polygons), the heads-up display's two rounded
-/// rectangles and two lines of DejaVu Sans text, everything sliding the way a pan moves it.
+/// rectangles and two lines of DejaVu Sans text, everything sliding the way a pan moves it. Held
+/// still and without the heads-up display it is the backdrop of the menu-like scene.
 /// </summary>
 public sealed class IslandLikeScene : IDisposable
 {
-    private const string Regular = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-    private const string Bold = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+    internal const string Regular = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+    internal const string Bold = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+
+    // The game's text covers Latin-1 and Latin Extended-A; load as many glyphs.
+    internal static readonly int[] Codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 224)).ToArray();
 
     // Large ellipses in world units (size), as the island's shallows, beach and meadow.
     private static readonly (float W, float H, Color Color)[] Large =
@@ -24,22 +28,37 @@ public sealed class IslandLikeScene : IDisposable
     private readonly Font _large;
     private readonly Vector2[] _quad = new Vector2[4];
     private readonly Vector2[] _triangle = new Vector2[3];
+    private readonly bool _pans;
     private long _frame;
 
-    public IslandLikeScene()
+    public IslandLikeScene(bool pans = true)
     {
-        // The game's text covers Latin-1 and Latin Extended-A; load as many glyphs.
-        var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 224)).ToArray();
-        _small = Load(Regular, 20, codepoints);
-        _large = Load(Bold, 32, codepoints);
+        _pans = pans;
+        _small = Load(Regular, 20, Codepoints);
+        _large = Load(Bold, 32, Codepoints);
     }
 
     public void Draw(int width, int height)
     {
+        DrawIsland(width, height);
+        var bar = new Rectangle(width - 20 - 190, 20, 190, 60);
+        Raylib.DrawRectangleRounded(bar, 1f, 12, new Color(0, 0, 0, 102));
+        Raylib.DrawRectangleRounded(new Rectangle(bar.X + 14, bar.Y + 9, 42, 42), 1f, 12, new Color(255, 200, 61, 255));
+        Raylib.DrawTextEx(_large, "0", new Vector2(bar.X + 90, bar.Y + 14), _large.BaseSize, 0, Color.White);
+        Raylib.DrawTextEx(_small, "Drag to look around - pinch or scroll to zoom", new Vector2(40, height - 60), _small.BaseSize, 0, Color.White);
+    }
+
+    /// <summary>The island's shapes alone: moving as a pan moves them, or still.</summary>
+    public void DrawIsland(int width, int height)
+    {
         // The game's camera shows 24 world units of height; a pan moves the view a few units.
         var unit = height / 24f;
         var angle = 2 * Math.PI * (_frame++ / 120.0);
-        var centre = new Vector2(width / 2f, height / 2f) + new Vector2((float)Math.Cos(angle), (float)Math.Sin(angle)) * (3 * unit);
+        var centre = new Vector2(width / 2f, height / 2f);
+        if (_pans)
+        {
+            centre += new Vector2((float)Math.Cos(angle), (float)Math.Sin(angle)) * (3 * unit);
+        }
         Raylib.DrawRectangle(0, 0, width, height, new Color(47, 140, 199, 255));
         Quad(centre, 70 * unit, 70 * unit, new Color(47, 140, 199, 255));
         foreach (var (w, h, color) in Large)
@@ -67,11 +86,6 @@ public sealed class IslandLikeScene : IDisposable
             _triangle[2] = at + new Vector2(1.6f * unit, 0.7f * unit);
             Raylib.DrawTriangleFan(_triangle, 3, new Color(150, 60, 50, 255));
         }
-        var bar = new Rectangle(width - 20 - 190, 20, 190, 60);
-        Raylib.DrawRectangleRounded(bar, 1f, 12, new Color(0, 0, 0, 102));
-        Raylib.DrawRectangleRounded(new Rectangle(bar.X + 14, bar.Y + 9, 42, 42), 1f, 12, new Color(255, 200, 61, 255));
-        Raylib.DrawTextEx(_large, "0", new Vector2(bar.X + 90, bar.Y + 14), _large.BaseSize, 0, Color.White);
-        Raylib.DrawTextEx(_small, "Drag to look around - pinch or scroll to zoom", new Vector2(40, height - 60), _small.BaseSize, 0, Color.White);
     }
 
     private void Quad(Vector2 at, float halfWidth, float halfHeight, Color color)
@@ -90,7 +104,7 @@ public sealed class IslandLikeScene : IDisposable
         Raylib.UnloadFont(_large);
     }
 
-    private static Font Load(string path, int size, int[] codepoints)
+    internal static Font Load(string path, int size, int[] codepoints)
     {
         if (!File.Exists(path))
         {

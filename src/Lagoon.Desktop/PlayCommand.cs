@@ -33,6 +33,11 @@ public static class PlayCommand
     // For bench/run.sh only, so not in the help.
     private static readonly Option<bool> Bench = new("--bench") { Description = "Run uncapped and print the in-process benchmark figures", Hidden = true };
     private static readonly Option<bool> BenchPan = new("--bench-pan") { Description = "A synthetic finger pans the island camera", Hidden = true };
+    private static readonly Option<bool> BenchMenu = new("--bench-menu")
+    {
+        Description = "Go to the main menu, open How to play, and measure --frames frames once the banner and the MREC are up",
+        Hidden = true,
+    };
     // For screenshots of the rewarded ad, so not in the help.
     private static readonly Option<int?> ShowRewardedAfter = new("--show-rewarded-after")
     {
@@ -48,7 +53,7 @@ public static class PlayCommand
     public static Command Create()
     {
         var command = new Command("play", "Play the game in a window");
-        foreach (var option in new Option[] { Frames, Screenshot, Stats, DataDir, SettingsPath, RemoteConfig, Font, Width, Height, Scene, Flow, Press, Record, Bench, BenchPan, Show, Zoom, ShowRewardedAfter, Inspector })
+        foreach (var option in new Option[] { Frames, Screenshot, Stats, DataDir, SettingsPath, RemoteConfig, Font, Width, Height, Scene, Flow, Press, Record, Bench, BenchPan, BenchMenu, Show, Zoom, ShowRewardedAfter, Inspector })
         {
             command.Options.Add(option);
         }
@@ -80,6 +85,10 @@ public static class PlayCommand
             if (result.GetValue(Bench) && result.GetValue(Frames) is null)
             {
                 result.AddError("--bench needs --frames (the figures are printed after the last frame)");
+            }
+            if (result.GetValue(BenchMenu) && !result.GetValue(Bench))
+            {
+                result.AddError("--bench-menu goes with --bench");
             }
         });
         command.SetAction(Run);
@@ -160,7 +169,7 @@ public static class PlayCommand
         StartupStamps.Mark("font-search");
         var options = new PlayOptions(parse.GetValue(Frames), parse.GetValue(Screenshot)?.FullName, parse.GetValue(Stats),
             Path.Combine(settings.DataFolder, "screenshots"), StartScene: parse.GetValue(Scene),
-            Bench: parse.GetValue(Bench), BenchPan: parse.GetValue(BenchPan), Show: parse.GetValue(Show), Zoom: parse.GetValue(Zoom),
+            Bench: parse.GetValue(Bench), BenchPan: parse.GetValue(BenchPan), BenchMenu: parse.GetValue(BenchMenu), Show: parse.GetValue(Show), Zoom: parse.GetValue(Zoom),
             Presses: (parse.GetValue(Press) ?? []).Select(p => DebugPress.Parse(p)!).ToList(),
             RecordPath: parse.GetValue(Record)?.FullName, Inspector: parse.GetValue(Inspector));
         var code = new GameWindow(world, options, font, Path.Combine(content, "images")).Run(settings.WindowWidth, settings.WindowHeight);

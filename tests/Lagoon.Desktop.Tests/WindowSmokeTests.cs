@@ -57,6 +57,34 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Equal(252 << 16 | 252 << 8 | 253, Pixel(image, x, y));
     }
 
+    /// <summary>
+    /// The benchmark's menu run: with consent given on an earlier launch (the game's preference and the consent SDK's kept choice) the splash leads to the main
+    /// menu, "How to play" opens with the MREC, and the frames are counted only from when the banner
+    /// and the MREC are both up; the screenshot at the end shows them.
+    /// </summary>
+    [NeedsXvfbTheory]
+    [InlineData(312)]
+    public void The_menu_benchmark_counts_frames_from_when_both_display_ads_are_up(int frames)
+    {
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"ConsentAd\": 1}");
+        File.WriteAllText(Path.Combine(data, "consent.json"), "{\"consentStatus\": 3}");
+        var shot = Path.Combine(_folder, "menu.png");
+
+        var (code, output) = WindowRun.Play("--bench", "--bench-menu", "--frames", frames.ToString(), "--screenshot", shot,
+            "--data-dir", data, "--width", "540", "--height", "960");
+
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        Assert.Contains("bench measured-frames 12 after 300 warm-up", output);
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        // The badge of the banner at the top and of the MREC at the bottom left.
+        Assert.Equal(Pixel(image, 60, 14), Pixel(image, 16, 598));
+        Assert.True(Pixel(image, 60, 14) >> 16 > 200, "no yellow badge where the banner's is");
+        // The consent form's light sheet would cover the middle; the choice was remembered, so it is not asked for.
+        Assert.True(Pixel(image, 270, 300) >> 16 < 150, "the consent form is on screen");
+    }
+
     private static int Pixel(ImageResult image, int x, int y)
     {
         var i = (y * image.Width + x) * 3;

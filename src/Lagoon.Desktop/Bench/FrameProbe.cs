@@ -26,6 +26,7 @@ public sealed class FrameProbe
     private double _startCpu;
     private double _startThread;
     private long _startAllocated;
+    private bool _held;
 
     public FrameProbe(int frames, int warmUp)
     {
@@ -36,6 +37,19 @@ public sealed class FrameProbe
         _thread = new double[capacity];
         _allocated = new long[capacity];
     }
+
+    /// <summary>
+    /// While held, frames are not counted at all (neither warm-up nor measured): a run that measures
+    /// a later screen holds the probe until that screen is up, then calls <see cref="Release"/>.
+    /// </summary>
+    public void Hold() => _held = true;
+
+    public void Release() => _held = false;
+
+    public bool Holding => _held;
+
+    /// <summary>True once every frame the probe has room for has been measured.</summary>
+    public bool Full => _count == _wall.Length;
 
     /// <summary>Microseconds since 1970 (the realtime clock) when the first frame was presented; the script starts the same clock before it starts the program.</summary>
     public long FirstPresentUnixMicroseconds { get; private set; }
@@ -55,9 +69,13 @@ public sealed class FrameProbe
         var thread = CpuClock.ThreadSeconds();
         var cpu = CpuClock.ProcessSeconds();
         var allocated = GC.GetAllocatedBytesForCurrentThread();
-        if (_frame == 0)
+        if (FirstPresentUnixMicroseconds == 0)
         {
             FirstPresentUnixMicroseconds = (DateTime.UtcNow - DateTime.UnixEpoch).Ticks / 10;
+        }
+        if (_held)
+        {
+            return;
         }
         if (_frame >= _warmUp && _count < _wall.Length)
         {

@@ -89,6 +89,11 @@ public sealed class GameWindow
         Raylib.SetTargetFPS(_options.Bench ? 0 : refresh is > 0 and <= 480 ? refresh : 60);
         var probe = _options.Bench ? new FrameProbe(_options.Frames ?? 0, FrameProbe.WarmUpFrames) : null;
         var pan = _options.BenchPan ? new PanScript() : null;
+        var menu = _options.BenchMenu && probe is not null ? new MenuScript() : null;
+        if (menu is not null)
+        {
+            probe!.Hold();
+        }
 
         using var audio = RaylibAudioBackend.TryOpen(_world.Log.Info);
         _world.Audio.Backend = audio;
@@ -179,7 +184,8 @@ public sealed class GameWindow
             {
                 _stats.Add(interval * 1000, (clock.Elapsed.TotalSeconds - now) * 1000);
             }
-            var done = _options.Frames is { } n && frames >= n;
+            menu?.AfterFrame(_world, views, probe!, now);
+            var done = menu is not null ? menu.Ready && probe!.Full || menu.Failure is not null : _options.Frames is { } n && frames >= n;
             if (done && _options.ScreenshotPath is { } shot)
             {
                 SaveScreenshot(shot);
@@ -203,6 +209,11 @@ public sealed class GameWindow
         if (_options.Stats)
         {
             Console.WriteLine(_stats.Report());
+        }
+        if (menu?.Failure is { } failure)
+        {
+            Console.Error.WriteLine("--bench-menu: " + failure);
+            return 1;
         }
         if (probe is not null)
         {

@@ -1,4 +1,5 @@
 using Lagoon.Engine;
+using Lagoon.Engine.Storage;
 using Lagoon.Platform;
 using Lagoon.Sdk.Threading;
 
@@ -25,8 +26,25 @@ public sealed class SimulatedUmp : IUmpPlatform, IDisposable
     private Action<FormError?>? _onDismissed;
     private bool _closing;
     private bool _disposed;
+    private readonly PreferenceStore? _remembered;
 
-    public SimulatedUmp(World world) => _world = world;
+    /// <summary>
+    /// With <paramref name="remembered"/>, the status the player's choice on a form leaves is kept
+    /// there, as the SDK keeps it on a phone, and read back at the next start: a player who chose once
+    /// is not asked again at every launch. Without it (scenarios) the status is only what the script sets.
+    /// </summary>
+    public SimulatedUmp(World world, PreferenceStore? remembered = null)
+    {
+        _world = world;
+        _remembered = remembered;
+        if (remembered is not null && remembered.GetInt(RememberedStatusKey, -1) is var kept and >= 0 && Enum.IsDefined((ConsentStatus)kept))
+        {
+            Status = (ConsentStatus)kept;
+        }
+    }
+
+    /// <summary>The key of the kept status in the store the desktop gives.</summary>
+    public const string RememberedStatusKey = "consentStatus";
 
     // ---- the script ----
 
@@ -155,6 +173,7 @@ public sealed class SimulatedUmp : IUmpPlatform, IDisposable
             if (leaving is { } status)
             {
                 Status = status;
+                _remembered?.SetInt(RememberedStatusKey, (int)status);
             }
             var callback = _onDismissed!;
             _onDismissed = null;

@@ -1,0 +1,66 @@
+using Lagoon.Engine;
+using Lagoon.Engine.Storage;
+using Lagoon.Platform;
+using Lagoon.Sdk.Ump;
+
+namespace Lagoon.Sdk.Tests.Ump;
+
+/// <summary>The player's choice on the form is kept across launches when the SDK is given a store.</summary>
+public sealed class RememberedConsentTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("lagoon-ump-").FullName;
+
+    private string StorePath => Path.Combine(_folder, "consent.json");
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    /// <summary>One launch: a fresh world and SDK on the same file, updated; the player then does <paramref name="choice"/> on the form if one is asked for.</summary>
+    private ConsentStatus Launch(Func<SimulatedUmp, bool>? choice = null)
+    {
+        var world = new World();
+        using var ump = new SimulatedUmp(world, new PreferenceStore(StorePath, world.Log));
+        ump.RequestConsentInfoUpdate(new ConsentRequestParameters(), _ => { });
+        world.Tick(1.0 / 60);
+        var status = ump.GetConsentStatus();
+        if (choice is not null && status == ConsentStatus.Required)
+        {
+            IConsentForm? form = null;
+            ump.LoadConsentForm((f, _) => form = f);
+            world.Tick(1.0 / 60);
+            ump.ShowConsentForm(form!, _ => { });
+            world.Tick(1.0 / 60);
+            Assert.True(choice(ump));
+            world.Tick(1.0 / 60);
+        }
+        return status;
+    }
+
+    [Theory]
+    [InlineData("accept", ConsentStatus.Obtained)]
+    [InlineData("close without a choice", ConsentStatus.Required)]
+    [InlineData("not required", ConsentStatus.NotRequired)]
+    public void The_next_launch_starts_from_the_choice_made(string choice, ConsentStatus next)
+    {
+        Func<SimulatedUmp, bool> act = choice switch
+        {
+            "accept" => u => u.Accept(),
+            "not required" => u => u.Dismiss(ConsentStatus.NotRequired),
+            _ => u => u.Dismiss(),
+        };
+
+        Assert.Equal(ConsentStatus.Required, Launch(act));
+        Assert.Equal(next, Launch());
+        Assert.Equal(next, Launch());
+    }
+
+    [Theory]
+    [InlineData("{\"consentStatus\": 7}")]
+    [InlineData("{\"consentStatus\": -2}")]
+    [InlineData("not json")]
+    public void A_kept_value_that_is_no_status_leaves_the_player_to_be_asked(string file)
+    {
+        File.WriteAllText(StorePath, file);
+
+        Assert.Equal(ConsentStatus.Required, Launch());
+    }
+}
