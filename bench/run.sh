@@ -102,9 +102,21 @@ pairs() {
   local t0
   t0=${EPOCHREALTIME/./}
   "$game_bin" play --frames 1 --bench --data-dir "$data" >"$work/stages" 2>/dev/null
-  awk -v t0="$t0" -v l="$label" 'BEGIN { printf "lagoon start-up stages, %s, ms after the process start:", l }
-    $1 == "bench" && $2 == "stage" { printf " %s %.0f,", $3, ($4 - t0) / 1000 }
+  awk -v t0="$t0" -v l="$label" 'BEGIN { printf "lagoon start-up stages, %s, ms after the process start (resident MiB):", l }
+    $1 == "bench" && $2 == "stage" { printf " %s %.0f (%.0f),", $3, ($4 - t0) / 1000, $5 / 1024 }
     $1 == "bench" && $2 == "first-present-unix-us" { printf " present %.0f\n", ($3 - t0) / 1000 }' "$work/stages"
+  # For the memory: drawing anything at all makes Mesa's software rasteriser build its pipelines (and
+  # the fonts are rasterised), so the bare program drawing one frame of a comparable scene is shown too.
+  local scene rss
+  for scene in island menu; do
+    : >"$work/drawn"
+    for _ in 1 2 3 4 5; do
+      read -r _ rss < <(startup "$bare_bin" 1 "$scene")
+      echo "$rss" >>"$work/drawn"
+    done
+    awk -v l="$label" -v s="$scene" -v r="$(median <"$work/drawn")" -v g="$gr" 'BEGIN {
+      printf "peak RSS, %s, bare drawing one frame of the %s-like scene, median of 5: %.1f MiB; lagoon / that %.2f\n", l, s, r / 1024, g / r }'
+  done
 }
 pairs "build (JIT)" "$bare" "$game"
 # The same comparison with both programs published ReadyToRun (precompiled, the JIT only for what it lacks).
