@@ -14,7 +14,9 @@ public sealed class DesktopConfigSource : IConfigSource, IDisposable
 {
     private readonly DesktopConfigOptions _options;
     private readonly MainThreadQueue _mainThread;
-    private readonly HttpClient _http;
+    // Made at the first http(s) read: a file source never loads the HTTP stack.
+    private HttpClient? _http;
+    private readonly object _httpLock = new();
     private readonly CancellationTokenSource _stopping = new();
     private readonly IReadOnlyList<string> _settingProblems;
     private bool _disposed;
@@ -24,8 +26,6 @@ public sealed class DesktopConfigSource : IConfigSource, IDisposable
         _options = options;
         _mainThread = mainThread;
         _settingProblems = settingProblems ?? [];
-        // The time limit covers the whole read, headers and body, through the token below.
-        _http = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = true, MaxAutomaticRedirections = 3 }) { Timeout = Timeout.InfiniteTimeSpan };
         if (options.CachePath is { } cache)
         {
             AtomicFile.CleanLeftovers(cache);
@@ -53,7 +53,7 @@ public sealed class DesktopConfigSource : IConfigSource, IDisposable
         {
             problems.Add(Failed($"no answer within {_options.Timeout.TotalSeconds:0.###} s"));
         }
-        catch (Exception e) when (e is ConfigSourceException or FormatException or HttpRequestException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is ConfigSourceException or FormatException or IOException or UnauthorizedAccessException)
         {
             problems.Add(Failed(e.Message));
         }
@@ -69,7 +69,7 @@ public sealed class DesktopConfigSource : IConfigSource, IDisposable
         }
         _disposed = true;
         _stopping.Cancel();
-        _http.Dispose();
+        DisposeHttp();
         _stopping.Dispose();
     }
 
@@ -99,7 +99,18 @@ public sealed class DesktopConfigSource : IConfigSource, IDisposable
             {
                 throw new ConfigSourceException($"only http and https addresses and local files are read, not {uri.Scheme}:");
             }
-            using var response = await _http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
+            return await ReadHttpAsync(uri, cancel).ConfigureAwait(false);
+        }
+        var path = uri?.IsFile == true ? uri.LocalPath : Path.GetFullPath(_options.Source);
+        await using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, useAsync: true);
+        return await ReadCappedAsync(file, cancel).ConfigureAwait(false);
+    }
+
+    private async Task<byte[]> ReadHttpAsync(Uri uri, CancellationToken cancel)
+    {
+        try
+        {
+            using var response = await Http().GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
             {
                 throw new ConfigSourceException($"the server answered {(int)response.StatusCode} {response.ReasonPhrase}");
@@ -111,9 +122,28 @@ public sealed class DesktopConfigSource : IConfigSource, IDisposable
             await using var body = await response.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
             return await ReadCappedAsync(body, cancel).ConfigureAwait(false);
         }
-        var path = uri?.IsFile == true ? uri.LocalPath : Path.GetFullPath(_options.Source);
-        await using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, useAsync: true);
-        return await ReadCappedAsync(file, cancel).ConfigureAwait(false);
+        catch (HttpRequestException e)
+        {
+            throw new ConfigSourceException(e.Message);
+        }
+    }
+
+    private HttpClient Http()
+    {
+        lock (_httpLock)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            // The time limit covers the whole read, headers and body, through the caller's token.
+            return _http ??= new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = true, MaxAutomaticRedirections = 3 }) { Timeout = Timeout.InfiniteTimeSpan };
+        }
+    }
+
+    private void DisposeHttp()
+    {
+        lock (_httpLock)
+        {
+            _http?.Dispose();
+        }
     }
 
     private async Task<byte[]> ReadCappedAsync(Stream stream, CancellationToken cancel)
