@@ -31,7 +31,7 @@ public sealed class SimulatedMobileAds : IMobileAds, IAdOverlaySource, IDisposab
     private readonly CallbackThread _thread = new("Mobile Ads callbacks");
     private readonly List<(Func<string, bool> Covers, AdmobFillRule Rule)> _rules = new();
     private readonly List<SimulatedBannerView> _views = new();
-    private readonly AdViewList _overlay = new();
+    private readonly SnapshotList<AdView> _overlay = new();
     private readonly Dictionary<SimulatedBannerView, CachedAdView<ViewLook>> _overlayViews = new();
     private readonly CountdownControls _countdowns = new();
     private CachedFullScreenView<SimulatedFullScreenAd>? _overlayFullScreen;

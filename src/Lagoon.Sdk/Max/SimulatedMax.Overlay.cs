@@ -1,3 +1,4 @@
+using Lagoon.Engine;
 using Lagoon.Platform;
 using Lagoon.Sdk.Overlay;
 
@@ -21,7 +22,7 @@ public sealed partial class SimulatedMax : IAdOverlaySource
     /// <summary>The canvas is a 360 dp wide phone.</summary>
     private const float CanvasWidthDp = 360f;
 
-    private readonly AdViewList _overlay = new();
+    private readonly SnapshotList<AdView> _overlay = new();
     private readonly Dictionary<MaxAdView, CachedAdView<ViewLook>> _overlayViews = new();
     private readonly CountdownControls _countdowns = new();
     private CachedFullScreenView<MaxFullScreenAd>? _overlayFullScreen;
