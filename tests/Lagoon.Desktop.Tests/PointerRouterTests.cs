@@ -154,4 +154,64 @@ public sealed class PointerRouterTests
         Assert.Equal("Palm", field.text);
         Assert.Equal(["Palm"], ended);
     }
+
+    private void Frames(int n)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            _world.Tick(1.0 / 60);
+        }
+    }
+
+    [Theory]
+    [InlineData("MAX banner")]
+    [InlineData("Mobile Ads banner")]
+    [InlineData("MAX interstitial's close control")]
+    public void A_press_and_a_release_frames_apart_on_a_simulated_sdks_ad_reach_it_once(string target)
+    {
+        var seen = new List<string>();
+        using var admob = new Lagoon.Sdk.Admob.SimulatedMobileAds(_world);
+        var max = new Lagoon.Sdk.Max.SimulatedMax(_world);
+        AdOverlayRegistry.For(_world).Add(max);
+        AdOverlayRegistry.For(_world).Add(admob);
+        max.Banner.OnAdClickedEvent += (unit, _) => seen.Add("max click " + unit);
+        max.Interstitial.OnAdClickedEvent += (unit, _) => seen.Add("max click " + unit);
+        max.Interstitial.OnAdHiddenEvent += (unit, _) => seen.Add("max hidden " + unit);
+        Vector2 at;
+        switch (target)
+        {
+            case "MAX banner":
+                max.CreateBanner("b", Lagoon.Platform.MaxAdViewPosition.BottomCenter);
+                max.ShowBanner("b");
+                at = new Vector2(540, 75);
+                break;
+            case "Mobile Ads banner":
+                var view = admob.CreateBannerView("a", Lagoon.Platform.AdmobAdSize.Banner, Lagoon.Platform.AdmobAdPosition.Top);
+                view.OnAdClicked += () => seen.Add("admob click a");
+                view.LoadAd(new Lagoon.Platform.AdmobAdRequest());
+                at = new Vector2(540, 1845);
+                break;
+            default:
+                max.LoadInterstitial("i");
+                Frames(31);
+                max.ShowInterstitial("i", null, null);
+                // The close control sits in the top right corner of the screen.
+                at = new Vector2(1000, 1840);
+                break;
+        }
+        Frames(31);
+
+        _router.Down(_world, at);
+        Frames(10);
+        var clicked = _router.Up(_world, at);
+        Frames(1);
+
+        Assert.NotNull(clicked);
+        Assert.Equal([target switch
+        {
+            "MAX banner" => "max click b",
+            "Mobile Ads banner" => "admob click a",
+            _ => "max hidden i",
+        }], seen);
+    }
 }

@@ -1,3 +1,4 @@
+using Lagoon.Desktop.Dialogs;
 using Lagoon.Desktop.Pointer;
 using Lagoon.Engine;
 using Lagoon.Engine.Hosting;
@@ -11,8 +12,10 @@ namespace Lagoon.Desktop.Tests;
 
 /// <summary>
 /// The window's per-frame work that needs no graphics context: which renderers and UI objects are
-/// drawn in which order, their graphics, the shapes' outlines, the fingers' phases and the ad views.
-/// Once the lists have grown, a steady frame of it allocates nothing.
+/// drawn in which order, their graphics, the shapes' outlines, the fingers' phases, the world's ad
+/// views and where they and their controls are placed, and the system dialogs with their buttons.
+/// Once the lists have grown, a steady frame of it allocates nothing, and neither does the frame of
+/// the world itself.
 /// </summary>
 [Collection(Lagoon.Tests.Shared.GameWorlds.Collection)]
 public sealed class SteadyFrameAllocationTests
@@ -23,7 +26,7 @@ public sealed class SteadyFrameAllocationTests
     private readonly List<EngineVector2> _outline = new();
     private readonly List<(int, EngineVector2)> _points = new();
     private readonly TouchTracker _touches = new();
-    private readonly AdOverlayRegistry _ads = new();
+    private readonly SystemDialogLayer _dialogs = new();
 
     [Theory]
     [InlineData(0)]
@@ -38,18 +41,88 @@ public sealed class SteadyFrameAllocationTests
         host.Frames(120);
         Assert.Empty(world.Exceptions);
 
+        AssertSteady(world, host);
+    }
+
+    /// <summary>The screens that carry ads, reached as a player reaches them: with the banner, the MREC and the consent form up.</summary>
+    public static TheoryData<string, string[], string[]> Screens => new()
+    {
+        // A first launch, preloading: the banner, and the consent SDK's form over everything.
+        { "start", ["AppLovin Banner"], [nameof(SystemDialogKind.ConsentForm)] },
+        // A later launch, past the splash: the main menu with its banner.
+        { "main menu", ["AppLovin Banner"], [nameof(SystemDialogKind.ConsentForm)] },
+        // The main menu's how-to panel carries the MREC beside the banner.
+        { "main menu, how to play", ["AppLovin Banner", "AppLovin Mrec"], [nameof(SystemDialogKind.ConsentForm)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void A_steady_frame_of_a_screen_with_ads_and_a_dialog_up_allocates_nothing(string screen, string[] views, string[] dialogs)
+    {
+        var world = Lagoon.Tests.Shared.GameWorlds.Create(new RuntimeOptions { ContentFolder = GameRuntime.DefaultContentFolder });
+        ShippedRemoteConfig(world);
+        if (screen != "start")
+        {
+            // The player consented on an earlier launch: the splash leads to the menu.
+            world.Prefs.SetInt(Lagoon.Config.StartupController.ConsentKey, 1);
+        }
+        var host = new HeadlessHost(world);
+        host.Launch();
+        host.Frames(120);
+        if (screen != "start")
+        {
+            host.Advance(8);
+            Assert.Equal(1, world.Scenes.ActiveSceneIndex);
+        }
+        if (screen == "main menu, how to play")
+        {
+            Assert.True(world.Scenes.Find("HowToButton")?.GetComponent<Button>()?.Press(), "the main menu's how-to button is there");
+            host.Frames(60);
+        }
+        Assert.Empty(world.Exceptions);
+        var registry = AdOverlayRegistry.For(world);
+        Assert.Equal(views, registry.VisibleViews().Select(v => $"{v.Network} {v.Format}"));
+        Assert.Equal(dialogs, _dialogs.Current(world).Select(d => d.Kind.ToString()));
+
+        AssertSteady(world, host);
+        Assert.Equal(views, registry.VisibleViews().Select(v => $"{v.Network} {v.Format}"));
+        Assert.Equal(dialogs, _dialogs.Current(world).Select(d => d.Kind.ToString()));
+    }
+
+    /// <summary>The scripted remote settings answer what the window's shipped configuration says: every ad on.</summary>
+    private static void ShippedRemoteConfig(World world)
+    {
+        var values = world.Services.Get<Lagoon.Sdk.Remote.ScriptedConfigSource>().Values;
+        using var shipped = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(GameRuntime.DefaultContentFolder, "remote-config.json")));
+        foreach (var p in shipped.RootElement.EnumerateObject())
+        {
+            values[p.Name] = p.Value.ValueKind switch
+            {
+                System.Text.Json.JsonValueKind.True => true,
+                System.Text.Json.JsonValueKind.False => false,
+                System.Text.Json.JsonValueKind.Number => p.Value.GetDouble(),
+                _ => p.Value.GetString()!,
+            };
+        }
+    }
+
+    private void AssertSteady(World world, HeadlessHost host)
+    {
         var drawn = 0;
         for (var frame = -50; frame <= 0; frame++)
         {
+            host.Frames(1);
             drawn = WindowSideFrame(world, frame);
         }
         Assert.True(drawn > 0, "the scene has something to draw");
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var frame = 1; frame <= 100; frame++)
         {
+            host.Frames(1);
             WindowSideFrame(world, frame);
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Empty(world.Exceptions);
     }
 
     private int WindowSideFrame(World world, int frame)
@@ -75,7 +148,28 @@ public sealed class SteadyFrameAllocationTests
         _points.Clear();
         _points.Add((1, new EngineVector2(100 + frame, 200)));
         count += _touches.Next(_points).Count;
-        count += _ads.VisibleViews().Count;
+
+        // As the ad renderer does: each view placed, its label read, each control placed inside it.
+        var views = AdOverlayRegistry.For(world).VisibleViews();
+        for (var i = 0; i < views.Count; i++)
+        {
+            var rect = AdLayout.Place(views[i]);
+            count += rect.width > 0 ? views[i].Label.Length : 0;
+            for (var c = 0; c < views[i].Controls.Count; c++)
+            {
+                count += AdLayout.PlaceControl(views[i].Controls[c], rect).width > 0 ? 1 : 0;
+            }
+        }
+        // As the dialog renderer does: each dialog's panel, texts and buttons.
+        var dialogs = _dialogs.Current(world);
+        for (var i = 0; i < dialogs.Count; i++)
+        {
+            count += dialogs[i].Panel.width > 0 ? dialogs[i].Title.Length + dialogs[i].Caption.Length : 0;
+            for (var b = 0; b < dialogs[i].Buttons.Count; b++)
+            {
+                count += dialogs[i].Buttons[b].Enabled ? dialogs[i].Buttons[b].Label.Length : 0;
+            }
+        }
         return count;
     }
 }

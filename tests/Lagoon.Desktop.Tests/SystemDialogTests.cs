@@ -186,4 +186,138 @@ public sealed class SystemDialogTests : IDisposable
         Assert.Equal(AppUpdateStatus.Canceled, _play.ImmediateUpdate!.Status);
         Assert.Empty(Dialogs);
     }
+
+    private void StartFlexibleUpdate() =>
+        _play.CreateUpdateManager().StartUpdate(new SimulatedAppUpdateInfo(UpdateAvailability.UpdateAvailable, true, true),
+            AppUpdateOptions.Flexible(allowAssetPackDeletion: false));
+
+    /// <summary>What a dialog shows, in a line.</summary>
+    private static string Describe(SystemDialog d) =>
+        $"{d.Kind} {d.Title} | {d.Caption} | {d.Progress?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "-"} | "
+        + string.Join(",", d.Buttons.Select(b => $"{b.Name}:{b.Style}:{(b.Enabled ? "on" : "off")}"));
+
+    public static TheoryData<string, SystemDialogKind, string, string> Changes => new()
+    {
+        {
+            "the consent form's buttons spent by a choice on its way", SystemDialogKind.ConsentForm,
+            "ConsentForm Test consent form | Privacy · form 1 | - | consent:Primary:on,close:Secondary:on",
+            "ConsentForm Test consent form | Privacy · form 1 | - | consent:Primary:off,close:Secondary:off"
+        },
+        {
+            "a star chosen on the review prompt", SystemDialogKind.ReviewPrompt,
+            "ReviewPrompt Enjoying Lagoon? | Google Play · test review prompt | - | star1:Star:on,star2:Star:on,star3:Star:on,star4:Star:on,star5:Star:on,later:Secondary:on,submit:Primary:off",
+            "ReviewPrompt Enjoying Lagoon? | Google Play · test review prompt | - | star1:StarLit:on,star2:StarLit:on,star3:Star:on,star4:Star:on,star5:Star:on,later:Secondary:on,submit:Primary:on"
+        },
+        {
+            "the flexible update downloaded", SystemDialogKind.FlexibleUpdate,
+            "FlexibleUpdate Update queued | tap to hide | 0 | ",
+            "FlexibleUpdate Update downloaded | tap to hide | 1 | "
+        },
+        {
+            "the flexible update failed", SystemDialogKind.FlexibleUpdate,
+            "FlexibleUpdate Update queued | tap to hide | 0 | ",
+            "FlexibleUpdate The update could not be downloaded | tap to hide | - | "
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_dialog_stays_the_same_until_what_it_shows_changes_and_then_only_that_dialog_is_made_again(
+        string change, SystemDialogKind kind, string before, string after)
+    {
+        ShowConsentForm();
+        SendReminderNow();
+        if (kind == SystemDialogKind.ReviewPrompt)
+        {
+            _play.ReviewFlowSeconds = 60;
+            ShowReviewPrompt();
+        }
+        if (kind == SystemDialogKind.FlexibleUpdate)
+        {
+            StartFlexibleUpdate();
+        }
+        var first = Dialogs;
+        Frame();
+        Frame();
+        Assert.Same(first, Dialogs);
+        Assert.Equal(before, Describe(first.Single(d => d.Kind == kind)));
+
+        switch (change)
+        {
+            case "the consent form's buttons spent by a choice on its way":
+                Assert.True(_ump.Accept());
+                break;
+            case "a star chosen on the review prompt":
+                Click(SystemDialogKind.ReviewPrompt, "star2");
+                break;
+            case "the flexible update downloaded":
+                _play.RaiseFlexibleStatus(AppUpdateStatus.Downloaded, AppUpdateErrorCode.NoError);
+                Frame();
+                break;
+            default:
+                _play.RaiseFlexibleStatus(AppUpdateStatus.Failed, AppUpdateErrorCode.ErrorDownloadNotPresent);
+                Frame();
+                break;
+        }
+        var next = Dialogs;
+
+        Assert.NotSame(first, next);
+        Assert.Equal(after, Describe(next.Single(d => d.Kind == kind)));
+        // The list handed out before is as it was, and the dialogs that did not change are the same ones.
+        Assert.Equal(before, Describe(first.Single(d => d.Kind == kind)));
+        Assert.Equal(first.Where(d => d.Kind != kind), next.Where(d => d.Kind != kind), ReferenceEqualityComparer.Instance);
+        Assert.Same(next, Dialogs);
+    }
+
+    [Fact]
+    public void A_new_reminder_makes_a_new_toast_and_one_that_goes_leaves_the_list()
+    {
+        SendReminderNow();
+        var first = Dialog(SystemDialogKind.Toast);
+        _notifications.SendNotification(new LocalNotification { Title = "The tide is in", Text = "Come and see", FireTime = _world.Device.Now }, "c");
+        Frame();
+
+        var second = Dialog(SystemDialogKind.Toast);
+        Assert.Equal(("Your island misses you", "The tide is in"), (first.Title, second.Title));
+        Frame();
+        Assert.Same(second, Dialog(SystemDialogKind.Toast));
+        for (var i = 0; i < SimulatedNotificationService.ToastSeconds * 60 + 1; i++)
+        {
+            Frame();
+        }
+        Assert.Empty(Dialogs);
+    }
+
+    [Fact]
+    public void Steady_frames_with_every_dialog_up_allocate_nothing()
+    {
+        // Up for the whole test: on a phone the prompt closes by itself after a while.
+        _play.ReviewFlowSeconds = 60;
+        StartFlexibleUpdate();
+        ShowConsentForm();
+        ShowReviewPrompt();
+        _play.CreateUpdateManager().StartUpdate(new SimulatedAppUpdateInfo(UpdateAvailability.UpdateAvailable, true, true),
+            AppUpdateOptions.Immediate(allowAssetPackDeletion: false));
+        SendReminderNow();
+        var count = 0;
+        for (var i = 0; i < 10; i++)
+        {
+            count += Dialogs.Count;
+            Frame();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            count += Dialogs.Count;
+            Frame();
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(
+            [SystemDialogKind.FlexibleUpdate, SystemDialogKind.ConsentForm, SystemDialogKind.ReviewPrompt, SystemDialogKind.ImmediateUpdate, SystemDialogKind.Toast],
+            Dialogs.Select(d => d.Kind));
+        Assert.Equal(110 * 5, count);
+    }
 }

@@ -13,35 +13,50 @@ namespace Lagoon.Desktop.Dialogs;
 /// each frame; the layer itself keeps only what the player did on its screens and the services do
 /// not record (a star rating, a hidden update strip). Main thread only.
 /// </summary>
+/// <remarks>
+/// The window asks every frame. Each dialog is kept with what it was made from and made again only
+/// when that changes (another form, its buttons spent, a star chosen, the update's next stage,
+/// another reminder), and the list is the last one while its dialogs are, so a steady frame
+/// allocates nothing.
+/// </remarks>
 public sealed class SystemDialogLayer
 {
     private static readonly Vector2 Canvas = RectTransform.ReferenceCanvas;
 
+    private readonly SnapshotList<SystemDialog> _dialogs = new();
+    private readonly KeptDialog<(StripStage Stage, AppUpdateErrorCode Error)> _strip = new();
+    private readonly KeptDialog<(SimulatedUmp Ump, SimulatedConsentForm Form, bool Open)> _consent = new();
+    private readonly KeptDialog<(World World, SimulatedPlayServices Play, int Rating)> _review = new();
+    private readonly KeptDialog<SimulatedPlayServices> _immediate = new();
+    private readonly KeptDialog<bool> _installing = new();
+    private readonly KeptDialog<(SimulatedNotificationService Service, NotificationToast Toast)> _toast = new();
     private int _rating;
-    private object? _hiddenStrip;
+    private StripStage? _hiddenStrip;
 
     /// <summary>The stars chosen on the review prompt on screen; 0 before any is.</summary>
     public int Rating => _rating;
 
-    /// <summary>The dialogs up now, the topmost last.</summary>
+    /// <summary>The dialogs up now, the topmost last. A list once handed out is never changed.</summary>
     public IReadOnlyList<SystemDialog> Current(World world)
     {
-        // Made only when a dialog is up: most frames have none and allocate nothing.
-        List<SystemDialog>? dialogs = null;
+        _dialogs.Clear();
         var play = world.Services.TryGet<SimulatedPlayServices>();
         if (play is not null && Strip(play) is { } strip)
         {
-            (dialogs ??= new()).Add(strip);
+            _dialogs.Add(strip);
         }
         if (world.Services.TryGet<SimulatedUmp>() is { FormState: ConsentFormScreenState.Shown, ShownForm: { } form } ump)
         {
-            (dialogs ??= new()).Add(Consent(ump, form));
+            // While a choice is on its way the form stays up one more frame, its buttons spent.
+            var key = (ump, form, ump.CanClose);
+            _dialogs.Add(_consent.Shows(key) ? _consent.Dialog! : _consent.Keep(key, Consent(ump, form, key.CanClose)));
         }
         if (play is not null)
         {
             if (play.ReviewPromptsShowing > 0)
             {
-                (dialogs ??= new()).Add(Review(world, play));
+                var key = (world, play, _rating);
+                _dialogs.Add(_review.Shows(key) ? _review.Dialog! : _review.Keep(key, Review(world, play)));
             }
             else
             {
@@ -49,18 +64,19 @@ public sealed class SystemDialogLayer
             }
             if (play.ImmediateUpdate is { Status: AppUpdateStatus.Pending })
             {
-                (dialogs ??= new()).Add(Immediate(play));
+                _dialogs.Add(_immediate.Shows(play) ? _immediate.Dialog! : _immediate.Keep(play, Immediate(play)));
             }
             if (play.CompletingUpdate)
             {
-                (dialogs ??= new()).Add(Installing());
+                _dialogs.Add(_installing.Shows(true) ? _installing.Dialog! : _installing.Keep(true, Installing()));
             }
         }
         if (world.Services.TryGet<SimulatedNotificationService>() is { VisibleToast: { } toast } notifications)
         {
-            (dialogs ??= new()).Add(Toast(notifications, toast));
+            var key = (notifications, toast);
+            _dialogs.Add(_toast.Shows(key) ? _toast.Dialog! : _toast.Keep(key, Toast(notifications, toast)));
         }
-        return (IReadOnlyList<SystemDialog>?)dialogs ?? [];
+        return _dialogs.Take();
     }
 
     /// <summary>
@@ -85,12 +101,10 @@ public sealed class SystemDialogLayer
         return null;
     }
 
-    private static SystemDialog Consent(SimulatedUmp ump, SimulatedConsentForm form)
+    private static SystemDialog Consent(SimulatedUmp ump, SimulatedConsentForm form, bool open)
     {
         var panel = Centred(920, 900);
         var inner = Inset(panel, 60);
-        // While a choice is on its way the form stays up one more frame, its buttons spent.
-        var open = ump.CanClose;
         var buttons = new[]
         {
             new DialogButton(SystemDialogKind.ConsentForm, "consent", "Consent", inner with { y = inner.y + 170, height = 140 },
@@ -175,23 +189,29 @@ public sealed class SystemDialogLayer
         {
             return null;
         }
-        var stage = (update, update.Status, play.CompletingUpdate, play.UpdateInstalled);
-        if (Equals(_hiddenStrip, stage))
+        var stage = new StripStage(update, update.Status, play.CompletingUpdate, play.UpdateInstalled);
+        if (_hiddenStrip == stage)
         {
             return null;
         }
-        var (title, body, progress, moving) = play.UpdateInstalled
+        var key = (stage, update.Error);
+        return _strip.Shows(key) ? _strip.Dialog : _strip.Keep(key, Strip(stage, update.Error));
+    }
+
+    private SystemDialog Strip(StripStage stage, AppUpdateErrorCode error)
+    {
+        var (title, body, progress, moving) = stage.Installed
             ? ("Update installed", "On a phone the game would restart now.", 1f, false)
-            : play.CompletingUpdate ? ("Installing the update…", "The game restarts when it is done.", 1f, false)
-            : update.Status switch
+            : stage.Completing ? ("Installing the update…", "The game restarts when it is done.", 1f, false)
+            : stage.Status switch
             {
                 AppUpdateStatus.Pending => ("Update queued", "The download starts in a moment.", 0f, true),
                 AppUpdateStatus.Downloading => ("Downloading an update…", "Keep playing; it installs when it is ready.", 0f, true),
                 AppUpdateStatus.Downloaded => ("Update downloaded", "It installs in a moment.", 1f, false),
                 AppUpdateStatus.Installing or AppUpdateStatus.Installed => ("Installing the update…", "The game restarts when it is done.", 1f, false),
-                AppUpdateStatus.Failed => ("The update could not be downloaded", $"The store reported {update.Error}.", (float?)null, false),
+                AppUpdateStatus.Failed => ("The update could not be downloaded", $"The store reported {error}.", (float?)null, false),
                 AppUpdateStatus.Canceled => ("The update was canceled", "The store will offer it again later.", (float?)null, false),
-                _ => ("Update", $"Status: {update.Status}.", (float?)null, false),
+                _ => ("Update", $"Status: {stage.Status}.", (float?)null, false),
             };
         var panel = new Rect(40, 190, Canvas.x - 80, 220);
         return new SystemDialog(SystemDialogKind.FlexibleUpdate, panel, title, body, modal: false, [])
@@ -217,4 +237,7 @@ public sealed class SystemDialogLayer
     private static Rect Centred(float width, float height) => new((Canvas.x - width) / 2, (Canvas.y - height) / 2, width, height);
 
     private static Rect Inset(Rect r, float by) => new(r.x + by, r.y + by, r.width - 2 * by, r.height - 2 * by);
+
+    /// <summary>Where the flexible update stands; a hidden strip stays hidden while its stage does.</summary>
+    private readonly record struct StripStage(SimulatedUpdateRequest Update, AppUpdateStatus Status, bool Completing, bool Installed);
 }

@@ -19,8 +19,10 @@ public sealed class AdOverlayRenderer
 
     public void Draw(IReadOnlyList<AdView> views, Letterbox box)
     {
-        foreach (var view in views)
+        // Indexed rather than foreach: enumerating through the interface would allocate an enumerator each frame.
+        for (var i = 0; i < views.Count; i++)
         {
+            var view = views[i];
             var canvasRect = AdLayout.Place(view, box.Canvas);
             var r = box.CanvasToWindow(canvasRect);
             var s = box.Scale;
@@ -50,8 +52,9 @@ public sealed class AdOverlayRenderer
                     size * 0.75f, false, Color.LightGray, TextAnchor.UpperCenter, wrap: false);
             }
 
-            foreach (var control in view.Controls)
+            for (var k = 0; k < view.Controls.Count; k++)
             {
+                var control = view.Controls[k];
                 var c = box.CanvasToWindow(AdLayout.PlaceControl(control, canvasRect));
                 _painter.FillRect(c, new Color(255, 255, 255, 235), c.height / 2);
                 _painter.DrawText(control.Label, c, 52 * s, true, Ink, TextAnchor.MiddleCenter, wrap: false);

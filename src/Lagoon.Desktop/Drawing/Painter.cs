@@ -121,6 +121,20 @@ public sealed class Painter : IDisposable
         }
     }
 
+    /// <summary>How many lines <see cref="DrawText"/> breaks the text into at that width, size and weight, wrapping.</summary>
+    public int LineCount(string text, float width, float pixelSize, bool bold)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return 0;
+        }
+        var size = (int)MathF.Round(pixelSize);
+        var font = _fonts.Get(bold, size);
+        var drawSize = _fonts.IsBuiltIn ? size : font.BaseSize;
+        var spacing = _fonts.IsBuiltIn ? size / 10f : 0f;
+        return LayOut(text, width, size, bold, wrap: true, font, drawSize, spacing).Lines.Count;
+    }
+
     private LaidOutText LayOut(string text, float width, int size, bool bold, bool wrap, Font font, float drawSize, float spacing)
     {
         var key = (text, width, size, bold, wrap);
@@ -128,6 +142,18 @@ public sealed class Painter : IDisposable
         {
             return known;
         }
+        var laidOut = LayOutAnew(text, width, wrap, font, drawSize, spacing);
+        if (_laidOut.Count >= MaxLaidOut)
+        {
+            _laidOut.Clear();
+        }
+        _laidOut[key] = laidOut;
+        return laidOut;
+    }
+
+    // Apart from the lookup: the measuring closure's captures would otherwise be made on every call, found or not.
+    private static LaidOutText LayOutAnew(string text, float width, bool wrap, Font font, float drawSize, float spacing)
+    {
         float Measure(string s) => Raylib.MeasureTextEx(font, s, drawSize, spacing).X;
         var lines = wrap ? TextLayout.Wrap(text, width, Measure) : text.Split('\n');
         var widths = new float[lines.Count];
@@ -135,13 +161,7 @@ public sealed class Painter : IDisposable
         {
             widths[i] = Measure(lines[i]);
         }
-        if (_laidOut.Count >= MaxLaidOut)
-        {
-            _laidOut.Clear();
-        }
-        var laidOut = new LaidOutText(lines, widths);
-        _laidOut[key] = laidOut;
-        return laidOut;
+        return new LaidOutText(lines, widths);
     }
 
     public float MeasureText(string text, float pixelSize, bool bold)

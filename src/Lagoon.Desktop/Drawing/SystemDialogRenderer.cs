@@ -27,8 +27,10 @@ public sealed class SystemDialogRenderer
     public void Draw(IReadOnlyList<SystemDialog> dialogs, Letterbox box, double now)
     {
         var viewport = new Rect(box.ViewportX, box.ViewportY, box.ViewportWidth, box.ViewportHeight);
-        foreach (var dialog in dialogs)
+        // Indexed rather than foreach: enumerating through the interface would allocate an enumerator each frame.
+        for (var i = 0; i < dialogs.Count; i++)
         {
+            var dialog = dialogs[i];
             // A modal dialog that leaves part of the screen uncovered dims the game there.
             if (dialog.Modal && (dialog.Panel.width < box.Canvas.x || dialog.Panel.height < box.Canvas.y))
             {
@@ -56,8 +58,9 @@ public sealed class SystemDialogRenderer
                 DrawProgress(box.CanvasToWindow(dialog.ProgressRect), progress, dialog.ProgressUnknown, now,
                     dialog.Kind == SystemDialogKind.FlexibleUpdate ? new Color(138, 180, 248, 255) : Accent);
             }
-            foreach (var button in dialog.Buttons)
+            for (var b = 0; b < dialog.Buttons.Count; b++)
             {
+                var button = dialog.Buttons[b];
                 DrawButton(button, box.CanvasToWindow(button.Rect), s);
             }
         }
@@ -124,7 +127,8 @@ public sealed class SystemDialogRenderer
         {
             return 0;
         }
-        var lines = TextLayout.Wrap(text, at.width, t => _painter.MeasureText(t, size, bold)).Count;
+        // The painter's own layout, kept between frames, so the height costs nothing once known.
+        var lines = _painter.LineCount(text, at.width, size, bold);
         var height = lines * MathF.Round(size) * 1.15f;
         _painter.DrawText(text, at with { height = height }, size, bold, color, TextAnchor.UpperLeft);
         return height + 0.3f * size;

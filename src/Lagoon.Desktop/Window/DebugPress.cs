@@ -22,8 +22,10 @@ public sealed record DebugPress(string ObjectName, int Frame)
     /// <summary>Presses every entry due after <paramref name="framesRun"/> frames; one log line each.</summary>
     public static void RunDue(World world, IReadOnlyList<DebugPress> presses, int framesRun)
     {
-        foreach (var press in presses)
+        // Indexed rather than foreach: it runs every frame, and an enumerator through the interface would be allocated each time.
+        for (var i = 0; i < presses.Count; i++)
         {
+            var press = presses[i];
             if (press.Frame != framesRun)
             {
                 continue;

@@ -180,7 +180,7 @@ public sealed class GameWindow
                 StartupStamps.Mark("first-draw");
             }
             frames++;
-            if (frames > 1)
+            if (frames > 1 && _options.Stats)
             {
                 _stats.Add(interval * 1000, (clock.Elapsed.TotalSeconds - now) * 1000);
             }

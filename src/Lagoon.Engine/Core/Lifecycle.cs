@@ -127,7 +127,9 @@ public sealed class Lifecycle
 
     internal void RunStarts()
     {
-        if (_awaitingStart.Count == 0)
+        // A disabled component waits here for as long as it stays disabled: the copy is made only when
+        // a start or a removal is due, so a frame with nothing to do allocates nothing.
+        if (!AnyStartDue())
         {
             return;
         }
@@ -144,6 +146,19 @@ public sealed class Lifecycle
                 Guard(b, "Start", b.CallStart);
             }
         }
+    }
+
+    private bool AnyStartDue()
+    {
+        for (var i = 0; i < _awaitingStart.Count; i++)
+        {
+            var b = _awaitingStart[i];
+            if (b.IsDestroyed || (b.isActiveAndEnabled && !b.gameObject.IsDestroyPending))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     internal void RunUpdates()

@@ -12,16 +12,23 @@ public sealed class InputState
 {
     private readonly Dictionary<int, Vector2> _lastFingerPositions = new();
     private readonly List<(int Id, TouchPhase Phase, Vector2 Position)> _hostTouches = new();
-    private Touch[] _touches = [];
+    // The frame's fingers, refilled in place each frame; touchCount and GetTouch read them without allocating.
+    private Touch[] _frameTouches = [];
+    private int _touchCount;
+    // The list touches hands out, copied on the first read in a frame, so a list kept stays as it was.
+    private Touch[]? _touchList;
     private MouseButtonState _pendingButton = MouseButtonState.None;
     private MouseButtonState _button = MouseButtonState.None;
     private bool _held;
     private float _pendingWheel;
     private readonly System.Text.StringBuilder _pendingText = new();
 
-    public IReadOnlyList<Touch> touches => _touches;
-    public int touchCount => _touches.Length;
-    public Touch GetTouch(int index) => _touches[index];
+    /// <summary>The frame's fingers as a list that stays as it was after the frame; the first read in a frame copies them.</summary>
+    public IReadOnlyList<Touch> touches => _touchList ??= _frameTouches.AsSpan(0, _touchCount).ToArray();
+
+    public int touchCount => _touchCount;
+
+    public Touch GetTouch(int index) => new ReadOnlySpan<Touch>(_frameTouches, 0, _touchCount)[index];
 
     public Vector3 mousePosition { get; private set; }
     public Vector2 mouseScrollDelta { get; private set; }
@@ -54,20 +61,24 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
-        // A fresh array only while fingers are down: a frame's list stays as it was after the frame.
-        var touches = _hostTouches.Count == 0 ? [] : new Touch[_hostTouches.Count];
-        for (var i = 0; i < touches.Length; i++)
+        var count = _hostTouches.Count;
+        if (_frameTouches.Length < count)
+        {
+            _frameTouches = new Touch[System.Math.Max(count, 2 * _frameTouches.Length)];
+        }
+        for (var i = 0; i < count; i++)
         {
             var t = _hostTouches[i];
             var delta = t.Phase != TouchPhase.Began && _lastFingerPositions.TryGetValue(t.Id, out var last)
                 ? t.Position - last : Vector2.zero;
-            touches[i] = new Touch(t.Id, t.Position, delta, t.Phase);
+            _frameTouches[i] = new Touch(t.Id, t.Position, delta, t.Phase);
         }
-        _touches = touches;
+        _touchCount = count;
+        _touchList = null;
         _lastFingerPositions.Clear();
-        foreach (var t in _touches)
+        for (var i = 0; i < count; i++)
         {
-            _lastFingerPositions[t.fingerId] = t.position;
+            _lastFingerPositions[_frameTouches[i].fingerId] = _frameTouches[i].position;
         }
 
         _button = _pendingButton;

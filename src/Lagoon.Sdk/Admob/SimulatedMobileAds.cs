@@ -31,6 +31,10 @@ public sealed class SimulatedMobileAds : IMobileAds, IAdOverlaySource, IDisposab
     private readonly CallbackThread _thread = new("Mobile Ads callbacks");
     private readonly List<(Func<string, bool> Covers, AdmobFillRule Rule)> _rules = new();
     private readonly List<SimulatedBannerView> _views = new();
+    private readonly SnapshotList<AdView> _overlay = new();
+    private readonly Dictionary<SimulatedBannerView, CachedAdView<ViewLook>> _overlayViews = new();
+    private readonly CountdownControls _countdowns = new();
+    private CachedFullScreenView<SimulatedFullScreenAd>? _overlayFullScreen;
     private int _responses;
     private bool _disposed;
 
@@ -180,27 +184,28 @@ public sealed class SimulatedMobileAds : IMobileAds, IAdOverlaySource, IDisposab
 
     // ---- IAdOverlaySource ----
 
+    /// <remarks>
+    /// The window asks every frame. Each view is kept with what it was made from and made again only
+    /// when that changes (shown or hidden, loaded, moved, resized by the screen, a countdown's next
+    /// second), and the list is the last one while its views are: a steady frame allocates nothing,
+    /// and a view pressed in one frame is still the same view when released in a later one.
+    /// </remarks>
     public IReadOnlyList<AdView> CurrentViews()
     {
-        if (_views.Count == 0 && OnScreen?.DisplayedAt is null)
-        {
-            return [];
-        }
-        var views = new List<AdView>();
+        _overlay.Clear();
         foreach (var view in _views)
         {
-            var format = view.IsMediumRectangle ? AdFormat.Mrec : AdFormat.Banner;
-            views.Add(new AdView(NetworkName, format, view.Position.ToString(), OverlaySize(view.Size), view.OnScreen, view.AdUnitId,
-                () => ReportBannerEvent(view, AdmobBannerEvent.Click)));
+            _overlay.Add(OverlayView(view));
         }
-        if (OnScreen is { } ad && ad.DisplayedAt is not null)
+        if (OnScreen is { DisplayedAt: not null } ad)
         {
-            views.Add(new AdView(NetworkName, OverlayFormat(ad), "Center", new AdSize(0, 0), true, ad.AdUnitId, () => Click(ad))
-            {
-                Controls = Controls(ad),
-            });
+            _overlay.Add(OverlayView(ad));
         }
-        return views;
+        else
+        {
+            _overlayFullScreen = null;
+        }
+        return _overlay.Take();
     }
 
     public void Dispose()
@@ -228,7 +233,11 @@ public sealed class SimulatedMobileAds : IMobileAds, IAdOverlaySource, IDisposab
     /// <summary>The rule for a scripted "loaded" event: the unit's rule when it fills, else the default fill.</summary>
     internal AdmobFillRule OkRuleFor(string adUnitId) => RuleFor(adUnitId) is { Kind: AdmobFillKind.Ok } rule ? rule : AdmobFillRule.Default;
 
-    internal void Forget(SimulatedBannerView view) => _views.Remove(view);
+    internal void Forget(SimulatedBannerView view)
+    {
+        _views.Remove(view);
+        _overlayViews.Remove(view);
+    }
 
     internal void Present(SimulatedFullScreenAd ad)
     {
@@ -337,18 +346,47 @@ public sealed class SimulatedMobileAds : IMobileAds, IAdOverlaySource, IDisposab
         });
     }
 
-    private IReadOnlyList<AdControl> Controls(SimulatedFullScreenAd ad)
+    private AdView OverlayView(SimulatedBannerView view)
     {
-        var close = new AdControl("×", "TopRight", () => Close(ad));
-        if (ad is not SimulatedRewardedAd rewarded || rewarded.RewardEarned || RewardCountdownSeconds is not { } countdown)
+        if (!_overlayViews.TryGetValue(view, out var cached))
         {
-            return [close];
+            cached = NewOverlayView(view);
+            _overlayViews[view] = cached;
         }
-        var left = System.Math.Max(0, countdown - (_world.Time.unscaledTime - (ad.DisplayedAt ?? 0)));
-        var seconds = (int)System.Math.Ceiling(left - 1e-9);
-        // The countdown is a label: pressing it does nothing, and the close control comes with the reward.
-        return [new AdControl(string.Create(CultureInfo.InvariantCulture, $"Reward in {seconds}"), "BottomCenter", () => { })];
+        var look = new ViewLook(view.Position, OverlaySize(view.Size), view.OnScreen);
+        if (cached.Shows(look))
+        {
+            return cached.View!;
+        }
+        var format = view.IsMediumRectangle ? AdFormat.Mrec : AdFormat.Banner;
+        return cached.Keep(look, new AdView(NetworkName, format, look.Position.ToString(), look.Size, look.OnScreen, view.AdUnitId, cached.OnClick));
     }
+
+    private AdView OverlayView(SimulatedFullScreenAd ad)
+    {
+        var cached = _overlayFullScreen?.Ad == ad ? _overlayFullScreen : _overlayFullScreen = NewOverlayView(ad);
+        var seconds = CountdownSeconds(ad);
+        if (cached.Shows(seconds))
+        {
+            return cached.View!;
+        }
+        return cached.Keep(seconds, new AdView(NetworkName, OverlayFormat(ad), "Center", new AdSize(0, 0), true, ad.AdUnitId, cached.OnClick)
+        {
+            // The countdown is a label: pressing it does nothing, and the close control comes with the reward.
+            Controls = seconds == CachedFullScreenView<SimulatedFullScreenAd>.Closable ? cached.CloseControls : _countdowns.For(seconds),
+        });
+    }
+
+    // Apart, so that the closures' captures are made only here, once for each banner view and each ad.
+    private CachedAdView<ViewLook> NewOverlayView(SimulatedBannerView view) => new(() => ReportBannerEvent(view, AdmobBannerEvent.Click));
+
+    private CachedFullScreenView<SimulatedFullScreenAd> NewOverlayView(SimulatedFullScreenAd ad) => new(ad, () => Click(ad), () => Close(ad));
+
+    /// <summary>The whole seconds a rewarded ad still counts down; <see cref="CachedFullScreenView{TAd}.Closable"/> when the close control shows.</summary>
+    private int CountdownSeconds(SimulatedFullScreenAd ad) =>
+        ad is not SimulatedRewardedAd rewarded || rewarded.RewardEarned || RewardCountdownSeconds is not { } countdown
+            ? CachedFullScreenView<SimulatedFullScreenAd>.Closable
+            : CountdownControls.SecondsLeft(countdown, ad.DisplayedAt ?? 0, _world.Time.unscaledTime);
 
     private static AdFormat OverlayFormat(SimulatedFullScreenAd ad) => ad.Format switch
     {
@@ -372,4 +410,7 @@ public sealed class SimulatedMobileAds : IMobileAds, IAdOverlaySource, IDisposab
 
     private (float Width, float Height) ScreenDp() =>
         (_world.Device.screenWidth / PixelsPerDp, _world.Device.screenHeight / PixelsPerDp);
+
+    /// <summary>What a banner view's overlay view is made from.</summary>
+    private readonly record struct ViewLook(AdmobAdPosition Position, AdSize Size, bool OnScreen);
 }

@@ -1,4 +1,5 @@
-using System.Globalization;
+using Lagoon.Engine;
+using Lagoon.Platform;
 using Lagoon.Sdk.Overlay;
 
 namespace Lagoon.Sdk.Max;
@@ -8,6 +9,12 @@ namespace Lagoon.Sdk.Max;
 /// ad on screen once displayed, marked "AppLovin" with the network that served it. Clicks and
 /// controls go through the same player actions as the scenario commands.
 /// </summary>
+/// <remarks>
+/// The window asks every frame. Each view is kept with what it was made from and made again only
+/// when that changes (shown or hidden, moved, resized, filled by another network, a countdown's
+/// next second), and the list is the last one while its views are: a steady frame allocates
+/// nothing, and a view pressed in one frame is still the same view when released in a later one.
+/// </remarks>
 public sealed partial class SimulatedMax : IAdOverlaySource
 {
     public const string OverlayNetwork = "AppLovin";
@@ -15,46 +22,77 @@ public sealed partial class SimulatedMax : IAdOverlaySource
     /// <summary>The canvas is a 360 dp wide phone.</summary>
     private const float CanvasWidthDp = 360f;
 
+    private readonly SnapshotList<AdView> _overlay = new();
+    private readonly Dictionary<MaxAdView, CachedAdView<ViewLook>> _overlayViews = new();
+    private readonly CountdownControls _countdowns = new();
+    private CachedFullScreenView<MaxFullScreenAd>? _overlayFullScreen;
+
     public IReadOnlyList<AdView> CurrentViews()
     {
-        if (_viewOrder.Count == 0 && OnScreen is not { DisplayedAt: not null, Leaving: false })
-        {
-            return [];
-        }
-        var views = new List<AdView>(_viewOrder.Count + 1);
+        _overlay.Clear();
         foreach (var view in _viewOrder)
         {
-            var (w, h) = view.SizeDp(CanvasWidthDp);
-            // An adaptive banner spans whatever width the screen has.
-            var size = new AdSize(view.Adaptive && view.Format != "MREC" ? 0 : w, h);
-            views.Add(new AdView(OverlayNetwork, view.Format == "MREC" ? AdFormat.Mrec : AdFormat.Banner, view.Position.ToString(), size,
-                view.OnScreen, Label(view.Unit, view.NetworkName), () => Click(view)));
+            _overlay.Add(OverlayView(view));
         }
         if (OnScreen is { DisplayedAt: not null, Leaving: false } ad)
         {
-            views.Add(new AdView(OverlayNetwork, OverlayFormat(ad.Format), "Centered", new AdSize(0, 0), true, Label(ad.Unit, ad.Info.NetworkName),
-                () => Click(ad))
-            {
-                Controls = Controls(ad),
-            });
+            _overlay.Add(OverlayView(ad));
         }
-        return views;
+        else
+        {
+            _overlayFullScreen = null;
+        }
+        return _overlay.Take();
     }
+
+    private AdView OverlayView(MaxAdView view)
+    {
+        if (!_overlayViews.TryGetValue(view, out var cached))
+        {
+            cached = NewOverlayView(view);
+            _overlayViews[view] = cached;
+        }
+        var (w, h) = view.SizeDp(CanvasWidthDp);
+        // An adaptive banner spans whatever width the screen has.
+        var look = new ViewLook(view.Position, new AdSize(view.Adaptive && view.Format != "MREC" ? 0 : w, h), view.OnScreen, view.NetworkName);
+        if (cached.Shows(look))
+        {
+            return cached.View!;
+        }
+        return cached.Keep(look, new AdView(OverlayNetwork, view.Format == "MREC" ? AdFormat.Mrec : AdFormat.Banner, look.Position.ToString(),
+            look.Size, look.OnScreen, Label(view.Unit, look.NetworkName), cached.OnClick));
+    }
+
+    private AdView OverlayView(MaxFullScreenAd ad)
+    {
+        var cached = _overlayFullScreen?.Ad == ad ? _overlayFullScreen : _overlayFullScreen = NewOverlayView(ad);
+        var seconds = CountdownSeconds(ad);
+        if (cached.Shows(seconds))
+        {
+            return cached.View!;
+        }
+        return cached.Keep(seconds, new AdView(OverlayNetwork, OverlayFormat(ad.Format), "Centered", new AdSize(0, 0), true, Label(ad.Unit, ad.Info.NetworkName),
+            cached.OnClick)
+        {
+            Controls = seconds == CachedFullScreenView<MaxFullScreenAd>.Closable ? cached.CloseControls : _countdowns.For(seconds),
+        });
+    }
+
+    // Apart, so that the closures' captures are made only here, once for each banner and each ad.
+    private CachedAdView<ViewLook> NewOverlayView(MaxAdView view) => new(() => Click(view));
+
+    private CachedFullScreenView<MaxFullScreenAd> NewOverlayView(MaxFullScreenAd ad) => new(ad, () => Click(ad), () => Close(ad));
 
     private static string Label(string unit, string? network) => network is null ? unit : $"{unit} · served by {network}";
 
-    /// <summary>The close control, except on a rewarded ad still counting down: its label counts, and pressing it does nothing.</summary>
-    private IReadOnlyList<AdControl> Controls(MaxFullScreenAd ad)
-    {
-        var close = new AdControl("×", "TopRight", () => Close(ad));
-        if (ad.Format != MaxFullScreenFormat.Rewarded || ad.RewardEarned || RewardCountdownSeconds is not { } countdown)
-        {
-            return [close];
-        }
-        var left = System.Math.Max(0, countdown - (_world.Time.unscaledTime - (ad.DisplayedAt ?? 0)));
-        var seconds = (int)System.Math.Ceiling(left - 1e-9);
-        return [new AdControl(string.Create(CultureInfo.InvariantCulture, $"Reward in {seconds}"), "BottomCenter", () => { })];
-    }
+    /// <summary>
+    /// The whole seconds a rewarded ad still counts down, during which its label counts and pressing
+    /// it does nothing; <see cref="CachedFullScreenView{TAd}.Closable"/> when the close control shows.
+    /// </summary>
+    private int CountdownSeconds(MaxFullScreenAd ad) =>
+        ad.Format != MaxFullScreenFormat.Rewarded || ad.RewardEarned || RewardCountdownSeconds is not { } countdown
+            ? CachedFullScreenView<MaxFullScreenAd>.Closable
+            : CountdownControls.SecondsLeft(countdown, ad.DisplayedAt ?? 0, _world.Time.unscaledTime);
 
     private static AdFormat OverlayFormat(MaxFullScreenFormat format) => format switch
     {
@@ -62,4 +100,7 @@ public sealed partial class SimulatedMax : IAdOverlaySource
         MaxFullScreenFormat.Rewarded => AdFormat.Rewarded,
         _ => AdFormat.AppOpen,
     };
+
+    /// <summary>What a banner's or MREC's view is made from.</summary>
+    private readonly record struct ViewLook(MaxAdViewPosition Position, AdSize Size, bool OnScreen, string? NetworkName);
 }

@@ -126,6 +126,25 @@ public sealed class SimulatedNotificationService : INotificationService, IDispos
     public void DeliverDue()
     {
         var now = _world.Device.Now;
+        // Checked first without a query: nearly every frame has nothing due, and allocates nothing.
+        if (AnyDue(now))
+        {
+            Deliver(now);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        _world.FrameEnded -= DeliverDue;
+    }
+
+    private void Deliver(DateTime now)
+    {
         var changed = false;
         foreach (var n in _state.Scheduled.Where(n => n.FireTime <= now).ToList())
         {
@@ -152,14 +171,17 @@ public sealed class SimulatedNotificationService : INotificationService, IDispos
         }
     }
 
-    public void Dispose()
+    private bool AnyDue(DateTime now)
     {
-        if (_disposed)
+        var scheduled = _state.Scheduled;
+        for (var i = 0; i < scheduled.Count; i++)
         {
-            return;
+            if (scheduled[i].FireTime <= now)
+            {
+                return true;
+            }
         }
-        _disposed = true;
-        _world.FrameEnded -= DeliverDue;
+        return false;
     }
 
     private static string Quote(string text) => "\"" + text.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\"", "\\\"", StringComparison.Ordinal) + "\"";

@@ -49,11 +49,13 @@ public static class AdLayout
     /// </summary>
     public static (float Horizontal, float Vertical) Anchor(string position)
     {
-        var p = position.ToLowerInvariant();
-        var h = p.Contains("left") ? 0f : p.Contains("right") ? 1f : 0.5f;
-        var v = p.Contains("top") ? 1f : p.Contains("bottom") ? 0f : 0.5f;
+        // Compared ignoring case in place: the window places every view each frame, and a lowered copy would be a new string each time.
+        var h = Has(position, "left") ? 0f : Has(position, "right") ? 1f : 0.5f;
+        var v = Has(position, "top") ? 1f : Has(position, "bottom") ? 0f : 0.5f;
         return (h, v);
     }
+
+    private static bool Has(string position, string word) => position.Contains(word, StringComparison.OrdinalIgnoreCase);
 
     /// <summary>What a press at the point reaches: the topmost view's control, else that view, else nothing.</summary>
     public static (AdView View, AdControl? Control)? HitTest(IReadOnlyList<AdView> views, Vector2 canvasPoint)

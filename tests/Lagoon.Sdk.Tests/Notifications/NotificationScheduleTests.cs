@@ -146,4 +146,33 @@ public sealed class NotificationScheduleTests : IDisposable
         Assert.Empty(service.Shown);
         Assert.Empty(service.Scheduled);
     }
+
+    [Fact]
+    public void Frames_before_a_reminder_is_due_allocate_nothing_and_it_still_shows_when_due()
+    {
+        var world = new World();
+        var service = new SimulatedNotificationService(world, null, grantOnRequest: true);
+        service.RequestPermission(SimulatedNotificationService.PostNotifications);
+        service.RegisterChannel(Channel);
+        var due = world.Device.Now + TimeSpan.FromMinutes(1);
+        service.SendNotification(Reminder(world, "Later", TimeSpan.FromMinutes(1), TimeSpan.FromHours(1)), "default_channel");
+        for (var i = 0; i < 600; i++)
+        {
+            world.Tick(0.05);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 500; i++)
+        {
+            world.Tick(0.05);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Empty(service.Shown);
+        world.Tick(6);
+        Assert.Equal("Later", service.VisibleToast?.Title);
+        Assert.Equal(due + TimeSpan.FromHours(1), Assert.Single(service.Scheduled).FireTime);
+    }
 }
+
