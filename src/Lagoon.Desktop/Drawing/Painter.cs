@@ -129,7 +129,7 @@ public sealed class Painter : IDisposable
             return 0;
         }
         var size = (int)MathF.Round(pixelSize);
-        var font = _fonts.Get(bold, size);
+        var font = _fonts.Get(bold, size, text);
         var drawSize = _fonts.IsBuiltIn ? size : font.BaseSize;
         var spacing = _fonts.IsBuiltIn ? size / 10f : 0f;
         return LayOut(text, width, size, bold, wrap: true, font, drawSize, spacing).Lines.Count;
