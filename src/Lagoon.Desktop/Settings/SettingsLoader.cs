@@ -10,13 +10,6 @@ namespace Lagoon.Desktop.Settings;
 /// </summary>
 public sealed class SettingsLoader
 {
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-    };
-
     private readonly Func<string, string?> _environment;
     private readonly string _home;
     private readonly string _workingDirectory;
@@ -83,7 +76,7 @@ public sealed class SettingsLoader
     {
         try
         {
-            return JsonSerializer.Deserialize<SettingsFile>(File.ReadAllText(path), Json) ?? new SettingsFile();
+            return JsonSerializer.Deserialize(File.ReadAllText(path), SettingsJson.Default.SettingsFile) ?? new SettingsFile();
         }
         catch (JsonException e)
         {

@@ -62,7 +62,7 @@ public sealed class PreferenceStore
         }
         try
         {
-            AtomicFile.WriteAllBytes(_path, JsonSerializer.SerializeToUtf8Bytes(_values, PrefsJson.Options));
+            AtomicFile.WriteAllBytes(_path, JsonSerializer.SerializeToUtf8Bytes(_values, PrefsJson.Default.SortedDictionaryStringInt32));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -96,7 +96,7 @@ public sealed class PreferenceStore
         }
         try
         {
-            var parsed = JsonSerializer.Deserialize<Dictionary<string, int>>(bytes, PrefsJson.Options)
+            var parsed = JsonSerializer.Deserialize(bytes, PrefsJson.Default.DictionaryStringInt32)
                 ?? throw new JsonException("the file holds null");
             foreach (var (k, v) in parsed)
             {

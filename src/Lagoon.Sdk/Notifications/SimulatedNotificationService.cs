@@ -172,7 +172,7 @@ public sealed class SimulatedNotificationService : INotificationService, IDispos
         }
         try
         {
-            AtomicFile.WriteAllBytes(_path, JsonSerializer.SerializeToUtf8Bytes(_state, NotificationFile.Options));
+            AtomicFile.WriteAllBytes(_path, JsonSerializer.SerializeToUtf8Bytes(_state, NotificationFileContract.File));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -193,7 +193,7 @@ public sealed class SimulatedNotificationService : INotificationService, IDispos
             {
                 throw new JsonException($"the file is larger than {NotificationFile.MaxBytes} bytes");
             }
-            var loaded = JsonSerializer.Deserialize<NotificationFile>(File.ReadAllBytes(path), NotificationFile.Options)
+            var loaded = JsonSerializer.Deserialize(File.ReadAllBytes(path), NotificationFileContract.File)
                 ?? throw new JsonException("the file holds null");
             if (loaded.Channels is null || loaded.Scheduled is null || loaded.Channels.Any(c => c is null || c.Id is null)
                 || loaded.Scheduled.Any(s => s is null || s.Title is null || s.Text is null || s.ChannelId is null))
