@@ -107,9 +107,10 @@ public static class PlayCommand
 
         StartupStamps.Mark("settings");
         var problem = DisplayCheck.Problem(Environment.GetEnvironmentVariable, DisplayCheck.IsUnixDesktop);
+        IDisposable? probe = null;
         if (problem is null && DisplayCheck.IsUnixDesktop)
         {
-            problem = DisplayCheck.ProbeX11(Environment.GetEnvironmentVariable("DISPLAY") ?? "");
+            problem = DisplayCheck.ProbeX11(Environment.GetEnvironmentVariable("DISPLAY") ?? "", out probe);
         }
         if (problem is not null)
         {
@@ -137,12 +138,15 @@ public static class PlayCommand
         {
             code = GameWindow.Run(settings.WindowWidth, settings.WindowHeight, () =>
             {
+                // The window has its own connection now (or none: then the probe's closes below).
+                probe?.Dispose();
                 var game = preparing.GetAwaiter().GetResult();
                 return new GameWindow(game.World, options, game.Font, Path.Combine(content, "images"));
             });
         }
         finally
         {
+            probe?.Dispose();
             // Also when the window could not open: the log file closes once the world is made.
             ((IAsyncResult)preparing).AsyncWaitHandle.WaitOne();
             if (preparing.IsCompletedSuccessfully)

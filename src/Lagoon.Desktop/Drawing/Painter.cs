@@ -90,7 +90,7 @@ public sealed class Painter : IDisposable
             return;
         }
         var size = (int)MathF.Round(pixelSize);
-        var font = _fonts.Get(bold, size);
+        var font = _fonts.Get(bold, size, text);
         // Raylib's built-in font is tiny and is drawn scaled; a loaded one is drawn at its own size.
         var drawSize = _fonts.IsBuiltIn ? size : font.BaseSize;
         var spacing = _fonts.IsBuiltIn ? size / 10f : 0f;
@@ -147,7 +147,7 @@ public sealed class Painter : IDisposable
     public float MeasureText(string text, float pixelSize, bool bold)
     {
         var size = (int)MathF.Round(pixelSize);
-        var font = _fonts.Get(bold, size);
+        var font = _fonts.Get(bold, size, text);
         return _fonts.IsBuiltIn
             ? Raylib.MeasureTextEx(font, text, size, size / 10f).X
             : Raylib.MeasureTextEx(font, text, font.BaseSize, 0).X;
