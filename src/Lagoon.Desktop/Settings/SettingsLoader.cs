@@ -72,6 +72,14 @@ public sealed class SettingsLoader
         return Path.Combine(root, "lagoon");
     }
 
+    /// <summary>
+    /// Reads a settings document made here, for nothing but its effect on the JIT: the JSON code the
+    /// real read runs is then compiled, on whichever thread called this (`lagoon play` calls it on
+    /// another while it parses the command line).
+    /// </summary>
+    public static void Prepare() =>
+        JsonSerializer.Deserialize("""{ "dataFolder": "", "remoteConfig": "", "font": "", "startFlow": "", "window": { "width": 1, "height": 1 } }""", SettingsJson.Default.SettingsFile);
+
     private static SettingsFile Read(string path)
     {
         try

@@ -27,6 +27,12 @@ public sealed class PreferenceStore
 
     public string? FilePath => _path;
 
+    /// <summary>Reads and writes a preference document made here, for nothing but its effect on the JIT (see <c>GameRuntime.Prepare</c>).</summary>
+    public static void Prepare() =>
+        JsonSerializer.SerializeToUtf8Bytes(
+            new SortedDictionary<string, int>(JsonSerializer.Deserialize("""{ "a": 1 }"""u8, PrefsJson.Default.DictionaryStringInt32)!, StringComparer.Ordinal),
+            PrefsJson.Default.SortedDictionaryStringInt32);
+
     public IReadOnlyDictionary<string, int> Values => _values;
 
     public bool HasKey(string key) => _values.ContainsKey(key);

@@ -42,6 +42,15 @@ public sealed class SimulatedNotificationService : INotificationService, IDispos
 
     public string? FilePath => _path;
 
+    /// <summary>Reads and writes a schedule document made here, for nothing but its effect on the JIT (see <c>GameRuntime.Prepare</c>).</summary>
+    public static void Prepare()
+    {
+        var file = JsonSerializer.Deserialize(
+            """{ "version": 1, "permissionGranted": true, "nextId": 2, "channels": [ { "id": "c", "name": "n", "importance": "High" } ], "scheduled": [ { "id": 1, "title": "t", "text": "x", "smallIcon": "", "largeIcon": "", "fireTime": "2030-01-01T00:00:00", "repeatInterval": "06:00:00", "channelId": "c" } ] }"""u8,
+            NotificationFileContract.File);
+        JsonSerializer.SerializeToUtf8Bytes(file!, NotificationFileContract.File);
+    }
+
     public bool PermissionGranted
     {
         get => _state.PermissionGranted;
