@@ -2,7 +2,7 @@
 # Prints every benchmark figure in bench/README.md, measured on this machine.
 #   bench/run.sh [--runs N] [--no-bdn] [--aot]
 # --runs: start-up pairs (default 15); --no-bdn: skip BenchmarkDotNet (a minute or two);
-# --aot: also try the NativeAOT publish of `lagoon` and time its start-up the same way.
+# --aot: also publish `lagoon` and the bare program NativeAOT and time their start-up pairs the same way.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 export LC_ALL=C DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
@@ -175,12 +175,16 @@ if [ "$bdn" -eq 1 ]; then
 fi
 
 if [ "$aot" -eq 1 ]; then
-  echo "== NativeAOT publish of lagoon"
+  echo "== NativeAOT publish of lagoon and of the bare program"
   install clang lld zlib1g-dev
-  if dotnet publish src/Lagoon.Desktop -c Release -r linux-x64 -p:PublishAot=true -p:TreatWarningsAsErrors=false -o "$work/aot" -v q -nologo >"$work/aot.log" 2>&1; then
-    echo "published: $(du -sh "$work/aot/lagoon" | cut -f1) native executable"
-    "$work/aot/lagoon" play --frames 1 --bench --data-dir "$data" >"$work/aot-run" 2>&1 \
-      && echo "runs: first present reported" || { echo "the published program fails:"; grep -m1 -E "^Unhandled exception" "$work/aot-run" | cut -c1-300; }
+  if dotnet publish src/Lagoon.Desktop -c Release -r linux-x64 -p:PublishAot=true -p:TreatWarningsAsErrors=false -o "$work/aot" -v q -nologo >"$work/aot.log" 2>&1 \
+    && dotnet publish bench/BareWindow -c Release -r linux-x64 -p:PublishAot=true -o "$work/aot-bare" -v q -nologo >>"$work/aot.log" 2>&1; then
+    echo "published: lagoon $(du -sh "$work/aot/lagoon" | cut -f1), bare-window $(du -sh "$work/aot-bare/bare-window" | cut -f1) native executables ($(grep -c 'warning IL' "$work/aot.log" || true) trimming and AOT warning lines)"
+    if "$work/aot/lagoon" play --frames 1 --bench --data-dir "$data" >"$work/aot-run" 2>&1; then
+      pairs "NativeAOT publishes" "$work/aot-bare/bare-window" "$work/aot/lagoon"
+    else
+      echo "the published program fails:"; grep -m1 -E "^Unhandled exception" "$work/aot-run" | cut -c1-300
+    fi
   else
     echo "publish failed:"; grep -E "error|warning IL" "$work/aot.log" | sort -u | head -20
   fi

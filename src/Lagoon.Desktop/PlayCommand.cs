@@ -116,9 +116,10 @@ public static class PlayCommand
 
         StartupStamps.Mark("settings");
         var problem = DisplayCheck.Problem(Environment.GetEnvironmentVariable, DisplayCheck.IsUnixDesktop);
+        IDisposable? probe = null;
         if (problem is null && DisplayCheck.IsUnixDesktop)
         {
-            problem = DisplayCheck.ProbeX11(Environment.GetEnvironmentVariable("DISPLAY") ?? "");
+            problem = DisplayCheck.ProbeX11(Environment.GetEnvironmentVariable("DISPLAY") ?? "", out probe);
         }
         if (problem is not null)
         {
@@ -128,56 +129,101 @@ public static class PlayCommand
         }
 
         StartupStamps.Mark("display-check");
-        Directory.CreateDirectory(settings.DataFolder);
-        using var file = new RollingFileLog(Path.Combine(settings.DataFolder, "logs"));
-        var world = GameRuntime.CreateWorld(new RuntimeOptions
-        {
-            ContentFolder = content,
-            DataFolder = settings.DataFolder,
-            RemoteConfigSource = settings.RemoteConfigSource,
-            Mode = RuntimeMode.Desktop,
-            StreamCapacity = StreamCapacity,
-            Settings = new Dictionary<string, string> { [StartFlowSelection.SettingName] = settings.StartFlow },
-        });
-        // The device's clocks start at this machine's time, so reminders kept in the data folder come due
-        // across restarts as on a phone; from here they move with the frames.
-        StartupStamps.Mark("world");
-        var wallClock = DateTimeOffset.Now;
-        world.Device.SetClock(wallClock.DateTime, wallClock.Offset);
-        // Listeners run under the stream's lock, from whichever thread logged.
-        world.Log.Subscribe(entry =>
-        {
-            var line = entry.Format();
-            file.Write(line);
-            if (entry.IsLog)
-            {
-                Console.WriteLine(line);
-            }
-        });
-        world.Log.Info($"Lagoon desktop: data in {settings.DataFolder}, log in {file.CurrentPath}");
+        // Opening the window is native work that mostly waits on the X server and the GL driver, so
+        // the world, its log file and the font are made on another thread meanwhile. Nothing of the
+        // world runs before the window's first frame either way, and its log lines come out in the
+        // same order; the loop starts once both are ready.
+        var showRewardedAfter = parse.GetValue(ShowRewardedAfter);
+        var preparing = Task.Factory.StartNew(() => Prepare(settings, content, showRewardedAfter),
+            CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
-        if (parse.GetValue(ShowRewardedAfter) is { } showAfter)
-        {
-            ShowRewardedAfterFrames(world, showAfter);
-        }
-
-        var font = FontLocator.ForThisSystem().Locate(settings.Font);
-        world.Log.Info(font.IsWhatWasAsked
-            ? $"Font: {font.Description} ({font.RegularPath})"
-            : $"Font '{settings.Font}' was not found; using {font.Description}{(font.RegularPath is null ? "" : $" ({font.RegularPath})")}");
-
-        StartupStamps.Mark("font-search");
         var options = new PlayOptions(parse.GetValue(Frames), parse.GetValue(Screenshot)?.FullName, parse.GetValue(Stats),
             Path.Combine(settings.DataFolder, "screenshots"), StartScene: parse.GetValue(Scene),
             Bench: parse.GetValue(Bench), BenchPan: parse.GetValue(BenchPan), BenchMenu: parse.GetValue(BenchMenu), Show: parse.GetValue(Show), Zoom: parse.GetValue(Zoom),
             Presses: (parse.GetValue(Press) ?? []).Select(p => DebugPress.Parse(p)!).ToList(),
             RecordPath: parse.GetValue(Record)?.FullName, Inspector: parse.GetValue(Inspector));
-        var code = new GameWindow(world, options, font, Path.Combine(content, "images")).Run(settings.WindowWidth, settings.WindowHeight);
+        int code;
+        try
+        {
+            code = GameWindow.Run(settings.WindowWidth, settings.WindowHeight, () =>
+            {
+                // The window has its own connection now (or none: then the probe's closes below).
+                probe?.Dispose();
+                var game = preparing.GetAwaiter().GetResult();
+                return new GameWindow(game.World, options, game.Font, Path.Combine(content, "images"));
+            });
+        }
+        finally
+        {
+            probe?.Dispose();
+            // Also when the window could not open: the log file closes once the world is made.
+            ((IAsyncResult)preparing).AsyncWaitHandle.WaitOne();
+            if (preparing.IsCompletedSuccessfully)
+            {
+                preparing.Result.File.Dispose();
+            }
+        }
+        // A world that could not be made fails the run here, as it would have before the window.
+        var file = preparing.GetAwaiter().GetResult().File;
         if (file.Failure is { } failure)
         {
             Console.Error.WriteLine("The log file could not be written: " + failure);
         }
         return code;
+    }
+
+    private sealed record Prepared(World World, RollingFileLog File, FontChoice Font);
+
+    /// <summary>The data folder, the log file, the world with its services and the font, in that order.</summary>
+    private static Prepared Prepare(DesktopSettings settings, string content, int? showRewardedAfter)
+    {
+        Directory.CreateDirectory(settings.DataFolder);
+        var file = new RollingFileLog(Path.Combine(settings.DataFolder, "logs"));
+        try
+        {
+            var world = GameRuntime.CreateWorld(new RuntimeOptions
+            {
+                ContentFolder = content,
+                DataFolder = settings.DataFolder,
+                RemoteConfigSource = settings.RemoteConfigSource,
+                Mode = RuntimeMode.Desktop,
+                StreamCapacity = StreamCapacity,
+                Settings = new Dictionary<string, string> { [StartFlowSelection.SettingName] = settings.StartFlow },
+            });
+            // The device's clocks start at this machine's time, so reminders kept in the data folder come due
+            // across restarts as on a phone; from here they move with the frames.
+            StartupStamps.Mark("world");
+            var wallClock = DateTimeOffset.Now;
+            world.Device.SetClock(wallClock.DateTime, wallClock.Offset);
+            // Listeners run under the stream's lock, from whichever thread logged.
+            world.Log.Subscribe(entry =>
+            {
+                var line = entry.Format();
+                file.Write(line);
+                if (entry.IsLog)
+                {
+                    Console.WriteLine(line);
+                }
+            });
+            world.Log.Info($"Lagoon desktop: data in {settings.DataFolder}, log in {file.CurrentPath}");
+
+            if (showRewardedAfter is { } showAfter)
+            {
+                ShowRewardedAfterFrames(world, showAfter);
+            }
+
+            var font = FontLocator.ForThisSystem().Locate(settings.Font);
+            world.Log.Info(font.IsWhatWasAsked
+                ? $"Font: {font.Description} ({font.RegularPath})"
+                : $"Font '{settings.Font}' was not found; using {font.Description}{(font.RegularPath is null ? "" : $" ({font.RegularPath})")}");
+            StartupStamps.Mark("font-search");
+            return new Prepared(world, file, font);
+        }
+        catch
+        {
+            file.Dispose();
+            throw;
+        }
     }
 
     /// <summary>Between two frames, as a button press would be; the reward only logs.</summary>

@@ -1,8 +1,17 @@
 using System.CommandLine;
+using System.Runtime.CompilerServices;
 using Lagoon.Desktop;
 using Lagoon.Desktop.Bench;
+using Lagoon.Desktop.Settings;
 
 StartupStamps.Mark("main");
+if ((args is [] or ["play", ..]) && RuntimeFeature.IsDynamicCodeCompiled)
+{
+    // Reading settings.json and making the world run JSON and reflection code the JIT has to compile
+    // first; what of it depends on no setting is compiled on another thread while the command line
+    // is parsed here. A NativeAOT build has it compiled already.
+    new Thread(PrepareForPlay) { IsBackground = true, Name = "Start-up preparation" }.Start();
+}
 
 var root = new RootCommand("Lagoon: the island game and its ad-layer QA tools");
 root.Subcommands.Add(PlayCommand.Create());
@@ -12,3 +21,16 @@ root.Subcommands.Add(TimelineCommand.Create());
 // Run with no command, the program plays.
 root.SetAction(parse => PlayCommand.Run(parse));
 return root.Parse(args).Invoke();
+
+// Only compiles code ahead of its use: a failure here changes nothing, and the real work reports it.
+static void PrepareForPlay()
+{
+    try
+    {
+        SettingsLoader.Prepare();
+        Lagoon.Sdk.Runtime.GameRuntime.Prepare();
+    }
+    catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException or NotSupportedException)
+    {
+    }
+}

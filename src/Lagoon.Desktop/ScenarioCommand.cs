@@ -14,16 +14,36 @@ public static class ScenarioCommand
         var paths = new Argument<string[]>("paths") { Description = "Scenario files or folders (searched recursively)", Arity = ArgumentArity.OneOrMore };
         var verbose = new Option<bool>("--verbose", "-v") { Description = "Print every log and trace line of each run" };
         var jobs = new Option<int>("--jobs", "-j") { Description = "How many files run at once", DefaultValueFactory = _ => Environment.ProcessorCount };
+        // How a build that cannot isolate runs (NativeAOT) starts each file in a process of its own.
+        var thisProcess = new Option<bool>("--this-process") { Description = "Run the one file given in this process and print its transcript", Hidden = true };
         var command = new Command("scenario", "Run scenario files headless under the virtual clock and check what the system does");
         command.Arguments.Add(paths);
         command.Options.Add(verbose);
         command.Options.Add(jobs);
-        command.SetAction(parse => Run(parse.GetValue(paths) ?? [], parse.GetValue(verbose), parse.GetValue(jobs), Console.Out));
+        command.Options.Add(thisProcess);
+        command.Validators.Add(result =>
+        {
+            if (result.GetValue(thisProcess) && result.GetValue(paths) is not { Length: 1 })
+            {
+                result.AddError("--this-process takes exactly one scenario file");
+            }
+        });
+        command.SetAction(parse => parse.GetValue(thisProcess)
+            ? RunHere(parse.GetValue(paths)![0], parse.GetValue(verbose), Console.Out)
+            : Run(parse.GetValue(paths) ?? [], parse.GetValue(verbose), parse.GetValue(jobs), Console.Out));
         return command;
     }
 
-    public static int Run(IReadOnlyList<string> paths, bool verbose, int jobs, TextWriter output)
+    /// <summary>
+    /// Runs the files, each isolated in this process when the build can (<see cref="IsolatedRunner.CanIsolate"/>),
+    /// else each in a process of its own (<paramref name="processes"/>, by default this program again).
+    /// </summary>
+    public static int Run(IReadOnlyList<string> paths, bool verbose, int jobs, TextWriter output, ScenarioProcesses? processes = null)
     {
+        if (processes is null && !IsolatedRunner.CanIsolate)
+        {
+            processes = ScenarioProcesses.ForThisProgram();
+        }
         var (files, missing) = ScenarioFiles.Collect(paths);
         foreach (var path in missing)
         {
@@ -42,7 +62,7 @@ public static class ScenarioCommand
         var gate = new object();
         Parallel.For(0, files.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, jobs) }, i =>
         {
-            var result = IsolatedRunner.Run(files[i], files[i], verbose);
+            var result = processes is null ? IsolatedRunner.Run(files[i], files[i], verbose) : processes.Run(files[i], verbose);
             lock (gate)
             {
                 results[i] = result;
@@ -61,5 +81,16 @@ public static class ScenarioCommand
         var failed = files.Count - passed + missing.Count;
         output.WriteLine($"{passed} passed, {failed} failed");
         return failed == 0 ? 0 : 1;
+    }
+
+    /// <summary>One file in this process, its transcript printed: 0 when it passed, 1 when not (no summary line).</summary>
+    public static int RunHere(string path, bool verbose, TextWriter output)
+    {
+        var result = IsolatedRunner.Run(path, path, verbose);
+        foreach (var line in result.Transcript)
+        {
+            output.WriteLine(line);
+        }
+        return result.Passed ? 0 : 1;
     }
 }

@@ -10,13 +10,6 @@ namespace Lagoon.Desktop.Settings;
 /// </summary>
 public sealed class SettingsLoader
 {
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-    };
-
     private readonly Func<string, string?> _environment;
     private readonly string _home;
     private readonly string _workingDirectory;
@@ -79,11 +72,19 @@ public sealed class SettingsLoader
         return Path.Combine(root, "lagoon");
     }
 
+    /// <summary>
+    /// Reads a settings document made here, for nothing but its effect on the JIT: the JSON code the
+    /// real read runs is then compiled, on whichever thread called this (`lagoon play` calls it on
+    /// another while it parses the command line).
+    /// </summary>
+    public static void Prepare() =>
+        JsonSerializer.Deserialize("""{ "dataFolder": "", "remoteConfig": "", "font": "", "startFlow": "", "window": { "width": 1, "height": 1 } }""", SettingsJson.Default.SettingsFile);
+
     private static SettingsFile Read(string path)
     {
         try
         {
-            return JsonSerializer.Deserialize<SettingsFile>(File.ReadAllText(path), Json) ?? new SettingsFile();
+            return JsonSerializer.Deserialize(File.ReadAllText(path), SettingsJson.Default.SettingsFile) ?? new SettingsFile();
         }
         catch (JsonException e)
         {

@@ -30,29 +30,46 @@ public static class DisplayCheck
         return null;
     }
 
-    /// <summary>Opens and closes the X display named by DISPLAY; a sentence when that fails, else null.</summary>
-    public static string? ProbeX11(string display)
+    /// <summary>
+    /// Opens the X display named by DISPLAY: a sentence when that fails, else null and the open
+    /// connection, to be closed once the window has its own. An X server resets when its last client
+    /// leaves (Xvfb with no other client does), and the window's connection would wait for that reset
+    /// if this one closed just before it.
+    /// </summary>
+    public static string? ProbeX11(string display, out IDisposable? connection)
     {
+        connection = null;
         if (!NativeLibrary.TryLoad("libX11.so.6", out var library))
         {
             return "The X11 client library (libX11.so.6) is missing, so the window cannot open.";
         }
-        try
+        if (!NativeLibrary.TryGetExport(library, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(library, "XCloseDisplay", out var close))
         {
-            if (!NativeLibrary.TryGetExport(library, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(library, "XCloseDisplay", out var close))
-            {
-                return "The X11 client library has no XOpenDisplay, so the window cannot open.";
-            }
-            var connection = Marshal.GetDelegateForFunctionPointer<XOpenDisplay>(open)(IntPtr.Zero);
-            if (connection == IntPtr.Zero)
-            {
-                return $"The display '{display}' cannot be opened, so the window cannot open.";
-            }
-            Marshal.GetDelegateForFunctionPointer<XCloseDisplay>(close)(connection);
-            return null;
+            NativeLibrary.Free(library);
+            return "The X11 client library has no XOpenDisplay, so the window cannot open.";
         }
-        finally
+        var opened = Marshal.GetDelegateForFunctionPointer<XOpenDisplay>(open)(IntPtr.Zero);
+        if (opened == IntPtr.Zero)
         {
+            NativeLibrary.Free(library);
+            return $"The display '{display}' cannot be opened, so the window cannot open.";
+        }
+        connection = new OpenDisplay(library, opened, Marshal.GetDelegateForFunctionPointer<XCloseDisplay>(close));
+        return null;
+    }
+
+    private sealed class OpenDisplay(IntPtr library, IntPtr display, XCloseDisplay close) : IDisposable
+    {
+        private bool _closed;
+
+        public void Dispose()
+        {
+            if (_closed)
+            {
+                return;
+            }
+            _closed = true;
+            close(display);
             NativeLibrary.Free(library);
         }
     }

@@ -57,7 +57,14 @@ public sealed class GameWindow
     }
 
     /// <summary>Opens the window and runs until it is closed or the asked frames are done; returns the exit code.</summary>
-    public int Run(int width, int height)
+    public int Run(int width, int height) => Run(width, height, () => this);
+
+    /// <summary>
+    /// Opens the window, then takes the game from <paramref name="game"/> (which may wait for it to
+    /// be made elsewhere meanwhile) and runs it as <see cref="Run(int, int)"/> does. Not called when
+    /// the window cannot open.
+    /// </summary>
+    public static int Run(int width, int height, Func<GameWindow> game)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -71,7 +78,7 @@ public sealed class GameWindow
         }
         try
         {
-            return Loop();
+            return game().Loop();
         }
         finally
         {

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Lagoon.Engine.Binding;
 
@@ -28,6 +29,15 @@ public static class Members
         }
         return null;
     }
+
+    /// <summary>
+    /// "TYPE has no member 'NAME'". A NativeAOT build keeps the game's assemblies whole but of the
+    /// framework's types only the members it was told to keep, so there the sentence says so for them.
+    /// </summary>
+    public static string NotFound(Type type, string name) =>
+        RuntimeFeature.IsDynamicCodeSupported || type.Assembly.GetName().Name?.StartsWith("Lagoon", StringComparison.Ordinal) == true
+            ? $"{type.Name} has no member '{name}'"
+            : $"{type.Name} has no member '{name}' (a NativeAOT build keeps only some members of the framework's types)";
 
     public static IEnumerable<MethodInfo> FindMethods(Type type, string name, bool staticOnly = false)
     {

@@ -31,7 +31,7 @@ public sealed class ValueConverter
     private object? SetParts(object? target, Type type, string[] parts, int index, object? raw)
     {
         var member = Members.Find(type, parts[index])
-            ?? throw new BindingException($"{type.Name} has no member '{parts[index]}'");
+            ?? throw new BindingException(Members.NotFound(type, parts[index]));
         if (index == parts.Length - 1)
         {
             var current = Members.Get(target, member);

@@ -27,6 +27,12 @@ public sealed class PreferenceStore
 
     public string? FilePath => _path;
 
+    /// <summary>Reads and writes a preference document made here, for nothing but its effect on the JIT (see <c>GameRuntime.Prepare</c>).</summary>
+    public static void Prepare() =>
+        JsonSerializer.SerializeToUtf8Bytes(
+            new SortedDictionary<string, int>(JsonSerializer.Deserialize("""{ "a": 1 }"""u8, PrefsJson.Default.DictionaryStringInt32)!, StringComparer.Ordinal),
+            PrefsJson.Default.SortedDictionaryStringInt32);
+
     public IReadOnlyDictionary<string, int> Values => _values;
 
     public bool HasKey(string key) => _values.ContainsKey(key);
@@ -62,7 +68,7 @@ public sealed class PreferenceStore
         }
         try
         {
-            AtomicFile.WriteAllBytes(_path, JsonSerializer.SerializeToUtf8Bytes(_values, PrefsJson.Options));
+            AtomicFile.WriteAllBytes(_path, JsonSerializer.SerializeToUtf8Bytes(_values, PrefsJson.Default.SortedDictionaryStringInt32));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -96,7 +102,7 @@ public sealed class PreferenceStore
         }
         try
         {
-            var parsed = JsonSerializer.Deserialize<Dictionary<string, int>>(bytes, PrefsJson.Options)
+            var parsed = JsonSerializer.Deserialize(bytes, PrefsJson.Default.DictionaryStringInt32)
                 ?? throw new JsonException("the file holds null");
             foreach (var (k, v) in parsed)
             {

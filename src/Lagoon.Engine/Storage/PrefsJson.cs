@@ -1,13 +1,10 @@
-using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Lagoon.Engine.Storage;
 
-internal static class PrefsJson
-{
-    public static readonly JsonSerializerOptions Options = new()
-    {
-        WriteIndented = true,
-        // A preference file is small; anything deeper than a flat object is damage, not data.
-        MaxDepth = 4,
-    };
-}
+/// <summary>The preference file's reading and writing, generated at build time (no reflection, NativeAOT-safe).</summary>
+// A preference file is small; anything deeper than a flat object is damage, not data.
+[JsonSourceGenerationOptions(WriteIndented = true, MaxDepth = 4)]
+[JsonSerializable(typeof(Dictionary<string, int>))]
+[JsonSerializable(typeof(SortedDictionary<string, int>))]
+internal sealed partial class PrefsJson : JsonSerializerContext;

@@ -43,7 +43,7 @@ public sealed record TargetPath(string? ObjectName, string? TypeName, Type? Type
         var members = parts.Skip(1).ToArray();
         if (members.Length > 0 && Members.Find(type, members[0]) is null && !Members.FindMethods(type, members[0]).Any())
         {
-            return (null, $"{type.Name} has no member '{members[0]}'");
+            return (null, Members.NotFound(type, members[0]));
         }
         return (new TargetPath(objectName, parts[0], type, members, text), null);
     }

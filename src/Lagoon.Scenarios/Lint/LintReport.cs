@@ -1,6 +1,7 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Lagoon.Scenarios.Lint;
 
@@ -11,8 +12,9 @@ public sealed record LintReport(IReadOnlyList<LintFinding> Findings)
     {
         // Read by programs and people at a terminal, never put into a page.
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-        Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase) },
+        Converters = { new JsonStringEnumConverter<LintSeverity>(JsonNamingPolicy.CamelCase) },
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        TypeInfoResolver = LintJson.Default,
     };
 
     public int Errors => Findings.Count(f => f.Severity == LintSeverity.Error);
@@ -32,7 +34,16 @@ public sealed record LintReport(IReadOnlyList<LintFinding> Findings)
     }
 
     /// <summary>One compact JSON document on one line, so several files give JSON lines.</summary>
-    public string Json(string file) => JsonSerializer.Serialize(new { file, errors = Errors, warnings = Warnings, findings = Findings }, JsonOptions);
+    public string Json(string file) =>
+        JsonSerializer.Serialize(new LintDocument(file, Errors, Warnings, Findings), (JsonTypeInfo<LintDocument>)JsonOptions.GetTypeInfo(typeof(LintDocument)));
 
     private static string Count(int n, string noun) => n == 1 ? $"1 {noun}" : $"{n} {noun}s";
 }
+
+/// <summary>One file's report as <c>lagoon lint --json</c> prints it, members in this order.</summary>
+internal sealed record LintDocument(string File, int Errors, int Warnings, IReadOnlyList<LintFinding> Findings);
+
+/// <summary>The report's JSON form, generated at build time (no reflection, NativeAOT-safe).</summary>
+[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]
+[JsonSerializable(typeof(LintDocument))]
+internal sealed partial class LintJson : JsonSerializerContext;

@@ -12,7 +12,8 @@ public static class RemoteKeys
 {
     private static readonly Lazy<IReadOnlyList<RemoteKey>> LazyAll = new(() =>
         typeof(RemoteConfigurationSetting).GetFields(BindingFlags.Public | BindingFlags.Instance)
-            .OrderBy(f => f.MetadataToken)
+            // Declaration order. A NativeAOT build has no metadata tokens, and lists fields in that order already.
+            .OrderBy(f => f.HasMetadataToken() ? f.MetadataToken : 0)
             .Select(f => (f.Name, Kind: KindOf(f.FieldType)))
             .Where(f => f.Kind is not null)
             .Select((f, i) => new RemoteKey(f.Name, f.Kind!.Value, i))

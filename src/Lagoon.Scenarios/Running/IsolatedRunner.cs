@@ -8,8 +8,18 @@ namespace Lagoon.Scenarios.Running;
 /// so every shared (class-wide) field starts at its initial value, as in a fresh process, and runs
 /// in parallel cannot see each other.
 /// </summary>
+/// <remarks>
+/// A NativeAOT build has no assembly files to load afresh (<see cref="CanIsolate"/> is false): there a
+/// run uses this process's own copies, which is a fresh start only for the first run in a process,
+/// so a second one is refused. `lagoon scenario` then runs each file in a process of its own.
+/// </remarks>
 public static class IsolatedRunner
 {
+    private static int _runsWithoutIsolation;
+
+    /// <summary>Whether runs can get fresh copies of the system's assemblies: they must be files on disk beside this one.</summary>
+    public static bool CanIsolate { get; } = File.Exists(typeof(IsolatedRunner).Assembly.Location);
+
     public static FileResult Run(string path, string display, bool verbose, string? contentFolder = null)
     {
         try
@@ -39,6 +49,10 @@ public static class IsolatedRunner
 
     private static object Invoke(string method, object?[] args)
     {
+        if (!CanIsolate)
+        {
+            return InvokeHere(method, args);
+        }
         var context = new ScenarioLoadContext(Path.GetDirectoryName(typeof(IsolatedRunner).Assembly.Location)!);
         try
         {
@@ -49,6 +63,31 @@ public static class IsolatedRunner
         finally
         {
             context.Unload();
+        }
+    }
+
+    /// <summary>The entry point called directly, in this process's copies: its only run, so its fields are still fresh.</summary>
+    private static object InvokeHere(string method, object?[] args)
+    {
+        if (Interlocked.Increment(ref _runsWithoutIsolation) > 1)
+        {
+            throw new InvalidOperationException(
+                "This build cannot isolate scenario runs (no assembly files to load afresh), so it makes one run per process; run each file in a process of its own.");
+        }
+        Func<object> entry = method switch
+        {
+            nameof(ScenarioEntry.Run) => () => ScenarioEntry.Run((string)args[0]!, (string)args[1]!, (bool)args[2]!, (string?)args[3]),
+            nameof(ScenarioEntry.RunWithStream) => () => ScenarioEntry.RunWithStream((string)args[0]!, (string)args[1]!, (string?)args[2]),
+            _ => throw new ArgumentException($"no scenario entry point {method}", nameof(method)),
+        };
+        try
+        {
+            return entry();
+        }
+        catch (Exception e)
+        {
+            // Reported as a crash of the run, as one in a load context of its own is.
+            throw new TargetInvocationException(e);
         }
     }
 

@@ -132,7 +132,7 @@ public sealed class ScenarioRun
         {
             var onType = value?.GetType() ?? type;
             var member = Members.Find(onType, names[i], staticOnly: value is null)
-                ?? throw Fail($"{onType.Name} has no member '{names[i]}'");
+                ?? throw Fail(Members.NotFound(onType, names[i]));
             if (value is null && !Members.IsStatic(member))
             {
                 throw Fail($"{Describe(path, i)} is null");

@@ -1,5 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using Lagoon.Platform;
 
 namespace Lagoon.Sdk.Notifications;
@@ -7,13 +5,6 @@ namespace Lagoon.Sdk.Notifications;
 /// <summary>What the simulated notification service keeps across restarts, as stored in its file.</summary>
 public sealed class NotificationFile
 {
-    public static readonly JsonSerializerOptions Options = new()
-    {
-        WriteIndented = true,
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        Converters = { new JsonStringEnumConverter() },
-    };
-
     /// <summary>A file larger than this is not read: no schedule the game makes comes near it.</summary>
     public const long MaxBytes = 1024 * 1024;
 
@@ -26,3 +17,4 @@ public sealed class NotificationFile
     public List<NotificationChannel> Channels { get; set; } = new();
     public List<ScheduledNotification> Scheduled { get; set; } = new();
 }
+

@@ -42,6 +42,15 @@ public sealed class SimulatedNotificationService : INotificationService, IDispos
 
     public string? FilePath => _path;
 
+    /// <summary>Reads and writes a schedule document made here, for nothing but its effect on the JIT (see <c>GameRuntime.Prepare</c>).</summary>
+    public static void Prepare()
+    {
+        var file = JsonSerializer.Deserialize(
+            """{ "version": 1, "permissionGranted": true, "nextId": 2, "channels": [ { "id": "c", "name": "n", "importance": "High" } ], "scheduled": [ { "id": 1, "title": "t", "text": "x", "smallIcon": "", "largeIcon": "", "fireTime": "2030-01-01T00:00:00", "repeatInterval": "06:00:00", "channelId": "c" } ] }"""u8,
+            NotificationFileContract.File);
+        JsonSerializer.SerializeToUtf8Bytes(file!, NotificationFileContract.File);
+    }
+
     public bool PermissionGranted
     {
         get => _state.PermissionGranted;
@@ -194,7 +203,7 @@ public sealed class SimulatedNotificationService : INotificationService, IDispos
         }
         try
         {
-            AtomicFile.WriteAllBytes(_path, JsonSerializer.SerializeToUtf8Bytes(_state, NotificationFile.Options));
+            AtomicFile.WriteAllBytes(_path, JsonSerializer.SerializeToUtf8Bytes(_state, NotificationFileContract.File));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -215,7 +224,7 @@ public sealed class SimulatedNotificationService : INotificationService, IDispos
             {
                 throw new JsonException($"the file is larger than {NotificationFile.MaxBytes} bytes");
             }
-            var loaded = JsonSerializer.Deserialize<NotificationFile>(File.ReadAllBytes(path), NotificationFile.Options)
+            var loaded = JsonSerializer.Deserialize(File.ReadAllBytes(path), NotificationFileContract.File)
                 ?? throw new JsonException("the file holds null");
             if (loaded.Channels is null || loaded.Scheduled is null || loaded.Channels.Any(c => c is null || c.Id is null)
                 || loaded.Scheduled.Any(s => s is null || s.Title is null || s.Text is null || s.ChannelId is null))

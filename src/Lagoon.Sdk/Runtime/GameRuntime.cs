@@ -34,6 +34,18 @@ public static class GameRuntime
         return world;
     }
 
+    /// <summary>
+    /// What making a world needs that depends on no options, made ahead on the caller's thread: the
+    /// installers found, and the JSON code for the preference and schedule files compiled by the JIT.
+    /// A host may call it on another thread while it starts up; the world made later is the same.
+    /// </summary>
+    public static void Prepare()
+    {
+        _ = Installers.Value;
+        Lagoon.Engine.Storage.PreferenceStore.Prepare();
+        Lagoon.Sdk.Notifications.SimulatedNotificationService.Prepare();
+    }
+
     /// <summary>The content folder shipped beside the program.</summary>
     public static string DefaultContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
 }

@@ -69,6 +69,40 @@ public sealed class NotificationScheduleTests : IDisposable
     }
 
     [Fact]
+    public void A_channel_the_file_gives_only_its_required_members_keeps_the_record_defaults()
+    {
+        File.WriteAllText(SchedulePath, """{"channels": [{"id": "c", "name": "n"}, {"id": "d", "name": "m", "importance": 1, "group": "g", "enableLights": true}]}""");
+        var world = new World();
+
+        var service = new SimulatedNotificationService(world, SchedulePath, grantOnRequest: false);
+
+        Assert.DoesNotContain(world.Log.Snapshot(), e => e.Kind == StreamKind.Error);
+        Assert.Equal(new NotificationChannel { Id = "c", Name = "n" }, service.Channels[0]);
+        Assert.Equal(NotificationImportance.Default, service.Channels[0].Importance);
+        Assert.Equal("", service.Channels[0].Description);
+        Assert.Equal(LockScreenVisibility.Private, service.Channels[0].LockScreenVisibility);
+        Assert.Equal(new NotificationChannel { Id = "d", Name = "m", Importance = NotificationImportance.Min, Group = "g", EnableLights = true }, service.Channels[1]);
+    }
+
+    [Theory]
+    [InlineData("""{"channels": [{"id": "c", "name": "n", "importance": "Loud"}]}""", "could not be converted to Lagoon.Platform.NotificationImportance. Path: $.channels[0].importance")]
+    [InlineData("""{"channels": [{"id": "c", "name": "n", "canShowBadge": 1}]}""", "could not be converted to System.Boolean. Path: $.channels[0].canShowBadge")]
+    [InlineData("""{"channels": [{"id": "c", "name": "n", "lockScreenVisibility": null}]}""", "could not be converted to Lagoon.Platform.LockScreenVisibility. Path: $.channels[0].lockScreenVisibility")]
+    [InlineData("""{"channels": [{"name": "n"}]}""", "type 'Lagoon.Platform.NotificationChannel' was missing required properties including: 'id'")]
+    [InlineData("""{"version": "one"}""", "could not be converted to System.Int32. Path: $.version")]
+    public void A_channel_value_that_cannot_be_read_is_reported_by_its_member_and_type(string contents, string inMessage)
+    {
+        File.WriteAllText(SchedulePath, contents);
+        var world = new World();
+
+        var service = new SimulatedNotificationService(world, SchedulePath, grantOnRequest: false);
+
+        Assert.Empty(service.Channels);
+        var error = Assert.Single(world.Log.Snapshot(), e => e.Kind == StreamKind.Error);
+        Assert.Contains(inMessage, error.Text);
+    }
+
+    [Fact]
     public void A_send_past_the_limit_is_refused_with_one_line_and_the_file_still_reads_back()
     {
         var world = new World();

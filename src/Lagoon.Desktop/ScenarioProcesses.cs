@@ -1,0 +1,72 @@
+using System.Diagnostics;
+using System.Text;
+using Lagoon.Scenarios.Running;
+
+namespace Lagoon.Desktop;
+
+/// <summary>
+/// Each scenario file run by a `lagoon scenario --this-process FILE` of its own, for a build whose
+/// runs cannot be isolated in one process (NativeAOT, see <see cref="IsolatedRunner.CanIsolate"/>):
+/// a fresh process starts every shared field at its initial value, as a fresh load context does.
+/// The child prints the file's transcript and exits 0 when it passed, 1 when it failed.
+/// </summary>
+public sealed class ScenarioProcesses
+{
+    private readonly string _program;
+    private readonly IReadOnlyList<string> _leading;
+
+    /// <param name="program">The executable to start.</param>
+    /// <param name="leading">Its arguments before `scenario` (the program's own file when it runs under the dotnet host).</param>
+    public ScenarioProcesses(string program, IReadOnlyList<string> leading)
+    {
+        _program = program;
+        _leading = leading;
+    }
+
+    /// <summary>This program again: the native executable itself, or the dotnet host with this program's file.</summary>
+    public static ScenarioProcesses ForThisProgram()
+    {
+        var process = Environment.ProcessPath ?? throw new InvalidOperationException("the path of this program is not known");
+        var entry = typeof(ScenarioProcesses).Assembly.Location;
+        var hosted = Path.GetFileNameWithoutExtension(process).Equals("dotnet", StringComparison.OrdinalIgnoreCase) && File.Exists(entry);
+        return new ScenarioProcesses(process, hosted ? [entry] : []);
+    }
+
+    public FileResult Run(string path, bool verbose)
+    {
+        var start = new ProcessStartInfo(_program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            StandardOutputEncoding = Encoding.UTF8,
+            StandardErrorEncoding = Encoding.UTF8,
+            UseShellExecute = false,
+        };
+        foreach (var argument in _leading.Concat(["scenario", "--this-process"]).Concat(verbose ? ["--verbose"] : []).Concat(["--", path]))
+        {
+            start.ArgumentList.Add(argument);
+        }
+        try
+        {
+            using var process = Process.Start(start) ?? throw new InvalidOperationException($"{_program} did not start");
+            var errors = process.StandardError.ReadToEndAsync();
+            var lines = new List<string>();
+            while (process.StandardOutput.ReadLine() is { } line)
+            {
+                lines.Add(line);
+            }
+            process.WaitForExit();
+            var stderr = errors.GetAwaiter().GetResult();
+            if (process.ExitCode is 0 or 1 && lines.Count > 0 && lines[0] == "== " + path)
+            {
+                return new FileResult(path, process.ExitCode == 0, lines);
+            }
+            return new FileResult(path, false,
+                ["== " + path, $"FAIL {path}: the runner crashed: its process exited with code {process.ExitCode}{(stderr.Length > 0 ? ": " + stderr.TrimEnd() : "")}"]);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            return new FileResult(path, false, ["== " + path, $"FAIL {path}: the runner could not start {_program}: {e.Message}"]);
+        }
+    }
+}
