@@ -23,6 +23,12 @@ public static class ConfigLinter
         {
             return Report([new LintFinding(LintSeverity.Error, "unreadable", [], $"the file is {json.Length} bytes, over the {MaxBytes}-byte limit")]);
         }
+        // The reader checks the form, not each text's bytes; the game refuses such a file whole.
+        if (FirstInvalidUtf8(json) is { } at)
+        {
+            return Report([new LintFinding(LintSeverity.Error, "not-json", [],
+                $"not valid JSON: byte {at} (0x{json[at]:X2}) is not UTF-8; the configuration is UTF-8 text")]);
+        }
         JsonDocument doc;
         try
         {
@@ -61,6 +67,20 @@ public static class ConfigLinter
             }
             return Report(findings);
         }
+    }
+
+    private static int? FirstInvalidUtf8(ReadOnlySpan<byte> bytes)
+    {
+        if (System.Text.Unicode.Utf8.IsValid(bytes))
+        {
+            return null;
+        }
+        var at = 0;
+        while (System.Text.Rune.DecodeFromUtf8(bytes[at..], out _, out var used) == System.Buffers.OperationStatus.Done)
+        {
+            at += used;
+        }
+        return at;
     }
 
     public static LintReport LintFile(string path)

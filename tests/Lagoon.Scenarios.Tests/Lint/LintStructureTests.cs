@@ -54,6 +54,19 @@ public class LintStructureTests
         Assert.True(report.Failed);
     }
 
+    [Theory]
+    [InlineData(new byte[] { (byte)'{', (byte)'"', (byte)'P', (byte)'r', (byte)'i', (byte)'v', (byte)'a', (byte)'c', (byte)'y', (byte)'L', (byte)'i', (byte)'n', (byte)'k', (byte)'"', (byte)':', (byte)'"', 0xFF, 0xFE, (byte)'"', (byte)'}' }, 16, "FF")]
+    [InlineData(new byte[] { (byte)'{', (byte)'"', 0xC3, (byte)'"', (byte)':', (byte)'1', (byte)'}' }, 2, "C3")] // cut short inside a key
+    public void A_file_whose_text_is_not_UTF8_is_an_error_and_names_the_byte(byte[] file, int at, string hex)
+    {
+        var report = ConfigLinter.Lint(file);
+
+        var finding = Assert.Single(report.Findings);
+        Assert.Equal("not-json", finding.Rule);
+        Assert.Equal($"not valid JSON: byte {at} (0x{hex}) is not UTF-8; the configuration is UTF-8 text", finding.Message);
+        Assert.True(report.Failed);
+    }
+
     [Fact]
     public void Comments_and_trailing_commas_are_read_as_the_game_reads_them()
     {

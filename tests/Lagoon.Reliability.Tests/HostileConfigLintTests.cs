@@ -1,0 +1,50 @@
+namespace Lagoon.Reliability.Tests;
+
+/// <summary>
+/// `lagoon lint`, run as a tester runs it, on the bad remote configurations of the corpus: each gives
+/// its findings and exit code 1, and nothing escapes as an unhandled exception.
+/// </summary>
+public sealed class HostileConfigLintTests
+{
+    private static readonly string Corpus = Path.Combine(AppContext.BaseDirectory, "corpus", "remote-config");
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(60);
+
+    /// <summary>The first line each file gives.</summary>
+    private static readonly Dictionary<string, string> Expected = new()
+    {
+        ["deep-nesting.json"] = "error not-json: not valid JSON: The maximum configured depth of 64 has been exceeded.",
+        ["empty.json"] = "error not-json: not valid JSON: The input does not contain any JSON tokens.",
+        ["huge-numbers.json"] = "error wrong-type AdMrec: holds a number (123456789012345678901234567890123456789)",
+        ["invalid-utf8.json"] = "error not-json: not valid JSON: byte 55 (0xFF) is not UTF-8; the configuration is UTF-8 text",
+        ["wrong-types.json"] = "error wrong-type AdBanner: holds a text (\"yes\")",
+    };
+
+    public static TheoryData<string> Cases => new(Directory.GetFiles(Corpus).Select(Path.GetFileName).Order(StringComparer.Ordinal)!);
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public async Task A_bad_configuration_is_reported_and_the_program_ends_with_1(string name)
+    {
+        Assert.True(Expected.TryGetValue(name, out var expected), $"the corpus file {name} needs a row in {nameof(Expected)}");
+        var file = Path.Combine(Corpus, name);
+
+        using var lagoon = ChildProgram.Start(ChildProgram.Lagoon, "lint", file);
+        var stdout = lagoon.StandardOutput.ReadToEndAsync();
+        var stderr = lagoon.StandardError.ReadToEndAsync();
+        try
+        {
+            await lagoon.WaitForExitAsync(new CancellationTokenSource(Bound).Token);
+        }
+        catch (OperationCanceledException)
+        {
+            lagoon.Kill();
+            Assert.Fail($"lagoon lint {name} did not end within {Bound.TotalSeconds} s");
+        }
+
+        Assert.Equal("", await stderr);
+        Assert.Equal(1, lagoon.ExitCode);
+        var lines = (await stdout).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith($"{file}: {expected}", lines[0]);
+        Assert.Matches($@"^{System.Text.RegularExpressions.Regex.Escape(file)}: \d+ errors?, \d+ warnings?$", lines[^1]);
+    }
+}
