@@ -102,9 +102,33 @@ public sealed class GameWindow
             probe!.Hold();
         }
 
-        using var audio = RaylibAudioBackend.TryOpen(_world.Log.Info);
+        // The audio device opens once the first frame is on screen: no sound plays before the player
+        // can act, and the window shows a few milliseconds sooner.
+        RaylibAudioBackend? audio = null;
+        try
+        {
+            return Frames(probe, pan, menu, ref audio);
+        }
+        finally
+        {
+            _world.Audio.Backend = null;
+            audio?.Dispose();
+        }
+    }
+
+    private void OpenAudio(ref RaylibAudioBackend? audio)
+    {
+        audio = RaylibAudioBackend.TryOpen(_world.Log.Info);
+        if (audio is not null && _world.Audio.pause)
+        {
+            audio.SetPaused(true);
+        }
         _world.Audio.Backend = audio;
         StartupStamps.Mark("audio");
+    }
+
+    private int Frames(FrameProbe? probe, PanScript? pan, MenuScript? menu, ref RaylibAudioBackend? audio)
+    {
         using var painter = new Painter(new FontCache(_font), _imageFolder, _world.Log.Info);
         var worldRenderer = new WorldRenderer(painter);
         var uiRenderer = new UiRenderer(painter);
@@ -203,12 +227,15 @@ public sealed class GameWindow
             }
             Raylib.EndDrawing();
             probe?.FramePresented();
+            if (frames == 1)
+            {
+                OpenAudio(ref audio);
+            }
             if (done)
             {
                 break;
             }
         }
-        _world.Audio.Backend = null;
         if (_recorder is not null && !WriteRecording(_recorder, _options.RecordPath!))
         {
             return 1;
