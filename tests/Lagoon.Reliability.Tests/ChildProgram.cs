@@ -25,6 +25,27 @@ internal static class ChildProgram
         return Process.Start(info) ?? throw new InvalidOperationException(program + " did not start");
     }
 
+    /// <summary>
+    /// Runs `lagoon ARGS` to its end and gives its exit code and output; a run still going after
+    /// <paramref name="bound"/> is killed and fails the test (a bound, not a speed check).
+    /// </summary>
+    public static async Task<(int ExitCode, string Stdout, string Stderr)> RunLagoon(TimeSpan bound, params string[] args)
+    {
+        using var lagoon = Start(Lagoon, args);
+        var stdout = lagoon.StandardOutput.ReadToEndAsync();
+        var stderr = lagoon.StandardError.ReadToEndAsync();
+        try
+        {
+            await lagoon.WaitForExitAsync(new CancellationTokenSource(bound).Token);
+        }
+        catch (OperationCanceledException)
+        {
+            lagoon.Kill();
+            Assert.Fail($"lagoon {string.Join(' ', args)} did not end within {bound.TotalSeconds} s");
+        }
+        return (lagoon.ExitCode, await stdout, await stderr);
+    }
+
     private static string PathOf(string program)
     {
         var path = typeof(ChildProgram).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()

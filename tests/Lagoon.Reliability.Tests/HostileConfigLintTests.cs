@@ -28,22 +28,11 @@ public sealed class HostileConfigLintTests
         Assert.True(Expected.TryGetValue(name, out var expected), $"the corpus file {name} needs a row in {nameof(Expected)}");
         var file = Path.Combine(Corpus, name);
 
-        using var lagoon = ChildProgram.Start(ChildProgram.Lagoon, "lint", file);
-        var stdout = lagoon.StandardOutput.ReadToEndAsync();
-        var stderr = lagoon.StandardError.ReadToEndAsync();
-        try
-        {
-            await lagoon.WaitForExitAsync(new CancellationTokenSource(Bound).Token);
-        }
-        catch (OperationCanceledException)
-        {
-            lagoon.Kill();
-            Assert.Fail($"lagoon lint {name} did not end within {Bound.TotalSeconds} s");
-        }
+        var (exitCode, stdout, stderr) = await ChildProgram.RunLagoon(Bound, "lint", file);
 
-        Assert.Equal("", await stderr);
-        Assert.Equal(1, lagoon.ExitCode);
-        var lines = (await stdout).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal("", stderr);
+        Assert.Equal(1, exitCode);
+        var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.StartsWith($"{file}: {expected}", lines[0]);
         Assert.Matches($@"^{System.Text.RegularExpressions.Regex.Escape(file)}: \d+ errors?, \d+ warnings?$", lines[^1]);
     }

@@ -33,22 +33,10 @@ public sealed class HostileScenarioTests : IDisposable
         Assert.True(Expected.TryGetValue(name, out var expected), $"the corpus file {name} needs a row in {nameof(Expected)}");
         var file = name == LongLine ? MakeLongLine() : Path.Combine(Corpus, name);
 
-        using var lagoon = ChildProgram.Start(ChildProgram.Lagoon, "scenario", file);
-        var stdout = lagoon.StandardOutput.ReadToEndAsync();
-        var stderr = lagoon.StandardError.ReadToEndAsync();
-        try
-        {
-            await lagoon.WaitForExitAsync(new CancellationTokenSource(Bound).Token);
-        }
-        catch (OperationCanceledException)
-        {
-            lagoon.Kill();
-            Assert.Fail($"lagoon scenario {name} did not end within {Bound.TotalSeconds} s");
-        }
+        var (exitCode, output, stderr) = await ChildProgram.RunLagoon(Bound, "scenario", file);
 
-        var output = await stdout;
-        Assert.Equal("", await stderr);
-        Assert.Equal(1, lagoon.ExitCode);
+        Assert.Equal("", stderr);
+        Assert.Equal(1, exitCode);
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(["== " + file, "0 passed, 1 failed"], [lines[0], lines[^1]]);
         var fail = Assert.Single(lines, l => l.StartsWith("FAIL ", StringComparison.Ordinal));
