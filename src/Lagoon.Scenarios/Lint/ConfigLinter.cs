@@ -124,8 +124,11 @@ public static class ConfigLinter
         }
         if (!Fits(key.Kind, value))
         {
-            yield return new LintFinding(LintSeverity.Error, "wrong-type", [name],
-                $"holds {Describe(value)}, not {key.KindName}; it reads as its default ({Default(key.Kind)})");
+            // A number too large for the setting is a number all the same: say what is wrong with it.
+            var what = key.Kind == KeyKind.Number && value.ValueKind == JsonValueKind.Number
+                ? $"holds {Describe(value)}, beyond the range of a number setting"
+                : $"holds {Describe(value)}, not {key.KindName}";
+            yield return new LintFinding(LintSeverity.Error, "wrong-type", [name], $"{what}; it reads as its default ({Default(key.Kind)})");
         }
     }
 

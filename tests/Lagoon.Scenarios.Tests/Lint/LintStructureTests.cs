@@ -35,6 +35,13 @@ public class LintStructureTests
         Assert.Equal(expected, string.Join(" | ", Lint(json).Findings.Select(f => $"{f.SeverityName} {f.Rule} {string.Join(',', f.Keys)}")));
 
     [Theory]
+    [InlineData("""{"AdInterval": 1e300}""", "holds a number (1e300), beyond the range of a number setting; it reads as its default (0)")]
+    [InlineData("""{"AdInterval": "30"}""", "holds a text (\"30\"), not a number; it reads as its default (0)")]
+    [InlineData("""{"AdBanner": 1}""", "holds a number (1), not a switch (true or false); it reads as its default (false)")]
+    public void A_wrong_type_says_what_the_value_is_and_what_it_reads_as(string json, string message) =>
+        Assert.Equal(message, Assert.Single(Lint(json).Findings).Message);
+
+    [Theory]
     [InlineData("AdBaner", "no such key; nearest known: AdBanner")]
     [InlineData("InterMaxMisAdmob", "no such key; nearest known: InterMaxMissAdmob")]
     [InlineData("adinter", "keys are read letter case and all: this one is never read; the key is AdInter")]
