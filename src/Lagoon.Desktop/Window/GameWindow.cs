@@ -41,6 +41,7 @@ public sealed class GameWindow
     private readonly System.Text.StringBuilder _typed = new();
     private readonly MonitorPanel _inspector;
     private bool _backgroundAsked;
+    private RaylibAudioBackend? _audio;
 
     // The world starts with focus; a window that opens without it reports the loss in its first frame.
     private bool _windowFocused = true;
@@ -56,13 +57,10 @@ public sealed class GameWindow
         _inspector = new MonitorPanel(world, new MonitorObserver(world), MonitorControls.Create(world, () => _backgroundAsked = true), options.Inspector);
     }
 
-    /// <summary>Opens the window and runs until it is closed or the asked frames are done; returns the exit code.</summary>
-    public int Run(int width, int height) => Run(width, height, () => this);
-
     /// <summary>
     /// Opens the window, then takes the game from <paramref name="game"/> (which may wait for it to
-    /// be made elsewhere meanwhile) and runs it as <see cref="Run(int, int)"/> does. Not called when
-    /// the window cannot open.
+    /// be made elsewhere meanwhile) and runs it until the window is closed or the asked frames are
+    /// done; returns the exit code. <paramref name="game"/> is not called when the window cannot open.
     /// </summary>
     public static int Run(int width, int height, Func<GameWindow> game)
     {
@@ -104,30 +102,29 @@ public sealed class GameWindow
 
         // The audio device opens once the first frame is on screen: no sound plays before the player
         // can act, and the window shows a few milliseconds sooner.
-        RaylibAudioBackend? audio = null;
         try
         {
-            return Frames(probe, pan, menu, ref audio);
+            return Frames(probe, pan, menu);
         }
         finally
         {
             _world.Audio.Backend = null;
-            audio?.Dispose();
+            _audio?.Dispose();
         }
     }
 
-    private void OpenAudio(ref RaylibAudioBackend? audio)
+    private void OpenAudio()
     {
-        audio = RaylibAudioBackend.TryOpen(_world.Log.Info);
-        if (audio is not null && _world.Audio.pause)
+        _audio = RaylibAudioBackend.TryOpen(_world.Log.Info);
+        if (_audio is not null && _world.Audio.pause)
         {
-            audio.SetPaused(true);
+            _audio.SetPaused(true);
         }
-        _world.Audio.Backend = audio;
+        _world.Audio.Backend = _audio;
         StartupStamps.Mark("audio");
     }
 
-    private int Frames(FrameProbe? probe, PanScript? pan, MenuScript? menu, ref RaylibAudioBackend? audio)
+    private int Frames(FrameProbe? probe, PanScript? pan, MenuScript? menu)
     {
         using var painter = new Painter(new FontCache(_font), _imageFolder, _world.Log.Info);
         var worldRenderer = new WorldRenderer(painter);
@@ -229,7 +226,7 @@ public sealed class GameWindow
             probe?.FramePresented();
             if (frames == 1)
             {
-                OpenAudio(ref audio);
+                OpenAudio();
             }
             if (done)
             {
