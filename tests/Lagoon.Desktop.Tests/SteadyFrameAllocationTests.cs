@@ -1,4 +1,3 @@
-using Lagoon.Desktop.Dialogs;
 using Lagoon.Desktop.Pointer;
 using Lagoon.Engine;
 using Lagoon.Engine.Hosting;

@@ -1,9 +1,8 @@
-using Lagoon.Desktop.Dialogs;
-using Lagoon.Desktop.Pointer;
 using Lagoon.Engine;
 using Lagoon.Engine.Math;
 using Lagoon.Platform;
 using Lagoon.Sdk.Notifications;
+using Lagoon.Sdk.Overlay;
 using Lagoon.Sdk.Play;
 using Lagoon.Sdk.Ump;
 using static Lagoon.Desktop.Tests.UiBuilder;
@@ -15,6 +14,7 @@ public sealed class SystemDialogTests : IDisposable
 {
     private readonly World _world = new();
     private readonly PointerRouter _router = new();
+    private readonly SystemDialogLayer _dialogs;
     private readonly SimulatedUmp _ump;
     private readonly SimulatedPlayServices _play;
     private readonly SimulatedNotificationService _notifications;
@@ -27,6 +27,7 @@ public sealed class SystemDialogTests : IDisposable
         _world.Services.Register(_ump);
         _world.Services.Register(_play);
         _world.Services.Register(_notifications);
+        _dialogs = SystemDialogLayer.For(_world);
     }
 
     public void Dispose()
@@ -35,7 +36,7 @@ public sealed class SystemDialogTests : IDisposable
         _notifications.Dispose();
     }
 
-    private IReadOnlyList<SystemDialog> Dialogs => _router.Dialogs.Current(_world);
+    private IReadOnlyList<SystemDialog> Dialogs => _dialogs.Current(_world);
 
     private SystemDialog Dialog(SystemDialogKind kind) => Dialogs.Single(d => d.Kind == kind);
 
@@ -150,7 +151,7 @@ public sealed class SystemDialogTests : IDisposable
         Assert.Equal(0, _play.ReviewPromptsShowing);
         Assert.Contains(_world.Log.Snapshot(), e => e.IsLog && e.Text.Contains("4 of 5 stars", StringComparison.Ordinal));
         ShowReviewPrompt();
-        Assert.Equal(0, _router.Dialogs.Rating);
+        Assert.Equal(0, _dialogs.Rating);
         Assert.False(Dialog(SystemDialogKind.ReviewPrompt).Buttons.Single(b => b.Name == "submit").Enabled);
     }
 

@@ -16,5 +16,7 @@ public sealed class UmpInstaller : IServiceInstaller
         var ump = new SimulatedUmp(world, remembered);
         world.Services.Register(ump);
         world.Services.Register<IUmpPlatform>(ump);
+        // Its screens are drawn and clicked through the one layer of system dialogs.
+        Overlay.SystemDialogLayer.For(world);
     }
 }

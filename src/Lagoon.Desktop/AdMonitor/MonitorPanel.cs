@@ -10,8 +10,9 @@ namespace Lagoon.Desktop.AdMonitor;
 
 /// <summary>
 /// The inspector over the game (F3): a translucent panel of the model's rows and the log tail, with
-/// its buttons at the bottom. Only the buttons take the pointer; a press anywhere else reaches the
-/// game. A click is a press and a release on the same button, as everywhere in the window.
+/// its buttons at the bottom. Only the buttons take the pointer, as a layer of the world's pointer
+/// router (<see cref="Lagoon.Desktop.Pointer.InspectorPointerLayer"/>); a press anywhere else reaches
+/// the game. A click is a press and a release on the same button, as everywhere in the window.
 /// </summary>
 public sealed class MonitorPanel
 {
@@ -28,7 +29,6 @@ public sealed class MonitorPanel
     private readonly MonitorObserver _observer;
     private readonly IReadOnlyList<MonitorControl> _controls;
     private readonly List<(MonitorControl Control, Rect Rect)> _placed = new();
-    private MonitorControl? _pressed;
 
     public MonitorPanel(World world, MonitorObserver observer, IReadOnlyList<MonitorControl> controls, bool open)
     {
@@ -40,40 +40,14 @@ public sealed class MonitorPanel
 
     public bool Open { get; private set; }
 
-    /// <summary>True while a press that began on one of its buttons is held.</summary>
-    public bool Holding => _pressed is not null;
-
     public void Toggle()
     {
         Open = !Open;
-        _pressed = null;
         _placed.Clear();
     }
 
-    /// <summary>True when the press landed on one of its buttons, so the game does not see it.</summary>
-    public bool Down(Vector2 windowPoint)
-    {
-        _pressed = Open ? At(windowPoint) : null;
-        return _pressed is not null;
-    }
-
-    /// <summary>True when the release ends a press of its own.</summary>
-    public bool Up(Vector2 windowPoint)
-    {
-        var pressed = _pressed;
-        _pressed = null;
-        if (pressed is null)
-        {
-            return false;
-        }
-        if (ReferenceEquals(At(windowPoint), pressed))
-        {
-            pressed.Press();
-        }
-        return true;
-    }
-
-    public void Cancel() => _pressed = null;
+    /// <summary>The button at a window point, or null; only its buttons take the pointer.</summary>
+    public MonitorControl? ControlAt(Vector2 windowPoint) => Open ? At(windowPoint) : null;
 
     public void Draw(Painter painter, Letterbox box)
     {
@@ -143,7 +117,7 @@ public sealed class MonitorPanel
             {
                 var r = new Rect(left + i * (w + pad / 2), y, w, buttonHeight);
                 _placed.Add((row[i], r));
-                painter.FillRect(r, ReferenceEquals(_pressed, row[i]) ? ButtonDown : ButtonFace, size * 0.4f);
+                painter.FillRect(r, ReferenceEquals(_world.Pointer.Pressed, row[i]) ? ButtonDown : ButtonFace, size * 0.4f);
                 painter.DrawText(Fit(painter, row[i].Label, w - 4, size, true), r, size, true, Ink, TextAnchor.MiddleCenter, wrap: false);
             }
             y += buttonHeight + pad / 2;

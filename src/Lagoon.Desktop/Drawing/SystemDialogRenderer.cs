@@ -1,4 +1,4 @@
-using Lagoon.Desktop.Dialogs;
+using Lagoon.Sdk.Overlay;
 using Lagoon.Desktop.Fonts;
 using Lagoon.Desktop.Layout;
 using Lagoon.Engine;

@@ -31,10 +31,15 @@ public sealed class GameWindow
     private readonly FontChoice _font;
     private readonly string _imageFolder;
     private readonly TouchTracker _touches = new();
-    private readonly PointerRouter _pointer = new();
+    // The frame's pointer events, refilled each frame.
+    private readonly List<WindowPointerEvent> _pointerEvents = new();
+    private readonly InspectorPointerLayer _inspectorLayer;
+    private X11PointerEvents? _nativePointer;
     private readonly FrameStats _stats = new();
     private readonly BackgroundTrip _trip;
-    private readonly HashSet<KeyboardKey> _keysPressed = new();
+    // Keys pressed since the last frame in the order they were, and those down, to report each release.
+    private readonly List<KeyboardKey> _keysPressed = new();
+    private readonly List<KeyboardKey> _keysDown = new();
     private readonly SessionRecorder? _recorder;
     // Refilled each frame, so reading input allocates nothing.
     private readonly List<(int, EngineVector2)> _touchPoints = new();
@@ -55,6 +60,8 @@ public sealed class GameWindow
         _trip = new BackgroundTrip(options.BackgroundSeconds);
         _recorder = options.RecordPath is null ? null : new SessionRecorder();
         _inspector = new MonitorPanel(world, new MonitorObserver(world), MonitorControls.Create(world, () => _backgroundAsked = true), options.Inspector);
+        _inspectorLayer = new InspectorPointerLayer(_inspector);
+        world.PointerLayers.Add(PointerLayerOrder.Inspector, _inspectorLayer);
     }
 
     /// <summary>
@@ -102,6 +109,7 @@ public sealed class GameWindow
 
         // The audio device opens once the first frame is on screen: no sound plays before the player
         // can act, and the window shows a few milliseconds sooner.
+        OpenPointer();
         try
         {
             return Frames(probe, pan, menu);
@@ -110,7 +118,17 @@ public sealed class GameWindow
         {
             _world.Audio.Backend = null;
             _audio?.Dispose();
+            _nativePointer?.Dispose();
         }
+    }
+
+    /// <summary>The pointer's events from the X server where it can give them, else Raylib's per-frame states; the log says which.</summary>
+    private void OpenPointer()
+    {
+        _nativePointer = X11PointerEvents.TryOpen(out var reason);
+        _world.Log.Info(_nativePointer is not null
+            ? "Pointer: every press and release from the X input extension"
+            : $"Pointer: Raylib's per-frame button states ({reason}); a click shorter than a frame may be lost");
     }
 
     private void OpenAudio()
@@ -131,6 +149,7 @@ public sealed class GameWindow
         var uiRenderer = new UiRenderer(painter);
         var adRenderer = new AdOverlayRenderer(painter);
         var dialogRenderer = new SystemDialogRenderer(painter);
+        var dialogs = SystemDialogLayer.For(_world);
 
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
@@ -158,7 +177,13 @@ public sealed class GameWindow
             ReadKeys();
             ReadFocus(now);
             DebugPress.RunDue(_world, _options.Presses ?? [], frames);
-            if (!_trip.Away)
+            if (_trip.Away)
+            {
+                // Nothing reaches the app while it is away; what came meanwhile is dropped, not delivered on return.
+                _pointerEvents.Clear();
+                _nativePointer?.Drain(_pointerEvents);
+            }
+            else
             {
                 ReadInput(box);
                 if (pan is not null)
@@ -196,7 +221,7 @@ public sealed class GameWindow
             uiRenderer.Draw(_world, box);
             var views = _world.Services.TryGet<AdOverlayRegistry>()?.VisibleViews() ?? [];
             adRenderer.Draw(views, box);
-            dialogRenderer.Draw(_pointer.Dialogs.Current(_world), box, _world.Time.unscaledTime);
+            dialogRenderer.Draw(dialogs.Current(_world), box, _world.Time.unscaledTime);
             _inspector.Draw(painter, box);
             if (_trip.Away)
             {
@@ -267,6 +292,35 @@ public sealed class GameWindow
         }
     }
 
+    /// <summary>
+    /// Keys as events: each press from Raylib's queue in order, then a release for each key down that
+    /// is up now (one pressed and let go within the frame is released in it too).
+    /// </summary>
+    private void ReadKeyEvents()
+    {
+        var input = _world.Input;
+        for (var i = 0; i < _keysPressed.Count; i++)
+        {
+            var key = _keysPressed[i];
+            if (KeyNames.ToEngine(key) is { } code)
+            {
+                input.Enqueue(InputEvent.KeyPress(code));
+                if (!_keysDown.Contains(key))
+                {
+                    _keysDown.Add(key);
+                }
+            }
+        }
+        for (var i = _keysDown.Count - 1; i >= 0; i--)
+        {
+            if (Raylib.IsKeyUp(_keysDown[i]))
+            {
+                input.Enqueue(InputEvent.KeyRelease(KeyNames.ToEngine(_keysDown[i])!.Value));
+                _keysDown.RemoveAt(i);
+            }
+        }
+    }
+
     private void ReadFocus(double now)
     {
         if (_keysPressed.Contains(KeyboardKey.F3))
@@ -301,55 +355,39 @@ public sealed class GameWindow
 
     private void CancelPointer()
     {
-        _pointer.Cancel();
-        _inspector.Cancel();
         var cancelled = _touches.CancelAll();
         _world.Input.SetTouches(cancelled);
         _recorder?.Touches(cancelled);
-        _world.Input.SetMouseButton(MouseButtonState.None);
+        var at = _world.Input.mousePosition;
+        _world.Input.Enqueue(InputEvent.PointerCancel(new EngineVector2(at.x, at.y)));
     }
 
     private void ReadInput(Letterbox box)
     {
         var input = _world.Input;
-        var mouse = Raylib.GetMousePosition();
-        var windowPoint = new EngineVector2(mouse.X, mouse.Y);
-        var screenPoint = box.WindowToScreen(windowPoint);
-        input.SetMousePosition(screenPoint);
-        var canvasPoint = box.WindowToCanvas(windowPoint);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && _inspector.Down(windowPoint))
+        _inspectorLayer.Box = box;
+        var events = _pointerEvents;
+        events.Clear();
+        if (_nativePointer is not null)
         {
-            input.SetMouseButton(MouseButtonState.None);
-        }
-        else if (Raylib.IsMouseButtonReleased(MouseButton.Left) && _inspector.Up(windowPoint))
-        {
-            input.SetMouseButton(MouseButtonState.None);
-        }
-        else if (_inspector.Holding)
-        {
-            input.SetMouseButton(MouseButtonState.None);
-        }
-        else if (Raylib.IsMouseButtonPressed(MouseButton.Left))
-        {
-            input.SetMouseButton(MouseButtonState.Down);
-            _recorder?.Mouse(screenPoint, MouseButtonState.Down);
-            _pointer.Down(_world, canvasPoint);
-        }
-        else if (Raylib.IsMouseButtonReleased(MouseButton.Left))
-        {
-            input.SetMouseButton(MouseButtonState.Up);
-            _recorder?.Mouse(screenPoint, MouseButtonState.Up);
-            if (_pointer.Up(_world, canvasPoint) is { } clicked && _recorder is not null)
-            {
-                _recorder.Clicked(clicked, AdLayout.HitTest(_world.Services.TryGet<AdOverlayRegistry>()?.VisibleViews() ?? [], canvasPoint));
-            }
+            _nativePointer.Drain(events);
         }
         else
         {
-            var held = Raylib.IsMouseButtonDown(MouseButton.Left) ? MouseButtonState.Held : MouseButtonState.None;
-            input.SetMouseButton(held);
-            _recorder?.Mouse(screenPoint, held);
+            RaylibPointerStates.Drain(events);
         }
+        for (var i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            var window = new EngineVector2(e.X, e.Y);
+            var screen = box.WindowToScreen(window);
+            input.Enqueue(new InputEvent(e.Kind, screen, e.Wheel));
+            if (e.Kind == InputEventKind.Wheel)
+            {
+                _recorder?.Wheel(e.Wheel);
+            }
+        }
+        ReadKeyEvents();
 
         var count = Raylib.GetTouchPointCount();
         var points = _touchPoints;
@@ -362,13 +400,6 @@ public sealed class GameWindow
         var touches = _touches.Next(points);
         input.SetTouches(touches);
         _recorder?.Touches(touches);
-
-        var wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0)
-        {
-            input.AddWheel(wheel);
-            _recorder?.Wheel(wheel);
-        }
 
         var typed = _typed.Clear();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())

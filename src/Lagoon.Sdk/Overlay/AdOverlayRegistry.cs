@@ -46,7 +46,7 @@ public sealed class AdOverlayRegistry
         return _visible;
     }
 
-    /// <summary>The world's registry, made and registered on first use.</summary>
+    /// <summary>The world's registry, made and registered on first use, with its pointer layer.</summary>
     public static AdOverlayRegistry For(World world)
     {
         if (world.Services.TryGet<AdOverlayRegistry>() is { } registry)
@@ -55,6 +55,7 @@ public sealed class AdOverlayRegistry
         }
         registry = new AdOverlayRegistry();
         world.Services.Register(registry);
+        world.PointerLayers.Add(PointerLayerOrder.Ads, new AdPointerLayer(registry));
         return registry;
     }
 }

@@ -1,6 +1,6 @@
 using Lagoon.Engine.Math;
 
-namespace Lagoon.Desktop.Dialogs;
+namespace Lagoon.Sdk.Overlay;
 
 /// <summary>
 /// A button of a system dialog, placed on the canvas. The dialogs are built afresh each frame, so a

@@ -1,4 +1,4 @@
-namespace Lagoon.Desktop.Dialogs;
+namespace Lagoon.Sdk.Overlay;
 
 /// <summary>
 /// One dialog of the layer kept between frames with what it was made from (compared by the key's own

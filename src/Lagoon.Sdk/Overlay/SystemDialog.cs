@@ -1,6 +1,6 @@
 using Lagoon.Engine.Math;
 
-namespace Lagoon.Desktop.Dialogs;
+namespace Lagoon.Sdk.Overlay;
 
 /// <summary>
 /// One system dialog as it stands this frame, in canvas units (y up). A modal one dims the game and

@@ -5,7 +5,7 @@ using Lagoon.Sdk.Notifications;
 using Lagoon.Sdk.Play;
 using Lagoon.Sdk.Ump;
 
-namespace Lagoon.Desktop.Dialogs;
+namespace Lagoon.Sdk.Overlay;
 
 /// <summary>
 /// The simulated phone services' own screens over the game and its ads: the consent form, a due
@@ -32,6 +32,19 @@ public sealed class SystemDialogLayer
     private readonly KeptDialog<(SimulatedNotificationService Service, NotificationToast Toast)> _toast = new();
     private int _rating;
     private StripStage? _hiddenStrip;
+
+    /// <summary>The world's layer, made on first use with its pointer layer over the ads.</summary>
+    public static SystemDialogLayer For(World world)
+    {
+        if (world.Services.TryGet<SystemDialogLayer>() is { } layer)
+        {
+            return layer;
+        }
+        layer = new SystemDialogLayer();
+        world.Services.Register(layer);
+        world.PointerLayers.Add(PointerLayerOrder.SystemDialogs, new DialogPointerLayer(world, layer));
+        return layer;
+    }
 
     /// <summary>The stars chosen on the review prompt on screen; 0 before any is.</summary>
     public int Rating => _rating;

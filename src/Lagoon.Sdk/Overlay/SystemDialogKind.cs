@@ -1,4 +1,4 @@
-namespace Lagoon.Desktop.Dialogs;
+namespace Lagoon.Sdk.Overlay;
 
 /// <summary>The phone's own screens the window draws over the game, from the lowest to the topmost.</summary>
 public enum SystemDialogKind

@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using System.Globalization;
+using Lagoon.Desktop.Layout;
+using Lagoon.Engine;
+using Lagoon.Engine.Math;
+
+namespace Lagoon.Desktop.Tests;
+
+/// <summary>
+/// Runs `lagoon play` on a fresh virtual screen beside a shell script that sends it real X pointer
+/// events with xdotool, as a person's mouse would; the script waits on the program's log, never on a guess of time.
+/// </summary>
+public static class RealClicks
+{
+    public static bool HasXdotool => (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, "xdotool")));
+
+    /// <summary>The window's pixel under a canvas point, for the default 540×960 window.</summary>
+    public static string At(float canvasX, float canvasY)
+    {
+        var p = Letterbox.Fit(540, 960, RectTransform.ReferenceCanvas).CanvasToWindow(new Vector2(canvasX, canvasY));
+        return string.Create(CultureInfo.InvariantCulture, $"{(int)MathF.Round(p.x)} {(int)MathF.Round(p.y)}");
+    }
+
+    /// <summary>
+    /// A click with nothing between the press and the release: one xdotool command, no delay, so both
+    /// reach the X server back to back.
+    /// </summary>
+    public static string Click(float canvasX, float canvasY) => $"xdotool mousemove --window \"$W\" {At(canvasX, canvasY)} mousedown 1 mouseup 1";
+
+    /// <summary>
+    /// Runs <c>lagoon play ARGS</c> with <paramref name="script"/> beside it (the window's id in
+    /// <c>$W</c>, <c>waitlog TEXT</c> to wait for a line in the data folder's log); returns the exit code and output.
+    /// </summary>
+    public static (int ExitCode, string Output) Play(string dataFolder, string script, params string[] args)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var program = Path.Combine(AppContext.BaseDirectory, "lagoon.dll");
+        var log = Path.Combine(dataFolder, "logs", "lagoon.log");
+        var quoted = string.Join(' ', new[] { dotnet, program, "play", "--data-dir", dataFolder }.Concat(args).Select(Quote));
+        Directory.CreateDirectory(dataFolder);
+        var file = Path.Combine(dataFolder, "clicks.sh");
+        File.WriteAllText(file, $$"""
+            set -u
+            waitlog() { for _ in $(seq 600); do grep -qF -- "$1" {{Quote(log)}} 2>/dev/null && return 0; sleep 0.1; done; echo "never logged: $1" >&2; return 1; }
+            {{quoted}} &
+            game=$!
+            W=$(xdotool search --sync --all --pid $game --name '^Lagoon$' | head -1)
+            {{script}}
+            wait $game
+            """.Replace("\r\n", "\n"));
+        var start = new ProcessStartInfo(WindowRun.XvfbRun!) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1600x2000x24", "bash", file })
+        {
+            start.ArgumentList.Add(a);
+        }
+        using var process = Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        var stdout = process.StandardOutput.ReadToEnd();
+        // A bound, not a speed check: a hung window must fail the run rather than stall it.
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("lagoon play did not exit within two minutes:\n" + stdout);
+        }
+        return (process.ExitCode, stdout + stderr.Result);
+    }
+
+    private static string Quote(string word) => "'" + word.Replace("'", "'\\''") + "'";
+}
