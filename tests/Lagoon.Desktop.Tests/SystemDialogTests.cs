@@ -14,7 +14,6 @@ public sealed class SystemDialogTests : IDisposable
 {
     private readonly World _world = new();
     private readonly PointerRouter _router = new();
-    private readonly SystemDialogLayer _dialogs;
     private readonly SimulatedUmp _ump;
     private readonly SimulatedPlayServices _play;
     private readonly SimulatedNotificationService _notifications;
@@ -27,7 +26,10 @@ public sealed class SystemDialogTests : IDisposable
         _world.Services.Register(_ump);
         _world.Services.Register(_play);
         _world.Services.Register(_notifications);
-        _dialogs = SystemDialogLayer.For(_world);
+        var overlays = OverlayRegistry.For(_world);
+        overlays.Add(_ump);
+        overlays.Add(_play);
+        overlays.Add(_notifications);
     }
 
     public void Dispose()
@@ -36,9 +38,9 @@ public sealed class SystemDialogTests : IDisposable
         _notifications.Dispose();
     }
 
-    private IReadOnlyList<SystemDialog> Dialogs => _dialogs.Current(_world);
+    private IReadOnlyList<SystemDialog> Dialogs => OverlayRegistry.For(_world).Screens();
 
-    private SystemDialog Dialog(SystemDialogKind kind) => Dialogs.Single(d => d.Kind == kind);
+    private SystemDialog Dialog(OverlayKind kind) => Dialogs.Single(d => d.Kind == kind);
 
     private void Frame() => _world.Tick(1.0 / 60);
 
@@ -50,7 +52,7 @@ public sealed class SystemDialogTests : IDisposable
         return clicked;
     }
 
-    private object? Click(SystemDialogKind kind, string button) =>
+    private object? Click(OverlayKind kind, string button) =>
         Click(Centre(Dialog(kind).Buttons.Single(b => b.Name == button).Rect));
 
     private static Vector2 Centre(Rect r) => new(r.x + r.width / 2, r.y + r.height / 2);
@@ -94,11 +96,31 @@ public sealed class SystemDialogTests : IDisposable
     {
         ShowConsentForm();
 
-        Assert.IsType<DialogButton>(Click(SystemDialogKind.ConsentForm, button));
+        Assert.IsType<DialogButton>(Click(OverlayKind.ConsentForm, button));
 
         Assert.Equal(ConsentFormScreenState.Dismissed, _ump.FormState);
         Assert.Equal(status, _ump.GetConsentStatus());
         Assert.Empty(Dialogs);
+    }
+
+    [Fact]
+    public void Each_screen_comes_from_its_service_with_a_kind_and_an_id_and_the_services_screens_are_the_ads_contract()
+    {
+        var max = new Lagoon.Sdk.Max.SimulatedMax(_world);
+        OverlayRegistry.For(_world).Add(max);
+        max.CreateBanner("max-banner-unit", MaxAdViewPosition.BottomCenter);
+        max.ShowBanner("max-banner-unit");
+        ShowConsentForm();
+        ShowReviewPrompt();
+        SendReminderNow();
+
+        IOverlaySource[] sources = [_ump, _play, _notifications, max];
+        var items = sources.SelectMany(s => s.CurrentItems()).Select(i => $"{i.Kind} {i.Id.Owner}/{i.Id.Name.Split(' ')[0]}");
+
+        Assert.Equal(["ConsentForm UMP/form", "ReviewPrompt Play/review", "Toast Notifications/toast", "Banner AppLovin/max-banner-unit"], items);
+        // A steady service hands out the same list, and its items, again.
+        Assert.Same(_ump.CurrentItems(), _ump.CurrentItems());
+        Assert.Same(_play.CurrentItems(), _play.CurrentItems());
     }
 
     [Fact]
@@ -108,8 +130,8 @@ public sealed class SystemDialogTests : IDisposable
         ShowConsentForm();
 
         // Off the card, on the dimmed game; then on the card, off its buttons.
-        Assert.Equal(SystemDialogKind.ConsentForm, Assert.IsType<SystemDialog>(Click(new Vector2(40, 1880))).Kind);
-        Assert.IsType<SystemDialog>(Click(Centre(Dialog(SystemDialogKind.ConsentForm).Panel) with { y = 1350 }));
+        Assert.Equal(OverlayKind.ConsentForm, Assert.IsType<SystemDialog>(Click(new Vector2(40, 1880))).Kind);
+        Assert.IsType<SystemDialog>(Click(Centre(Dialog(OverlayKind.ConsentForm).Panel) with { y = 1350 }));
 
         Assert.Empty(presses);
         Assert.Equal(ConsentFormScreenState.Shown, _ump.FormState);
@@ -121,15 +143,15 @@ public sealed class SystemDialogTests : IDisposable
         ShowConsentForm();
         ShowReviewPrompt();
         SendReminderNow();
-        Assert.Equal([SystemDialogKind.ConsentForm, SystemDialogKind.ReviewPrompt, SystemDialogKind.Toast], Dialogs.Select(d => d.Kind));
+        Assert.Equal([OverlayKind.ConsentForm, OverlayKind.ReviewPrompt, OverlayKind.Toast], Dialogs.Select(d => d.Kind));
 
         // Where the review sheet overlaps the consent card, the sheet takes the press.
-        Assert.Equal(SystemDialogKind.ReviewPrompt, Assert.IsType<SystemDialog>(Click(new Vector2(540, 600))).Kind);
-        Click(Centre(Dialog(SystemDialogKind.Toast).Panel));
+        Assert.Equal(OverlayKind.ReviewPrompt, Assert.IsType<SystemDialog>(Click(new Vector2(540, 600))).Kind);
+        Click(Centre(Dialog(OverlayKind.Toast).Panel));
         Assert.Null(_notifications.VisibleToast);
-        Click(SystemDialogKind.ReviewPrompt, "later");
+        Click(OverlayKind.ReviewPrompt, "later");
         Assert.Equal(0, _play.ReviewPromptsShowing);
-        Click(SystemDialogKind.ConsentForm, "consent");
+        Click(OverlayKind.ConsentForm, "consent");
 
         Assert.Equal(ConsentFormScreenState.Dismissed, _ump.FormState);
         Assert.Empty(Dialogs);
@@ -140,19 +162,19 @@ public sealed class SystemDialogTests : IDisposable
     {
         ShowReviewPrompt();
 
-        Click(SystemDialogKind.ReviewPrompt, "submit");
+        Click(OverlayKind.ReviewPrompt, "submit");
         Assert.Equal(1, _play.ReviewPromptsShowing);
-        Click(SystemDialogKind.ReviewPrompt, "star4");
+        Click(OverlayKind.ReviewPrompt, "star4");
         Assert.Equal(
             [DialogButtonStyle.StarLit, DialogButtonStyle.StarLit, DialogButtonStyle.StarLit, DialogButtonStyle.StarLit, DialogButtonStyle.Star],
-            Dialog(SystemDialogKind.ReviewPrompt).Buttons.Where(b => b.Name.StartsWith("star", StringComparison.Ordinal)).Select(b => b.Style));
-        Click(SystemDialogKind.ReviewPrompt, "submit");
+            Dialog(OverlayKind.ReviewPrompt).Buttons.Where(b => b.Name.StartsWith("star", StringComparison.Ordinal)).Select(b => b.Style));
+        Click(OverlayKind.ReviewPrompt, "submit");
 
         Assert.Equal(0, _play.ReviewPromptsShowing);
         Assert.Contains(_world.Log.Snapshot(), e => e.IsLog && e.Text.Contains("4 of 5 stars", StringComparison.Ordinal));
         ShowReviewPrompt();
-        Assert.Equal(0, _dialogs.Rating);
-        Assert.False(Dialog(SystemDialogKind.ReviewPrompt).Buttons.Single(b => b.Name == "submit").Enabled);
+        Assert.Equal(0, _play.ReviewRating);
+        Assert.False(Dialog(OverlayKind.ReviewPrompt).Buttons.Single(b => b.Name == "submit").Enabled);
     }
 
     [Fact]
@@ -161,7 +183,7 @@ public sealed class SystemDialogTests : IDisposable
         var (_, presses) = PressCounter(_world, "Whole", 0, 0, 1080, 1920);
         _play.CreateUpdateManager().StartUpdate(new SimulatedAppUpdateInfo(UpdateAvailability.UpdateAvailable, true, true),
             AppUpdateOptions.Flexible(allowAssetPackDeletion: false));
-        var strip = Dialog(SystemDialogKind.FlexibleUpdate);
+        var strip = Dialog(OverlayKind.FlexibleUpdate);
         Assert.True(strip.ProgressUnknown);
 
         Click(new Vector2(540, 1500));
@@ -171,7 +193,7 @@ public sealed class SystemDialogTests : IDisposable
         Frame();
 
         Assert.Equal(["Whole"], presses);
-        Assert.Equal((1f, false), (Dialog(SystemDialogKind.FlexibleUpdate).Progress, Dialog(SystemDialogKind.FlexibleUpdate).ProgressUnknown));
+        Assert.Equal((1f, false), (Dialog(OverlayKind.FlexibleUpdate).Progress, Dialog(OverlayKind.FlexibleUpdate).ProgressUnknown));
     }
 
     [Fact]
@@ -179,10 +201,10 @@ public sealed class SystemDialogTests : IDisposable
     {
         _play.CreateUpdateManager().StartUpdate(new SimulatedAppUpdateInfo(UpdateAvailability.UpdateAvailable, true, true),
             AppUpdateOptions.Immediate(allowAssetPackDeletion: false));
-        var page = Dialog(SystemDialogKind.ImmediateUpdate);
+        var page = Dialog(OverlayKind.ImmediateUpdate);
         Assert.Equal(new Rect(0, 0, 1080, 1920), page.Panel);
 
-        Click(SystemDialogKind.ImmediateUpdate, "later");
+        Click(OverlayKind.ImmediateUpdate, "later");
 
         Assert.Equal(AppUpdateStatus.Canceled, _play.ImmediateUpdate!.Status);
         Assert.Empty(Dialogs);
@@ -197,25 +219,25 @@ public sealed class SystemDialogTests : IDisposable
         $"{d.Kind} {d.Title} | {d.Caption} | {d.Progress?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "-"} | "
         + string.Join(",", d.Buttons.Select(b => $"{b.Name}:{b.Style}:{(b.Enabled ? "on" : "off")}"));
 
-    public static TheoryData<string, SystemDialogKind, string, string> Changes => new()
+    public static TheoryData<string, OverlayKind, string, string> Changes => new()
     {
         {
-            "the consent form's buttons spent by a choice on its way", SystemDialogKind.ConsentForm,
+            "the consent form's buttons spent by a choice on its way", OverlayKind.ConsentForm,
             "ConsentForm Test consent form | Privacy · form 1 | - | consent:Primary:on,close:Secondary:on",
             "ConsentForm Test consent form | Privacy · form 1 | - | consent:Primary:off,close:Secondary:off"
         },
         {
-            "a star chosen on the review prompt", SystemDialogKind.ReviewPrompt,
+            "a star chosen on the review prompt", OverlayKind.ReviewPrompt,
             "ReviewPrompt Enjoying Lagoon? | Google Play · test review prompt | - | star1:Star:on,star2:Star:on,star3:Star:on,star4:Star:on,star5:Star:on,later:Secondary:on,submit:Primary:off",
             "ReviewPrompt Enjoying Lagoon? | Google Play · test review prompt | - | star1:StarLit:on,star2:StarLit:on,star3:Star:on,star4:Star:on,star5:Star:on,later:Secondary:on,submit:Primary:on"
         },
         {
-            "the flexible update downloaded", SystemDialogKind.FlexibleUpdate,
+            "the flexible update downloaded", OverlayKind.FlexibleUpdate,
             "FlexibleUpdate Update queued | tap to hide | 0 | ",
             "FlexibleUpdate Update downloaded | tap to hide | 1 | "
         },
         {
-            "the flexible update failed", SystemDialogKind.FlexibleUpdate,
+            "the flexible update failed", OverlayKind.FlexibleUpdate,
             "FlexibleUpdate Update queued | tap to hide | 0 | ",
             "FlexibleUpdate The update could not be downloaded | tap to hide | - | "
         },
@@ -224,16 +246,16 @@ public sealed class SystemDialogTests : IDisposable
     [Theory]
     [MemberData(nameof(Changes))]
     public void A_dialog_stays_the_same_until_what_it_shows_changes_and_then_only_that_dialog_is_made_again(
-        string change, SystemDialogKind kind, string before, string after)
+        string change, OverlayKind kind, string before, string after)
     {
         ShowConsentForm();
         SendReminderNow();
-        if (kind == SystemDialogKind.ReviewPrompt)
+        if (kind == OverlayKind.ReviewPrompt)
         {
             _play.ReviewFlowSeconds = 60;
             ShowReviewPrompt();
         }
-        if (kind == SystemDialogKind.FlexibleUpdate)
+        if (kind == OverlayKind.FlexibleUpdate)
         {
             StartFlexibleUpdate();
         }
@@ -249,7 +271,7 @@ public sealed class SystemDialogTests : IDisposable
                 Assert.True(_ump.Accept());
                 break;
             case "a star chosen on the review prompt":
-                Click(SystemDialogKind.ReviewPrompt, "star2");
+                Click(OverlayKind.ReviewPrompt, "star2");
                 break;
             case "the flexible update downloaded":
                 _play.RaiseFlexibleStatus(AppUpdateStatus.Downloaded, AppUpdateErrorCode.NoError);
@@ -274,14 +296,14 @@ public sealed class SystemDialogTests : IDisposable
     public void A_new_reminder_makes_a_new_toast_and_one_that_goes_leaves_the_list()
     {
         SendReminderNow();
-        var first = Dialog(SystemDialogKind.Toast);
+        var first = Dialog(OverlayKind.Toast);
         _notifications.SendNotification(new LocalNotification { Title = "The tide is in", Text = "Come and see", FireTime = _world.Device.Now }, "c");
         Frame();
 
-        var second = Dialog(SystemDialogKind.Toast);
+        var second = Dialog(OverlayKind.Toast);
         Assert.Equal(("Your island misses you", "The tide is in"), (first.Title, second.Title));
         Frame();
-        Assert.Same(second, Dialog(SystemDialogKind.Toast));
+        Assert.Same(second, Dialog(OverlayKind.Toast));
         for (var i = 0; i < SimulatedNotificationService.ToastSeconds * 60 + 1; i++)
         {
             Frame();
@@ -317,7 +339,7 @@ public sealed class SystemDialogTests : IDisposable
 
         Assert.Equal(0, allocated);
         Assert.Equal(
-            [SystemDialogKind.FlexibleUpdate, SystemDialogKind.ConsentForm, SystemDialogKind.ReviewPrompt, SystemDialogKind.ImmediateUpdate, SystemDialogKind.Toast],
+            [OverlayKind.FlexibleUpdate, OverlayKind.ConsentForm, OverlayKind.ReviewPrompt, OverlayKind.ImmediateUpdate, OverlayKind.Toast],
             Dialogs.Select(d => d.Kind));
         Assert.Equal(110 * 5, count);
     }

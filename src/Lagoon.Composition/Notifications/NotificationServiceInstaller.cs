@@ -12,7 +12,7 @@ public sealed class NotificationServiceInstaller : IServiceInstaller
         var service = new SimulatedNotificationService(world, path, grantOnRequest: options.Mode == RuntimeMode.Desktop);
         world.Services.Register(service);
         world.Services.Register<INotificationService>(service);
-        // Its screens are drawn and clicked through the one layer of system dialogs.
-        Overlay.SystemDialogLayer.For(world);
+        // Its toast is drawn and clicked as every overlay is.
+        Overlay.OverlayRegistry.For(world).Add(service);
     }
 }

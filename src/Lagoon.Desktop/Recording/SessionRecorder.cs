@@ -263,10 +263,10 @@ public sealed class SessionRecorder
     /// </summary>
     private void NoteRewards(World world)
     {
-        var views = world.Services.TryGet<AdOverlayRegistry>()?.VisibleViews() ?? [];
+        var views = world.Services.TryGet<OverlayRegistry>()?.VisibleViews() ?? [];
         foreach (var view in views.Where(v => v.Format == AdFormat.Rewarded))
         {
-            var key = view.Network + " " + view.Label;
+            var key = view.Id.ToString();
             var counting = view.Controls.Any(c => c.Label != CloseLabel);
             if (counting)
             {
@@ -277,7 +277,7 @@ public sealed class SessionRecorder
                 _body.Add((_frames - 1, (view.Network == SimulatedMobileAds.NetworkName ? "admob" : "max") + " reward"));
             }
         }
-        _countingDown.IntersectWith(views.Where(v => v.Format == AdFormat.Rewarded).Select(v => v.Network + " " + v.Label));
+        _countingDown.IntersectWith(views.Where(v => v.Format == AdFormat.Rewarded).Select(v => v.Id.ToString()));
     }
 
     private static string Value(object value) => value switch

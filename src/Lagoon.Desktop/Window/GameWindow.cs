@@ -149,7 +149,7 @@ public sealed class GameWindow
         var uiRenderer = new UiRenderer(painter);
         var adRenderer = new AdOverlayRenderer(painter);
         var dialogRenderer = new SystemDialogRenderer(painter);
-        var dialogs = SystemDialogLayer.For(_world);
+        var overlays = OverlayRegistry.For(_world);
 
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
@@ -219,9 +219,9 @@ public sealed class GameWindow
             UiRenderer.Clip(new Lagoon.Engine.Math.Rect(box.ViewportX, box.ViewportY, box.ViewportWidth, box.ViewportHeight), box);
             worldRenderer.Draw(_world, box);
             uiRenderer.Draw(_world, box);
-            var views = _world.Services.TryGet<AdOverlayRegistry>()?.VisibleViews() ?? [];
+            var views = overlays.VisibleViews();
             adRenderer.Draw(views, box);
-            dialogRenderer.Draw(dialogs.Current(_world), box, _world.Time.unscaledTime);
+            dialogRenderer.Draw(overlays.Screens(), box, _world.Time.unscaledTime);
             _inspector.Draw(painter, box);
             if (_trip.Away)
             {

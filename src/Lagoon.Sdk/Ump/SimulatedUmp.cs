@@ -11,7 +11,7 @@ namespace Lagoon.Sdk.Ump;
 /// stays the same from one time to the next. Outcomes are scripted; a shown form stays on screen
 /// until the player closes it (<see cref="Accept"/>, <see cref="Dismiss"/>).
 /// </summary>
-public sealed class SimulatedUmp : IUmpPlatform, IDisposable
+public sealed partial class SimulatedUmp : IUmpPlatform, IDisposable
 {
     /// <summary>The code of every failure a script asks for.</summary>
     public const int ScriptedErrorCode = 1;

@@ -169,10 +169,10 @@ public sealed class SessionRecorderTests : IDisposable
         }
         static Vector2 Centre(Rect r) => new(r.x + r.width / 2, r.y + r.height / 2);
         // The consent form is up over the main menu, and the banner with it: a click on each, through the router as the window's.
-        var consent = SystemDialogLayer.For(world).Current(world).Single(d => d.Kind == SystemDialogKind.ConsentForm);
+        var consent = OverlayRegistry.For(world).Screens().Single(d => d.Kind == OverlayKind.ConsentForm);
         Tap(Centre(consent.Buttons.Single(b => b.Name == "consent").Rect));
         Frames(world, recorder, 20);
-        Tap(Centre(AdLayout.Place(world.Services.Get<AdOverlayRegistry>().VisibleViews().Single(v => v.Format == AdFormat.Banner))));
+        Tap(Centre(AdLayout.Place(world.Services.Get<OverlayRegistry>().VisibleViews().Single(v => v.Format == AdFormat.Banner))));
         Frames(world, recorder, 20);
         foreach (var name in new[] { "HowToButton", "BackButton", "PlayButton" })
         {
