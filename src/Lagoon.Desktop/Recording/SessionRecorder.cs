@@ -87,9 +87,10 @@ public sealed class SessionRecorder
         }
     }
 
-    /// <summary>A world frame ran.</summary>
+    /// <summary>A world frame ran. A network change made in it (by a click the frame routed) stands before it.</summary>
     public void FrameRan(World world)
     {
+        BeforeFrame(world);
         _frames++;
         NoteRewards(world);
     }

@@ -1,11 +1,9 @@
-using System.Diagnostics;
 using Lagoon.Desktop.Bench;
 using Lagoon.Desktop.Drawing;
 using Lagoon.Desktop.Fonts;
 using Lagoon.Desktop.AdMonitor;
 using Lagoon.Desktop.Layout;
 using Lagoon.Desktop.Pointer;
-using Lagoon.Desktop.Recording;
 using Lagoon.Desktop.Sound;
 using Lagoon.Engine;
 using Lagoon.Engine.Input;
@@ -16,10 +14,11 @@ using EngineVector2 = Lagoon.Engine.Math.Vector2;
 namespace Lagoon.Desktop.Window;
 
 /// <summary>
-/// The game in a Raylib window. Each loop: read the window's input into the world, step the world
-/// by the real frame time (capped), then draw the world through its camera, the UI over it, the
-/// ads over that and the phone's own dialogs over everything, all fitted to the letterboxed reference canvas. Everything here runs on the main
-/// thread, which is also the world's.
+/// The game in a Raylib window. Each frame: read the window's keys, focus and input into the world,
+/// step the world by the real frame time (capped), then draw the world through its camera, the UI
+/// over it, the ads over that and the phone's own screens over everything, fitted to the letterboxed
+/// reference canvas. What `lagoon play` adds for a run (probes, scripts, the recorder, screenshots,
+/// stats) are its <see cref="FrameHook"/>s. Everything here runs on the main thread, which is also the world's.
 /// </summary>
 public sealed class GameWindow
 {
@@ -28,6 +27,7 @@ public sealed class GameWindow
 
     private readonly World _world;
     private readonly PlayOptions _options;
+    private readonly IReadOnlyList<FrameHook> _hooks;
     private readonly FontChoice _font;
     private readonly string _imageFolder;
     private readonly TouchTracker _touches = new();
@@ -35,30 +35,29 @@ public sealed class GameWindow
     private readonly List<WindowPointerEvent> _pointerEvents = new();
     private readonly InspectorPointerLayer _inspectorLayer;
     private X11PointerEvents? _nativePointer;
-    private readonly FrameStats _stats = new();
     private readonly BackgroundTrip _trip;
     // Keys pressed since the last frame in the order they were, and those down, to report each release.
     private readonly List<KeyboardKey> _keysPressed = new();
     private readonly List<KeyboardKey> _keysDown = new();
-    private readonly SessionRecorder? _recorder;
     // Refilled each frame, so reading input allocates nothing.
     private readonly List<(int, EngineVector2)> _touchPoints = new();
     private readonly System.Text.StringBuilder _typed = new();
     private readonly MonitorPanel _inspector;
     private bool _backgroundAsked;
+    private bool _touching;
     private RaylibAudioBackend? _audio;
 
     // The world starts with focus; a window that opens without it reports the loss in its first frame.
     private bool _windowFocused = true;
 
-    public GameWindow(World world, PlayOptions options, FontChoice font, string imageFolder)
+    public GameWindow(World world, PlayOptions options, IReadOnlyList<FrameHook> hooks, FontChoice font, string imageFolder)
     {
         _world = world;
         _options = options;
+        _hooks = hooks;
         _font = font;
         _imageFolder = imageFolder;
         _trip = new BackgroundTrip(options.BackgroundSeconds);
-        _recorder = options.RecordPath is null ? null : new SessionRecorder();
         _inspector = new MonitorPanel(world, new MonitorObserver(world), MonitorControls.Create(world, () => _backgroundAsked = true), options.Inspector);
         _inspectorLayer = new InspectorPointerLayer(_inspector);
         world.PointerLayers.Add(PointerLayerOrder.Inspector, _inspectorLayer);
@@ -99,20 +98,10 @@ public sealed class GameWindow
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         // Benchmark runs are uncapped, as the bare program in bench/ is: a frame's figures are its own work, not a wait.
         Raylib.SetTargetFPS(_options.Bench ? 0 : refresh is > 0 and <= 480 ? refresh : 60);
-        var probe = _options.Bench ? new FrameProbe(_options.Frames ?? 0, FrameProbe.WarmUpFrames) : null;
-        var pan = _options.BenchPan ? new PanScript() : null;
-        var menu = _options.BenchMenu && probe is not null ? new MenuScript() : null;
-        if (menu is not null)
-        {
-            probe!.Hold();
-        }
-
-        // The audio device opens once the first frame is on screen: no sound plays before the player
-        // can act, and the window shows a few milliseconds sooner.
         OpenPointer();
         try
         {
-            return Frames(probe, pan, menu);
+            return Frames();
         }
         finally
         {
@@ -142,142 +131,108 @@ public sealed class GameWindow
         StartupStamps.Mark("audio");
     }
 
-    private int Frames(FrameProbe? probe, PanScript? pan, MenuScript? menu)
+    private int Frames()
     {
         using var painter = new Painter(new FontCache(_font), _imageFolder, _world.Log.Info);
-        var worldRenderer = new WorldRenderer(painter);
-        var uiRenderer = new UiRenderer(painter);
-        var adRenderer = new AdOverlayRenderer(painter);
-        var dialogRenderer = new SystemDialogRenderer(painter);
-        var overlays = OverlayRegistry.For(_world);
-
-        var clock = Stopwatch.StartNew();
-        var last = clock.Elapsed.TotalSeconds;
-        var frames = 0;
-        DialogProvocation.BeforeStart(_world, _options.Show, _options.Zoom);
-        var first = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RectTransform.ReferenceCanvas);
-        _recorder?.Begin(_world, Math.Max(1, first.ViewportWidth), Math.Max(1, first.ViewportHeight));
+        var drawing = new Drawing(new WorldRenderer(painter), new UiRenderer(painter), new AdOverlayRenderer(painter), new SystemDialogRenderer(painter), painter, OverlayRegistry.For(_world));
+        var run = new FrameRun(_world, _keysPressed);
+        run.BeginFrame(Fit());
+        Each(static (h, r) => h.Start(r), run);
         _world.Scenes.LoadScene(0);
         if (_options.StartScene is { } scene && scene != 0)
         {
             _world.Scenes.LoadScene(scene);
-            _recorder?.SceneLoaded(scene);
         }
-        StartupStamps.Mark("scene");
-        while (!Raylib.WindowShouldClose())
+        while (!run.Stopping && !Raylib.WindowShouldClose())
         {
-            probe?.FrameStarted();
-            var now = clock.Elapsed.TotalSeconds;
-            var interval = now - last;
-            last = now;
-            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RectTransform.ReferenceCanvas);
-            _world.Device.screenWidth = Math.Max(1, box.ViewportWidth);
-            _world.Device.screenHeight = Math.Max(1, box.ViewportHeight);
-
+            run.BeginFrame(Fit());
             ReadKeys();
-            ReadFocus(now);
-            DebugPress.RunDue(_world, _options.Presses ?? [], frames);
-            if (_trip.Away)
+            ReadFocus(run.Now);
+            Each(static (h, r) => h.BeforeInput(r), run);
+            ReadInput(run.Box);
+            if (Step(run))
             {
-                // Nothing reaches the app while it is away; what came meanwhile is dropped, not delivered on return.
-                _pointerEvents.Clear();
-                _nativePointer?.Drain(_pointerEvents);
+                Each(static (h, r) => h.AfterStep(r), run);
             }
-            else
-            {
-                ReadInput(box);
-                if (pan is not null)
-                {
-                    _world.Input.SetTouches(pan.Next(_world.Device.screenWidth, _world.Device.screenHeight));
-                }
-            }
-            // The first frame runs as one display frame; later ones by the time that really passed,
-            // except while recording: then as the headless host runs them, so the replay matches.
-            var step = frames == 0 || _recorder is not null ? 1.0 / 60 : Math.Min(interval, MaxFrameSeconds);
-            var wasAway = _trip.Away;
-            _recorder?.BeforeFrame(_world);
-            if (_trip.Step(_world, now, step) && _recorder is not null)
-            {
-                if (wasAway && !_trip.Away)
-                {
-                    _recorder.Away(_trip.LastAwaySeconds);
-                    _recorder.Focus(true);
-                }
-                _recorder.FrameRan(_world);
-            }
-            if (frames == 0 && _options.Show is { } show)
-            {
-                DialogProvocation.AfterStart(_world, show);
-            }
-
-            if (frames == 0)
-            {
-                StartupStamps.Mark("first-step");
-            }
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            UiRenderer.Clip(new Lagoon.Engine.Math.Rect(box.ViewportX, box.ViewportY, box.ViewportWidth, box.ViewportHeight), box);
-            worldRenderer.Draw(_world, box);
-            uiRenderer.Draw(_world, box);
-            var views = overlays.VisibleViews();
-            adRenderer.Draw(views, box);
-            dialogRenderer.Draw(overlays.Screens(), box, _world.Time.unscaledTime);
-            _inspector.Draw(painter, box);
-            if (_trip.Away)
-            {
-                DrawAway(painter, box, now);
-            }
-            Raylib.EndScissorMode();
-            if (frames == 0)
-            {
-                StartupStamps.Mark("first-draw");
-            }
-            frames++;
-            if (frames > 1 && _options.Stats)
-            {
-                _stats.Add(interval * 1000, (clock.Elapsed.TotalSeconds - now) * 1000);
-            }
-            menu?.AfterFrame(_world, views, probe!, now);
-            var done = menu is not null ? menu.Ready && probe!.Full || menu.Failure is not null : _options.Frames is { } n && frames >= n;
-            if (done && _options.ScreenshotPath is { } shot)
+            Draw(drawing, run);
+            Each(static (h, r) => h.AfterDraw(r), run);
+            if (run.CapturePath is { } shot)
             {
                 SaveScreenshot(shot);
             }
-            else if (_keysPressed.Contains(KeyboardKey.F12))
-            {
-                SaveScreenshot(Path.Combine(_options.ScreenshotFolder, $"lagoon-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
-            }
             Raylib.EndDrawing();
-            probe?.FramePresented();
-            if (frames == 1)
+            Each(static (h, r) => h.Presented(r), run);
+            // The audio device opens once the first frame is on screen: no sound plays before the player can act.
+            if (run.Frame == 0)
             {
                 OpenAudio();
             }
-            if (done)
+            run.EndFrame();
+        }
+        var code = 0;
+        Each((h, r) => code = Math.Max(code, h.Done(r)), run);
+        return code;
+    }
+
+    private void Each(Action<FrameHook, FrameRun> point, FrameRun run)
+    {
+        for (var i = 0; i < _hooks.Count; i++)
+        {
+            point(_hooks[i], run);
+        }
+    }
+
+    private Letterbox Fit()
+    {
+        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RectTransform.ReferenceCanvas);
+        _world.Device.screenWidth = Math.Max(1, box.ViewportWidth);
+        _world.Device.screenHeight = Math.Max(1, box.ViewportHeight);
+        return box;
+    }
+
+    /// <summary>
+    /// Steps the world unless the app is away; false when it did not. The first frame runs as one
+    /// display frame, later ones by the time that really passed, or by 1/60 s when a hook asks (the recorder's replay matches then).
+    /// </summary>
+    private bool Step(FrameRun run)
+    {
+        var step = run.Frame == 0 || run.FixedStep ? 1.0 / 60 : Math.Min(run.Interval, MaxFrameSeconds);
+        var wasAway = _trip.Away;
+        if (!_trip.Step(_world, run.Now, step))
+        {
+            return false;
+        }
+        if (wasAway && !_trip.Away)
+        {
+            for (var i = 0; i < _hooks.Count; i++)
             {
-                break;
+                _hooks[i].Away(_trip.LastAwaySeconds);
+                _hooks[i].Focus(true);
             }
         }
-        if (_recorder is not null && !WriteRecording(_recorder, _options.RecordPath!))
-        {
-            return 1;
-        }
-        if (_options.Stats)
-        {
-            Console.WriteLine(_stats.Report());
-        }
-        if (menu?.Failure is { } failure)
-        {
-            Console.Error.WriteLine("--bench-menu: " + failure);
-            return 1;
-        }
-        if (probe is not null)
-        {
-            StartupStamps.Report(Console.Out);
-            probe.Report(Console.Out);
-        }
-        return 0;
+        return true;
     }
+
+    private void Draw(Drawing d, FrameRun run)
+    {
+        var box = run.Box;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        UiRenderer.Clip(new Lagoon.Engine.Math.Rect(box.ViewportX, box.ViewportY, box.ViewportWidth, box.ViewportHeight), box);
+        d.World.Draw(_world, box);
+        d.Ui.Draw(_world, box);
+        run.Views = d.Overlays.VisibleViews();
+        d.Ads.Draw(run.Views, box);
+        d.Dialogs.Draw(d.Overlays.Screens(), box, _world.Time.unscaledTime);
+        _inspector.Draw(d.Painter, box);
+        if (_trip.Away)
+        {
+            DrawAway(d.Painter, box, run.Now);
+        }
+        Raylib.EndScissorMode();
+    }
+
+    private sealed record Drawing(WorldRenderer World, UiRenderer Ui, AdOverlayRenderer Ads, SystemDialogRenderer Dialogs, Painter Painter, OverlayRegistry Overlays);
 
     /// <summary>
     /// Keys pressed since the last frame, from Raylib's queue rather than its key states: a press and
@@ -333,7 +288,7 @@ public sealed class GameWindow
             _backgroundAsked = false;
             CancelPointer();
             _trip.Leave(_world, now);
-            _recorder?.Focus(false);
+            Tell(static (h, gained) => h.Focus(gained), false);
         }
         var focused = Raylib.IsWindowFocused();
         if (focused == _windowFocused)
@@ -349,7 +304,7 @@ public sealed class GameWindow
                 CancelPointer();
             }
             _world.QueueFocus(focused);
-            _recorder?.Focus(focused);
+            Tell(static (h, gained) => h.Focus(gained), focused);
         }
     }
 
@@ -357,9 +312,19 @@ public sealed class GameWindow
     {
         var cancelled = _touches.CancelAll();
         _world.Input.SetTouches(cancelled);
-        _recorder?.Touches(cancelled);
+        _touching = false;
+        Tell(static (h, t) => h.Touches(t), cancelled);
         var at = _world.Input.mousePosition;
         _world.Input.Enqueue(InputEvent.PointerCancel(new EngineVector2(at.x, at.y)));
+    }
+
+    /// <summary>Tells every hook what the window handed the world.</summary>
+    private void Tell<T>(Action<FrameHook, T> what, T value)
+    {
+        for (var i = 0; i < _hooks.Count; i++)
+        {
+            what(_hooks[i], value);
+        }
     }
 
     private void ReadInput(Letterbox box)
@@ -368,6 +333,13 @@ public sealed class GameWindow
         _inspectorLayer.Box = box;
         var events = _pointerEvents;
         events.Clear();
+        if (_trip.Away)
+        {
+            // Nothing reaches the app while it is away; what came meanwhile is dropped, not delivered on return.
+            _nativePointer?.Drain(events);
+            events.Clear();
+            return;
+        }
         if (_nativePointer is not null)
         {
             _nativePointer.Drain(events);
@@ -384,7 +356,7 @@ public sealed class GameWindow
             input.Enqueue(new InputEvent(e.Kind, screen, e.Wheel));
             if (e.Kind == InputEventKind.Wheel)
             {
-                _recorder?.Wheel(e.Wheel);
+                Tell(static (h, n) => h.Wheel(n), e.Wheel);
             }
         }
         ReadKeyEvents();
@@ -397,9 +369,14 @@ public sealed class GameWindow
             var p = Raylib.GetTouchPosition(i);
             points.Add((Raylib.GetTouchPointId(i), box.WindowToScreen(new EngineVector2(p.X, p.Y))));
         }
+        // Set while fingers are down and once when the last lifts; otherwise the list a hook set (a scripted pan) stands.
         var touches = _touches.Next(points);
-        input.SetTouches(touches);
-        _recorder?.Touches(touches);
+        if (touches.Count > 0 || _touching)
+        {
+            input.SetTouches(touches);
+            Tell(static (h, t) => h.Touches(t), touches);
+        }
+        _touching = touches.Count > 0;
 
         var typed = _typed.Clear();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
@@ -419,25 +396,9 @@ public sealed class GameWindow
         }
         if (typed.Length > 0)
         {
-            input.AddText(typed.ToString());
-            _recorder?.Text(typed.ToString());
-        }
-    }
-
-    /// <summary>Writes the session's scenario; says why on the error stream when it cannot.</summary>
-    private bool WriteRecording(SessionRecorder recorder, string path)
-    {
-        try
-        {
-            var full = Path.GetFullPath(path);
-            Lagoon.Engine.Storage.AtomicFile.WriteAllText(full, recorder.Write(_world));
-            Console.WriteLine($"Session recorded to {full}");
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Console.Error.WriteLine($"The session could not be recorded to {path}: {e.Message}");
-            return false;
+            var text = typed.ToString();
+            input.AddText(text);
+            Tell(static (h, t) => h.Text(t), text);
         }
     }
 
