@@ -74,6 +74,7 @@ public sealed class GameWindow
             Console.Error.WriteLine(DisplayCheck.Advice);
             return 2;
         }
+        WindowIcon.Set(Lagoon.Sdk.Runtime.GameRuntime.DefaultContentFolder);
         try
         {
             return game().Loop();
