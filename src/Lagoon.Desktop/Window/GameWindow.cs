@@ -1,8 +1,8 @@
 using System.Diagnostics;
+using Lagoon.Desktop.AdMonitor;
 using Lagoon.Desktop.Bench;
 using Lagoon.Desktop.Drawing;
 using Lagoon.Desktop.Fonts;
-using Lagoon.Desktop.AdMonitor;
 using Lagoon.Desktop.Layout;
 using Lagoon.Desktop.Pointer;
 using Lagoon.Desktop.Recording;
