@@ -108,6 +108,17 @@ public sealed class HostOptionsProcessTests : IDisposable
         Assert.Equal(!offered, output.Contains("No update available"));
     }
 
+    [NeedsXvfbFact]
+    public void Play_options_without_the_subcommand_play()
+    {
+        var shot = Path.Combine(_folder, "shot.png");
+
+        var (code, output) = WindowRun.Lagoon("--frames", "10", "--screenshot", shot, "--data-dir", Data);
+
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        Assert.True(File.Exists(shot), "no screenshot:\n" + output);
+    }
+
     [Theory]
     [InlineData("missing.json", "no such file")]
     [InlineData(".", "cannot be read")]
