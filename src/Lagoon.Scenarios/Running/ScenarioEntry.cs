@@ -17,6 +17,13 @@ public static class ScenarioEntry
         return (result.Passed, result.Transcript.ToArray());
     }
 
+    /// <summary>As <see cref="Run"/> with the stream listed and the ad layer's decisions between its lines.</summary>
+    public static (bool Passed, string[] Transcript) RunExplained(string path, string display, string? contentFolder)
+    {
+        var result = ScenarioRunner.RunFile(path, display, ScenarioRunner.Listing.StreamAndDecisions, contentFolder);
+        return (result.Passed, result.Transcript.ToArray());
+    }
+
     /// <summary>
     /// Runs the file and also returns its whole stream in transcript form, with a line for each focus
     /// change the app saw (focus has no stream line of its own), in time order.
