@@ -17,6 +17,10 @@ public static class ScenarioEntry
         return (result.Passed, result.Transcript.ToArray());
     }
 
+    /// <summary>`lagoon why`: see <see cref="Decisions.WhyQuery.Ask"/>.</summary>
+    public static (int Code, string[] Lines) Why(string path, double at, string operation, string? contentFolder) =>
+        Decisions.WhyQuery.Ask(path, at, operation, contentFolder);
+
     /// <summary>As <see cref="Run"/> with the stream listed and the ad layer's decisions between its lines.</summary>
     public static (bool Passed, string[] Transcript) RunExplained(string path, string display, string? contentFolder)
     {
