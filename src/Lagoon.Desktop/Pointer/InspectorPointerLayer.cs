@@ -16,7 +16,7 @@ public sealed class InspectorPointerLayer(MonitorPanel panel) : IPointerLayer
 
     public object? TargetAt(Vector2 canvasPoint) => panel.ControlAt(Box.CanvasToWindow(canvasPoint));
 
-    public void Click(object target) => ((MonitorControl)target).Press();
+    public void Click(object target) => panel.Press((MonitorControl)target);
 
     public bool KeepsPresses => true;
 }
