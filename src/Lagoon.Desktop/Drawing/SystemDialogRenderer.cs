@@ -1,7 +1,7 @@
-using Lagoon.Sdk.Overlay;
 using Lagoon.Desktop.Fonts;
 using Lagoon.Desktop.Layout;
 using Lagoon.Engine;
+using Lagoon.Sdk.Overlay;
 using Raylib_cs;
 using Rect = Lagoon.Engine.Math.Rect;
 
