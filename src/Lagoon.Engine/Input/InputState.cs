@@ -23,6 +23,7 @@ public sealed class InputState
     // Two lists swapped each frame: the one being filled and the frame's own, so queuing allocates nothing.
     private List<InputEvent> _queued = new();
     private List<InputEvent> _frameEvents = new();
+    private InputEvent[]? _eventList;
     private bool _pendingHeld;
     private bool _pressed;
     private bool _released;
@@ -56,8 +57,8 @@ public sealed class InputState
     public bool GetKeyUp(KeyCode key) => _keysReleased[(int)key];
     public bool GetKey(KeyCode key) => _keysHeld[(int)key] || _keysPressed[(int)key];
 
-    /// <summary>This frame's events in the order they happened; the list is refilled when the next frame begins.</summary>
-    public IReadOnlyList<InputEvent> Events => _frameEvents;
+    /// <summary>This frame's events in the order they happened, as a list that stays as it was after the frame; the first read in a frame copies them.</summary>
+    public IReadOnlyList<InputEvent> Events => _eventList ??= _frameEvents.Count == 0 ? [] : _frameEvents.ToArray();
 
     /// <summary>
     /// Set by the world: sees each pointer event of the frame in order, once the mouse stands where
@@ -140,6 +141,7 @@ public sealed class InputState
         Array.Clear(_keysReleased);
         (_frameEvents, _queued) = (_queued, _frameEvents);
         _queued.Clear();
+        _eventList = null;
         var wheel = 0f;
         for (var i = 0; i < _frameEvents.Count; i++)
         {
