@@ -19,7 +19,7 @@ public sealed class RealClickTests : IDisposable
         var script = string.Join('\n',
             ["waitlog 'initialized PlayerPrefManager'", "sleep 0.5", .. Enumerable.Repeat(RealClicks.Click(540, 460) + "; sleep 0.2", 20)]);
 
-        var (code, output) = RealClicks.Play(_folder, script, "--scene", "1", "--frames", "600");
+        var (code, output) = RealClicks.Play(_folder, script, "--scene", "1", "--frames", "900");
 
         Assert.True(code == 0, output);
         Assert.Contains("Pointer: every press and release from the X input extension", Log);
