@@ -128,5 +128,8 @@ public class DecisionToolTests
         (code, stdout, _) = await ChildProgram.RunLagoon(Bound, "why", file, "--at", "1", "P1");
         Assert.Equal(2, code);
         Assert.Contains("never launches", stdout);
+        (code, _, var stderr) = await ChildProgram.RunLagoon(Bound, "why", file, "--at", "1e12", "P1");
+        Assert.NotEqual(0, code);
+        Assert.Contains("--at takes at most 86400 seconds", stderr);
     }
 }
