@@ -21,7 +21,7 @@ public sealed class DecisionListTests
         return Lagoon.Tests.Shared.GameWorlds.Create(new RuntimeOptions
         {
             ContentFolder = GameRuntime.DefaultContentFolder,
-            RemoteConfigSource = Path.Combine(GameRuntime.DefaultContentFolder, "remote-config.json"),
+            RemoteConfig = new Lagoon.Sdk.Remote.RemoteConfigOptions { Source = Path.Combine(GameRuntime.DefaultContentFolder, "remote-config.json") },
             Mode = RuntimeMode.Desktop,
         });
     }
