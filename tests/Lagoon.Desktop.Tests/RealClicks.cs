@@ -12,8 +12,6 @@ namespace Lagoon.Desktop.Tests;
 /// </summary>
 public static class RealClicks
 {
-    public static bool HasXdotool => (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, "xdotool")));
-
     /// <summary>The window's pixel under a canvas point, for the default 540×960 window.</summary>
     public static string At(float canvasX, float canvasY)
     {
