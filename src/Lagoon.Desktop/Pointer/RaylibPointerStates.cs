@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Lagoon.Desktop.Pointer;
 
 /// <summary>
-/// The pointer from Raylib's per-frame states, where the X input extension cannot be had: a press
-/// and release that both fall between two frames are lost here.
+/// The pointer from Raylib's per-frame states: all of it where the X input extension cannot be had
+/// (a press and release that both fall between two frames are lost then), else only the events sent
+/// to the window itself, which GLFW alone receives.
 /// </summary>
 public static class RaylibPointerStates
 {

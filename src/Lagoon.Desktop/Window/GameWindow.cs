@@ -341,14 +341,11 @@ public sealed class GameWindow
             events.Clear();
             return;
         }
-        if (_nativePointer is not null)
-        {
-            _nativePointer.Drain(events);
-        }
-        else
-        {
-            RaylibPointerStates.Drain(events);
-        }
+        // Events sent to the window itself (XSendEvent, as `xdotool click --window` sends them) pass
+        // by the input extension and reach GLFW alone; the X server gives GLFW no other pointer events
+        // once the extension's are taken, so Raylib's states hold those and nothing is counted twice.
+        _nativePointer?.Drain(events);
+        RaylibPointerStates.Drain(events);
         for (var i = 0; i < events.Count; i++)
         {
             var e = events[i];
