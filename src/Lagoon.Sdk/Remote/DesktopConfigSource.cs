@@ -188,11 +188,16 @@ public sealed class DesktopConfigSource : IConfigSource, IDisposable
         }
         try
         {
-            if (new FileInfo(cache).Length > _options.MaxBytes)
+            byte[] bytes;
+            try
             {
-                throw TooLarge();
+                bytes = SafeFile.ReadRegular(cache, _options.MaxBytes);
             }
-            return new ConfigFetchResult(ConfigOrigin.Cached, ConfigValues.Parse(File.ReadAllBytes(cache)), problems);
+            catch (RefusedFileException refused)
+            {
+                throw new ConfigSourceException(refused.Message.StartsWith("the file is larger", StringComparison.Ordinal) ? TooLarge().Message : refused.Message);
+            }
+            return new ConfigFetchResult(ConfigOrigin.Cached, ConfigValues.Parse(bytes), problems);
         }
         catch (Exception e) when (e is FormatException or ConfigSourceException)
         {
