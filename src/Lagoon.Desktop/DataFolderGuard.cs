@@ -7,7 +7,7 @@ namespace Lagoon.Desktop;
 /// folder another game holds stops the start; one that cannot be made or written still plays, and
 /// <see cref="Problem"/> says once what will not be kept.
 /// </summary>
-internal sealed class DataFolderGuard : IDisposable
+public sealed class DataFolderGuard : IDisposable
 {
     private readonly DataFolderLock? _lock;
 
