@@ -200,7 +200,10 @@ public static class PlayCommand
                 RemoteConfigSource = settings.RemoteConfigSource,
                 Mode = RuntimeMode.Desktop,
                 StreamCapacity = StreamCapacity,
-                Settings = new Dictionary<string, string> { [StartFlowSelection.SettingName] = settings.StartFlow },
+                // The remote source goes by its setting's key, which is what the installer reads.
+                Settings = settings.RemoteConfigSource is { } remote
+                    ? new Dictionary<string, string> { [StartFlowSelection.SettingName] = settings.StartFlow, [Lagoon.Sdk.Remote.DesktopConfigOptions.SourceKey] = remote }
+                    : new Dictionary<string, string> { [StartFlowSelection.SettingName] = settings.StartFlow },
             });
             // The device's clocks start at this machine's time, so reminders kept in the data folder come due
             // across restarts as on a phone; from here they move with the frames.
