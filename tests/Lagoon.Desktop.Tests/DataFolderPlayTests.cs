@@ -202,6 +202,28 @@ public sealed class DataFolderPlayTests : IDisposable
         Assert.EndsWith("Lagoon desktop: closed", File.ReadAllLines(LogFile)[^1]);
     }
 
+    /// <summary>A FIFO or an endless device named as the font is not read: the game starts on another font.</summary>
+    [NeedsXvfbTheory]
+    [InlineData("fifo")]
+    [InlineData("/dev/zero")]
+    public void A_special_file_named_as_the_font_does_not_hang_the_start(string kind)
+    {
+        var font = Path.Combine(_scratch, "font.ttf");
+        if (kind == "fifo")
+        {
+            using var mkfifo = Process.Start("mkfifo", [font]);
+            mkfifo.WaitForExit();
+        }
+        else
+        {
+            File.CreateSymbolicLink(font, kind);
+        }
+
+        var (code, output) = WindowRun.Play("--data-dir", Data, "--font", font, "--frames", "5");
+
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+    }
+
     private static void Fill(string path, long leave)
     {
         using var filler = new FileStream(path, FileMode.Create);
