@@ -22,7 +22,7 @@ public static class SafeFile
         {
             if (bytes.Length + n > maxBytes)
             {
-                throw new RefusedFileException($"the file is larger than {Bytes(maxBytes)}");
+                throw new RefusedFileException($"the file is larger than {Bytes(maxBytes)}", tooLarge: true);
             }
             bytes.Write(chunk, 0, n);
         }
@@ -99,4 +99,8 @@ public static class SafeFile
 }
 
 /// <summary>A file the program will not read or write as it stands; the message says why.</summary>
-public sealed class RefusedFileException(string why) : IOException(why);
+public sealed class RefusedFileException(string why, bool tooLarge = false) : IOException(why)
+{
+    /// <summary>Refused for its size, not for what it is.</summary>
+    public bool TooLarge { get; } = tooLarge;
+}

@@ -19,14 +19,12 @@ public sealed class DesktopConfigSource : IConfigSource, IDisposable
     private HttpClient? _http;
     private readonly object _httpLock = new();
     private readonly CancellationTokenSource _stopping = new();
-    private readonly IReadOnlyList<string> _settingProblems;
     private bool _disposed;
 
-    public DesktopConfigSource(DesktopConfigOptions options, MainThreadQueue mainThread, IReadOnlyList<string>? settingProblems = null)
+    public DesktopConfigSource(DesktopConfigOptions options, MainThreadQueue mainThread)
     {
         _options = options;
         _mainThread = mainThread;
-        _settingProblems = settingProblems ?? [];
         if (options.CachePath is { } cache)
         {
             AtomicFile.CleanLeftovers(cache);
@@ -40,7 +38,7 @@ public sealed class DesktopConfigSource : IConfigSource, IDisposable
     /// <summary>One fetch, with its fallbacks. Never throws except when the source is disposed meanwhile.</summary>
     public async Task<ConfigFetchResult> FetchAsync(CancellationToken cancel = default)
     {
-        var problems = new List<string>(_settingProblems);
+        var problems = new List<string>();
         using var limit = CancellationTokenSource.CreateLinkedTokenSource(cancel, _stopping.Token);
         limit.CancelAfter(_options.Timeout);
         try
@@ -203,7 +201,7 @@ public sealed class DesktopConfigSource : IConfigSource, IDisposable
             }
             catch (RefusedFileException refused)
             {
-                throw new ConfigSourceException(refused.Message.StartsWith("the file is larger", StringComparison.Ordinal) ? TooLarge().Message : refused.Message);
+                throw refused.TooLarge ? TooLarge() : new ConfigSourceException(refused.Message);
             }
             return new ConfigFetchResult(ConfigOrigin.Cached, ConfigValues.Parse(bytes), problems);
         }
