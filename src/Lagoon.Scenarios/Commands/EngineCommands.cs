@@ -247,7 +247,7 @@ public sealed class EngineCommands : IScenarioExtension
         {
             try
             {
-                run.Converter.SetPath(component, member, run.Expand(value));
+                run.Converter.SetPath(component, member, run.Expand(value), TargetReach.Refusal);
             }
             catch (BindingException e)
             {
