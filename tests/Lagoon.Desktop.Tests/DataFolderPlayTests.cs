@@ -50,6 +50,7 @@ public sealed class DataFolderPlayTests : IDisposable
     [NeedsXvfbTheory]
     [InlineData("TERM")]
     [InlineData("INT")]
+    [InlineData("HUP")]
     public async Task A_signal_closes_the_game_as_a_closed_window_does(string signal)
     {
         var recording = Path.Combine(_scratch, "session.scn");
