@@ -2,15 +2,18 @@ using System.Globalization;
 using Lagoon.Engine;
 using Lagoon.Engine.Diagnostics;
 using Lagoon.Platform;
+using Lagoon.Sdk.Admob;
 using Lagoon.Sdk.Max;
+using Lagoon.Sdk.Traffic;
 
 namespace Lagoon.Desktop.AdMonitor;
 
 /// <summary>
-/// Collects what the ads' state fields do not keep: each slot's last error and the revenue paid so
-/// far. It reads the event stream (the AdMob lines and the analytics trace of MAX impressions) and
-/// the simulated MAX's failure observers, which trace nothing, so the session's transcript is the
-/// same with it as without. Listeners run on whichever thread wrote; reads take the same lock.
+/// Collects what the ads' state fields do not keep: each slot's last error, the revenue paid so far,
+/// each ad unit's last requests and the log's last lines. It reads the event stream (the AdMob lines
+/// and the analytics trace of MAX impressions) and the simulated networks' failure observers and
+/// traffic watches, which trace nothing, so the session's transcript is the same with it as without.
+/// Listeners run on whichever thread wrote; reads take the same lock.
 /// </summary>
 public sealed class MonitorObserver
 {
@@ -23,12 +26,24 @@ public sealed class MonitorObserver
     private readonly Dictionary<string, double> _maxRevenue = new(StringComparer.Ordinal);
     private readonly Dictionary<AdSlot, string> _admobErrors = new();
     private readonly Dictionary<AdSlot, double> _admobRevenue = new();
+    private readonly Dictionary<string, RequestHistory> _maxRequests = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, RequestHistory> _admobRequests = new(StringComparer.Ordinal);
+    private readonly string[] _logTail = new string[MonitorModel.LogTailLines];
+    private readonly World _world;
+    private long _logCount;
+    private (bool Max, string Unit)? _testNext;
 
     public MonitorObserver(World world)
     {
+        _world = world;
         world.Log.Subscribe(OnEntry);
+        if (world.Services.TryGet<SimulatedMobileAds>() is { } admob)
+        {
+            Watch(admob.Traffic, _admobRequests, max: false);
+        }
         if (world.Services.TryGet<SimulatedMax>() is { } max)
         {
+            Watch(max.Traffic, _maxRequests, max: true);
             foreach (var events in new[] { max.InterstitialEvents, max.RewardedEvents, max.AppOpenEvents })
             {
                 events.FailureObserved += OnMaxFailure;
@@ -60,6 +75,87 @@ public sealed class MonitorObserver
         }
     }
 
+    /// <summary>Copies that unit's requests, newest first, into <paramref name="into"/>; returns how many.</summary>
+    public int CopyRequests(bool max, string unit, AdRequest[] into)
+    {
+        lock (_gate)
+        {
+            if (!(max ? _maxRequests : _admobRequests).TryGetValue(unit, out var history))
+            {
+                return 0;
+            }
+            var count = Math.Min(history.Count, into.Length);
+            for (var i = 0; i < count; i++)
+            {
+                into[i] = history.Newest(i);
+            }
+            return count;
+        }
+    }
+
+    /// <summary>The next load of that unit is the inspector's own test, and is listed as one.</summary>
+    public void MarkNextAsTest(bool max, string unit)
+    {
+        lock (_gate)
+        {
+            _testNext = (max, unit);
+        }
+    }
+
+    /// <summary>Copies the log's last lines, oldest first, as the transcript writes them; returns how many.</summary>
+    public int CopyLogTail(string[] into)
+    {
+        lock (_gate)
+        {
+            var count = (int)Math.Min(_logCount, Math.Min(into.Length, _logTail.Length));
+            for (var i = 0; i < count; i++)
+            {
+                into[i] = _logTail[(int)((_logCount - count + i) % _logTail.Length)];
+            }
+            return count;
+        }
+    }
+
+    private void Watch(AdTraffic traffic, Dictionary<string, RequestHistory> histories, bool max)
+    {
+        traffic.Requested += (unit, number) =>
+        {
+            lock (_gate)
+            {
+                var test = _testNext is { } next && next.Max == max && next.Unit == unit;
+                if (test)
+                {
+                    _testNext = null;
+                }
+                History(histories, unit).Add(number, _world.Time.unscaledTime, test);
+            }
+        };
+        traffic.Answered += (unit, number, error) =>
+        {
+            lock (_gate)
+            {
+                History(histories, unit).Answer(number, _world.Time.unscaledTime, error ?? AdRequest.Loaded);
+            }
+        };
+        traffic.Displayed += unit =>
+        {
+            lock (_gate)
+            {
+                History(histories, unit).Displayed();
+            }
+        };
+    }
+
+    private static RequestHistory History(Dictionary<string, RequestHistory> histories, string unit)
+    {
+        if (!histories.TryGetValue(unit, out var history))
+        {
+            history = new RequestHistory();
+            histories[unit] = history;
+        }
+        return history;
+    }
+
     private void OnMaxFailure(string unit, MaxErrorInfo error)
     {
         lock (_gate)
@@ -71,6 +167,15 @@ public sealed class MonitorObserver
     private void OnEntry(StreamEntry entry)
     {
         var text = entry.Text;
+        if (entry.IsLog)
+        {
+            // Formatted once as it arrives: the panel draws these lines every frame.
+            var line = entry.Format();
+            lock (_gate)
+            {
+                _logTail[(int)(_logCount++ % _logTail.Length)] = line;
+            }
+        }
         if (entry.Kind == StreamKind.Trace)
         {
             if (text.StartsWith(ImpressionTrace, StringComparison.Ordinal))
