@@ -74,6 +74,25 @@ public sealed class MonitorCanvas
         return this;
     }
 
+    /// <summary>A number with at most that many decimals, trailing zeros dropped (as <c>0.####</c> writes it, through a standard format).</summary>
+    public MonitorCanvas AppendShort(double value, int decimals)
+    {
+        var start = _used;
+        Append(value, decimals switch { 1 => "F1", 2 => "F2", 3 => "F3", _ => "F4" });
+        if (Array.IndexOf(_chars, '.', start, _used - start) >= 0)
+        {
+            while (_chars[_used - 1] == '0')
+            {
+                _used--;
+            }
+            if (_chars[_used - 1] == '.')
+            {
+                _used--;
+            }
+        }
+        return this;
+    }
+
     public MonitorCanvas Append(bool value) => Append(value ? "true" : "false");
 
     /// <summary>Places the text written since the last End as one line in the rectangle.</summary>

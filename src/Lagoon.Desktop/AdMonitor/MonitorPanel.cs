@@ -93,8 +93,8 @@ public sealed class MonitorPanel
             _tabs[i] = new MonitorControl(TabLabels[i], -1, () => Show(tab));
         }
         _dock = new MonitorControl("dock", -1, ToggleDock);
-        _pageUp = new MonitorControl("page up", -1, () => Scroll(-Math.Max(1, _pageLines - 1)));
-        _pageDown = new MonitorControl("page down", -1, () => Scroll(Math.Max(1, _pageLines - 1)));
+        _pageUp = new MonitorControl("pg up", -1, () => Scroll(-Math.Max(1, _pageLines - 1)));
+        _pageDown = new MonitorControl("pg dn", -1, () => Scroll(Math.Max(1, _pageLines - 1)));
         var slots = Enum.GetValues<AdSlot>();
         _select = new MonitorControl[slots.Length];
         _testLoad = new MonitorControl[slots.Length];
@@ -124,6 +124,13 @@ public sealed class MonitorPanel
     public MonitorCanvas Canvas => _canvas;
 
     public MonitorModel Model => _model;
+
+    /// <summary>The buttons and rows of the last composed frame, where they lie and whether they take a press.</summary>
+    public IReadOnlyList<(MonitorControl Control, Rect Rect, bool Enabled)> Placed => _placed;
+
+    public MonitorControl TestLoad(AdSlot slot) => _testLoad[(int)slot];
+
+    public MonitorControl TestShow(AdSlot slot) => _testShow[(int)slot];
 
     public void Toggle()
     {
@@ -232,7 +239,7 @@ public sealed class MonitorPanel
             return;
         }
         _model.Refresh(_world, _observer, SelectedSlot);
-        var size = Math.Clamp(MathF.Round(Math.Min(windowWidth / 38f, windowHeight / 46f)), 11, 22);
+        var size = Math.Clamp(MathF.Round(Math.Min(windowWidth / 38f, windowHeight / 50f)), 11, 22);
         _canvas.TextSize = size;
         var line = MathF.Round(size * 1.3f);
         var pad = MathF.Round(size * 0.5f);
@@ -255,7 +262,7 @@ public sealed class MonitorPanel
         }
         Button(_pageUp, new Rect(bar.x + _tabs.Length * (w + gap), bar.y, w, buttonHeight), ButtonFace, _scroll > 0);
         Button(_pageDown, new Rect(bar.x + (_tabs.Length + 1) * (w + gap), bar.y, w, buttonHeight), ButtonFace, true);
-        _canvas.Append(DockedBottom ? "dock top" : "dock bottom");
+        _canvas.Append(DockedBottom ? "dock top" : "dock ↓");
         Button(_dock, new Rect(bar.x + (_tabs.Length + 2) * (w + gap), bar.y, w, buttonHeight), ButtonFace, true, labelWritten: true);
 
         // The content, in lines; those above the scroll or below the panel are not placed.
@@ -297,7 +304,7 @@ public sealed class MonitorPanel
         if (lines.Next(out var y))
         {
             _canvas.Append("net ").Append(m.Reachability).Append("   MAX fill ").Append(m.MaxFill).Append("   AdMob fill ").Append(m.AdmobFill)
-                .Append("   revenue $").Append(m.Revenue(max: true) + m.Revenue(max: false), "0.####");
+                .Append("   revenue $").AppendShort(m.Revenue(max: true) + m.Revenue(max: false), 4);
             lines.Text(y, 0, 1, Ink, bold: true);
         }
         if (lines.Next(out y))
@@ -308,7 +315,7 @@ public sealed class MonitorPanel
         }
         if (lines.Next(out y))
         {
-            _canvas.Append("app-open gate ").Append(m.AppOpenGateSecondsLeft, "0.0").Append(" s   retries inter ").Append(m.InterstitialRetryAttempt)
+            _canvas.Append("app-open gate ").Append(m.AppOpenGateSecondsLeft, "F1").Append(" s   retries inter ").Append(m.InterstitialRetryAttempt)
                 .Append(" rewarded ").Append(m.RewardedRetryAttempt).Append("   pending ");
             if (m.Pending.Count == 0)
             {
@@ -316,7 +323,7 @@ public sealed class MonitorPanel
             }
             for (var i = 0; i < m.Pending.Count; i++)
             {
-                _canvas.Append(i == 0 ? "" : ", ").Append(m.Pending[i].Operation).Append(" ").Append(m.Pending[i].SecondsLeft, "0.0").Append(" s");
+                _canvas.Append(i == 0 ? "" : ", ").Append(m.Pending[i].Operation).Append(" ").Append(m.Pending[i].SecondsLeft, "F1").Append(" s");
             }
             lines.Text(y, 0, 1, Ink);
         }
@@ -325,15 +332,17 @@ public sealed class MonitorPanel
         if (lines.Next(out y))
         {
             Head(ref lines, y, "net", 0, 0.09f);
-            Head(ref lines, y, "format (select)", 0.09f, 0.15f);
-            Head(ref lines, y, "state", 0.24f, 0.2f);
-            Head(ref lines, y, "revenue", 0.44f, 0.1f);
-            Head(ref lines, y, "last error", 0.54f, 0.2f);
-            _canvas.Append("test: network's own call, no policy");
+            Head(ref lines, y, "format", 0.09f, 0.13f);
+            Head(ref lines, y, "state", 0.22f, 0.18f);
+            Head(ref lines, y, "revenue", 0.40f, 0.12f);
+            Head(ref lines, y, "last error", 0.52f, 0.22f);
+            _canvas.Append("test, no policy");
             _canvas.End(new Rect(lines.Left + Tests * lines.Width, y, (1 - Tests) * lines.Width, lines.Height), TestText, bold: true);
         }
-        foreach (var row in m.Rows)
+        // Indexed: a foreach over the read-only list would allocate its enumerator each frame.
+        for (var r = 0; r < m.Rows.Count; r++)
         {
+            var row = m.Rows[r];
             if (!lines.Next(out y))
             {
                 continue;
@@ -348,29 +357,34 @@ public sealed class MonitorPanel
             _canvas.Append(row.Network);
             lines.Text(y, 0, 0.09f, Ink);
             _canvas.Append(row.Format);
-            lines.Text(y, 0.09f, 0.15f, Ink);
+            lines.Text(y, 0.09f, 0.13f, Ink);
             _canvas.Append(row.State);
             if (row.MinutesLeft is { } minutes)
             {
-                _canvas.Append(", ").Append(minutes, "0").Append(" min left");
+                _canvas.Append(", ").Append(minutes, "F0").Append(" min left");
             }
-            lines.Text(y, 0.24f, 0.2f, Ink);
+            lines.Text(y, 0.22f, 0.18f, Ink);
             if (row.Revenue == 0)
             {
                 _canvas.Append("-");
             }
             else
             {
-                _canvas.Append("$").Append(row.Revenue, "0.####");
+                _canvas.Append("$").AppendShort(row.Revenue, 4);
             }
-            lines.Text(y, 0.44f, 0.1f, row.Revenue > 0 ? Good : Ink);
+            lines.Text(y, 0.40f, 0.12f, row.Revenue > 0 ? Good : Ink);
             _canvas.Append(row.LastError ?? "-");
-            lines.Text(y, 0.54f, 0.2f, row.LastError is null ? Ink : Bad);
+            lines.Text(y, 0.52f, 0.22f, row.LastError is null ? Ink : Bad);
             var half = (1 - Tests) * lines.Width / 2;
             var bx = lines.Left + Tests * lines.Width;
             var inset = MathF.Round(size * 0.1f);
             Button(_testLoad[slot], new Rect(bx + inset, y + inset, half - 2 * inset, lines.Height - 2 * inset), TestFace, _tester.CanLoad(row.Slot, row.Unit));
             Button(_testShow[slot], new Rect(bx + half + inset, y + inset, half - 2 * inset, lines.Height - 2 * inset), TestFace, _tester.CanShow(row.Slot, row.Unit));
+        }
+        if (lines.Next(out y))
+        {
+            _canvas.Append("A row lists its unit's last ").Append(RequestHistory.Capacity).Append(" requests. Tests call the network itself, past the policy. F4 docks the panel.");
+            lines.Text(y, 0, 1, Dim);
         }
     }
 
@@ -420,11 +434,11 @@ public sealed class MonitorPanel
                 continue;
             }
             var r = requests[i];
-            _canvas.Append(r.AskedAt, "0.000");
+            _canvas.Append(r.AskedAt, "F3");
             lines.Text(y, 0, 0.16f, Ink);
             if (r.Latency is { } latency)
             {
-                _canvas.Append(latency, "0.000").Append(" s");
+                _canvas.Append(latency, "F3").Append(" s");
             }
             else
             {
@@ -502,7 +516,7 @@ public sealed class MonitorPanel
             }
             else
             {
-                _canvas.Append("completed at ").Append(a.AdmobInitializedAt ?? 0, "0.000").Append(" s, ").Append(map.Count).Append(map.Count == 1 ? " adapter" : " adapters");
+                _canvas.Append("completed at ").Append(a.AdmobInitializedAt ?? 0, "F3").Append(" s, ").Append(map.Count).Append(map.Count == 1 ? " adapter" : " adapters");
             }
             lines.Text(y, 0.3f, 0.7f, Ink);
         }
@@ -543,14 +557,14 @@ public sealed class MonitorPanel
             lines.Text(y, 0, 0.3f, Dim, bold: true);
             if (a.MaxInitializedAt is { } done)
             {
-                _canvas.Append("completed at ").Append(done, "0.000").Append(" s, ").Append(done - (a.MaxInitializeAskedAt ?? done), "0.000").Append(" s after it was asked");
+                _canvas.Append("completed at ").Append(done, "F3").Append(" s, ").Append(done - (a.MaxInitializeAskedAt ?? done), "F3").Append(" s after it was asked");
             }
             else
             {
                 _canvas.Append(a.MaxInitializeAskedAt is { } asked ? "asked at " : "not asked");
                 if (a.MaxInitializeAskedAt is { } at)
                 {
-                    _canvas.Append(at, "0.000").Append(" s, not completed");
+                    _canvas.Append(at, "F3").Append(" s, not completed");
                 }
             }
             lines.Text(y, 0.3f, 0.7f, Ink);

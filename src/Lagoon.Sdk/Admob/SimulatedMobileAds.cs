@@ -142,7 +142,18 @@ public sealed class SimulatedMobileAds : IMobileAds, IAdOverlaySource, IDisposab
     // ---- the player and the network ----
 
     /// <summary>The newest banner view of that ad unit not destroyed, if any.</summary>
-    public SimulatedBannerView? LiveView(string adUnitId) => _views.LastOrDefault(v => v.AdUnitId == adUnitId);
+    public SimulatedBannerView? LiveView(string adUnitId)
+    {
+        // A loop rather than a query: the inspector asks this for each banner unit every frame.
+        for (var i = _views.Count - 1; i >= 0; i--)
+        {
+            if (_views[i].AdUnitId == adUnitId)
+            {
+                return _views[i];
+            }
+        }
+        return null;
+    }
 
     /// <summary>The view reports that event in the next frame.</summary>
     public void ReportBannerEvent(SimulatedBannerView view, AdmobBannerEvent kind, string message = "", AdmobAdValue? value = null)

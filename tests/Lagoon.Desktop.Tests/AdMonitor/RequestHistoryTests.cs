@@ -112,16 +112,26 @@ public sealed class RequestHistoryTests
     /// <summary>Whether the selected unit has that many requests and the newest is answered.</summary>
     private static bool Answered(MonitorModel model, int count) => model.RequestCount >= count && model.Requests[0].Answer is not null;
 
-    /// <summary>The ad manager's class-wide fields as in a new process, and the shipped remote configuration, which turns every format on.</summary>
+    /// <summary>
+    /// A world whose scripted remote settings answer what the window's shipped configuration says
+    /// (every format on), in the frame they are asked, so every run loads at the same frames.
+    /// </summary>
     internal static World ShippedWorld()
     {
-        Ads_Manager.instance = null;
-        return Lagoon.Tests.Shared.GameWorlds.Create(new RuntimeOptions
+        var world = Lagoon.Tests.Shared.GameWorlds.Create(new RuntimeOptions { ContentFolder = GameRuntime.DefaultContentFolder });
+        var values = world.Services.Get<Lagoon.Sdk.Remote.ScriptedConfigSource>().Values;
+        using var shipped = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(GameRuntime.DefaultContentFolder, "remote-config.json")));
+        foreach (var p in shipped.RootElement.EnumerateObject())
         {
-            ContentFolder = GameRuntime.DefaultContentFolder,
-            RemoteConfigSource = Path.Combine(GameRuntime.DefaultContentFolder, "remote-config.json"),
-            Mode = RuntimeMode.Desktop,
-        });
+            values[p.Name] = p.Value.ValueKind switch
+            {
+                System.Text.Json.JsonValueKind.True => true,
+                System.Text.Json.JsonValueKind.False => false,
+                System.Text.Json.JsonValueKind.Number => p.Value.GetDouble(),
+                _ => p.Value.GetString()!,
+            };
+        }
+        return world;
     }
 
     private sealed class ToleranceComparer(double tolerance) : IEqualityComparer<double>
