@@ -239,12 +239,32 @@ public sealed class MonitorPanel
             return;
         }
         _model.Refresh(_world, _observer, SelectedSlot);
+        // Laid out at the tallest it may be, then again as tall as its lines need, when that is less:
+        // a short tab leaves more of the game in sight.
+        var tallest = MathF.Round(windowHeight * HeightShare);
+        var needed = LayOut(windowWidth, windowHeight, tallest);
+        if (needed < tallest)
+        {
+            _canvas.Clear();
+            _placed.Clear();
+            LayOut(windowWidth, windowHeight, needed);
+        }
+        var lastStart = Math.Max(0, _contentLines - _pageLines);
+        if (_scroll > lastStart)
+        {
+            // Past the end (a page down on the last page): the next frame shows the last page.
+            _scroll = lastStart;
+        }
+    }
+
+    /// <summary>Lays the panel out at that height; returns the height its lines from the scroll on would need.</summary>
+    private float LayOut(int windowWidth, int windowHeight, float height)
+    {
         var size = Math.Clamp(MathF.Round(Math.Min(windowWidth / 38f, windowHeight / 50f)), 11, 22);
         _canvas.TextSize = size;
         var line = MathF.Round(size * 1.3f);
         var pad = MathF.Round(size * 0.5f);
         var buttonHeight = MathF.Round(size * 1.7f);
-        var height = MathF.Round(windowHeight * HeightShare);
         _panel = new Rect(0, DockedBottom ? windowHeight - height : 0, windowWidth, height);
         _canvas.Fill(_panel, Backing);
 
@@ -266,7 +286,8 @@ public sealed class MonitorPanel
         Button(_dock, new Rect(bar.x + (_tabs.Length + 2) * (w + gap), bar.y, w, buttonHeight), ButtonFace, true, labelWritten: true);
 
         // The content, in lines; those above the scroll or below the panel are not placed.
-        var content = new Lines(this, left, width, top + buttonHeight + pad, _panel.y + _panel.height - pad, line);
+        var contentTop = top + buttonHeight + pad;
+        var content = new Lines(this, left, width, contentTop, _panel.y + _panel.height - pad, line);
         _pageLines = content.Capacity;
         switch (Current)
         {
@@ -287,12 +308,7 @@ public sealed class MonitorPanel
                 break;
         }
         _contentLines = content.Count;
-        var lastStart = Math.Max(0, _contentLines - _pageLines);
-        if (_scroll > lastStart)
-        {
-            // Past the end (a page down on the last page): the next frame shows the last page.
-            _scroll = lastStart;
-        }
+        return MathF.Ceiling(contentTop - _panel.y + content.Wanted + pad);
     }
 
     // ---- the tabs ----
@@ -331,8 +347,8 @@ public sealed class MonitorPanel
         const float Tests = 0.74f;
         if (lines.Next(out y))
         {
-            Head(ref lines, y, "net", 0, 0.09f);
-            Head(ref lines, y, "format", 0.09f, 0.13f);
+            Head(ref lines, y, "net", 0, 0.08f);
+            Head(ref lines, y, "format", 0.08f, 0.14f);
             Head(ref lines, y, "state", 0.22f, 0.18f);
             Head(ref lines, y, "revenue", 0.40f, 0.12f);
             Head(ref lines, y, "last error", 0.52f, 0.22f);
@@ -355,9 +371,9 @@ public sealed class MonitorPanel
             }
             _placed.Add((_select[slot], rowRect, true));
             _canvas.Append(row.Network);
-            lines.Text(y, 0, 0.09f, Ink);
+            lines.Text(y, 0, 0.08f, Ink);
             _canvas.Append(row.Format);
-            lines.Text(y, 0.09f, 0.13f, Ink);
+            lines.Text(y, 0.08f, 0.14f, Ink);
             _canvas.Append(row.State);
             if (row.MinutesLeft is { } minutes)
             {
@@ -475,7 +491,7 @@ public sealed class MonitorPanel
     private void Privacy(ref Lines lines)
     {
         var p = _model.Privacy;
-        Pair(ref lines, "recorded consent (\"ConsentAd\")");
+        Pair(ref lines, "\"ConsentAd\" (recorded)");
         _canvas.Append(p.ConsentAd).Append(p.ConsentAd == 1 ? "  consent panel confirmed" : "  not confirmed");
         Value(ref lines, p.ConsentAd == 1 ? Good : Ink);
         Pair(ref lines, "MAX was given");
@@ -693,6 +709,9 @@ public sealed class MonitorPanel
         /// <summary>Every line counted, placed or not.</summary>
         public int Count { get; private set; }
 
+        /// <summary>The height the lines from the scroll on would take, room or not.</summary>
+        public float Wanted { get; private set; }
+
         /// <summary>The next line's top, and whether it is placed: false above the scroll or past the bottom.</summary>
         public bool Next(out float y, float lines = 1)
         {
@@ -702,6 +721,7 @@ public sealed class MonitorPanel
             {
                 return false;
             }
+            Wanted += height * lines;
             if (_y + height * lines > bottom + 0.5f)
             {
                 return false;
