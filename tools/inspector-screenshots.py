@@ -101,8 +101,6 @@ def run(w, h):
         if w < h:
             # Docked to the bottom, the banner at the top is in sight.
             click(*L.tab("dock"))
-            subprocess.run(["xdotool", "key", "--window", window, "Escape"], env=env)
-            time.sleep(0.3)
             shot("inspector-docked-bottom-%dx%d.png" % (w, h))
     finally:
         if game is not None:
