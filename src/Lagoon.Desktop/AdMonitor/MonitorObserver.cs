@@ -31,11 +31,19 @@ public sealed class MonitorObserver
     private readonly string[] _logTail = new string[MonitorModel.LogTailLines];
     private readonly World _world;
     private long _logCount;
-    private (bool Max, string Unit)? _testNext;
+    private (bool Max, string Unit)? _testing;
 
     public MonitorObserver(World world)
     {
         _world = world;
+        // What the world logged before the window made this, so the log tail starts full.
+        foreach (var entry in world.Log.Tail(400))
+        {
+            if (entry.IsLog)
+            {
+                _logTail[(int)(_logCount++ % _logTail.Length)] = entry.Format();
+            }
+        }
         world.Log.Subscribe(OnEntry);
         if (world.Services.TryGet<SimulatedMobileAds>() is { } admob)
         {
@@ -93,12 +101,20 @@ public sealed class MonitorObserver
         }
     }
 
-    /// <summary>The next load of that unit is the inspector's own test, and is listed as one.</summary>
-    public void MarkNextAsTest(bool max, string unit)
+    /// <summary>Loads of that unit asked until <see cref="EndTest"/> are the inspector's own test, and are listed as one.</summary>
+    public void BeginTest(bool max, string unit)
     {
         lock (_gate)
         {
-            _testNext = (max, unit);
+            _testing = (max, unit);
+        }
+    }
+
+    public void EndTest()
+    {
+        lock (_gate)
+        {
+            _testing = null;
         }
     }
 
@@ -122,11 +138,7 @@ public sealed class MonitorObserver
         {
             lock (_gate)
             {
-                var test = _testNext is { } next && next.Max == max && next.Unit == unit;
-                if (test)
-                {
-                    _testNext = null;
-                }
+                var test = _testing is { } next && next.Max == max && next.Unit == unit;
                 History(histories, unit).Add(number, _world.Time.unscaledTime, test);
             }
         };

@@ -63,7 +63,19 @@ public sealed class MonitorTester(World world, MonitorObserver observer)
             return;
         }
         Note(slot, "load");
-        observer.MarkNextAsTest(AdSlots.IsMax(slot), unit);
+        observer.BeginTest(AdSlots.IsMax(slot), unit);
+        try
+        {
+            Ask(slot, unit);
+        }
+        finally
+        {
+            observer.EndTest();
+        }
+    }
+
+    private void Ask(AdSlot slot, string unit)
+    {
         if (AdSlots.IsMax(slot))
         {
             var max = world.Services.Get<SimulatedMax>();
