@@ -101,7 +101,9 @@ public sealed class MonitorModel
             row.MinutesLeft = null;
             row.State = ads is null ? "-" : State(row, ads, max, world);
             var maxUnit = AdSlots.IsMax(row.Slot) ? row.Unit : null;
-            row.LastError = observer.LastError(row.Slot, maxUnit);
+            var error = observer.LastErrorAndTime(row.Slot, maxUnit);
+            row.LastError = error?.Text;
+            row.LastErrorAt = error?.Time;
             row.Revenue = observer.Revenue(row.Slot, maxUnit);
         }
         HasAdManager = ads is not null;

@@ -43,6 +43,9 @@ public sealed class MonitorPanel
     private static readonly Color TestFace = new(150, 90, 30, 255);
     private static readonly Color TestText = new(255, 190, 120, 255);
 
+    // The panel's own buttons (tabs, paging, docking, rows) sit on no line; the tests of a unit on this one.
+    private const int TestLine = -2;
+
     private static readonly string[] TabLabels = ["units", "requests", "privacy", "adapters", "controls"];
 
     private readonly World _world;
@@ -50,6 +53,7 @@ public sealed class MonitorPanel
     private readonly MonitorTester _tester;
     private readonly MonitorModel _model = new();
     private readonly MonitorCanvas _canvas = new();
+    private readonly DecisionList _decisions;
     private readonly List<MonitorControl>[] _controlLines;
     private readonly MonitorControl[] _tabs;
     private readonly MonitorControl _dock;
@@ -71,6 +75,7 @@ public sealed class MonitorPanel
         _world = world;
         _observer = observer;
         _tester = new MonitorTester(world, observer);
+        _decisions = new DecisionList(world);
         Open = open;
         var lines = 0;
         foreach (var c in controls)
@@ -102,8 +107,8 @@ public sealed class MonitorPanel
         foreach (var slot in slots)
         {
             _select[(int)slot] = new MonitorControl(AdSlots.Label(slot), -1, () => Select(slot));
-            _testLoad[(int)slot] = new MonitorControl("test load", -1, () => _tester.Load(slot, _model.Row(slot).Unit));
-            _testShow[(int)slot] = new MonitorControl("test show", -1, () => _tester.Show(slot, _model.Row(slot).Unit));
+            _testLoad[(int)slot] = new MonitorControl("test load", TestLine, () => _tester.Load(slot, _model.Row(slot).Unit));
+            _testShow[(int)slot] = new MonitorControl("test show", TestLine, () => _tester.Show(slot, _model.Row(slot).Unit));
         }
     }
 
@@ -183,7 +188,15 @@ public sealed class MonitorPanel
         Cancel();
         if (pressed is not null && ReferenceEquals(At(windowPoint), pressed))
         {
-            pressed.Press();
+            if (pressed.Line == -1)
+            {
+                pressed.Press();
+            }
+            else
+            {
+                // What the game's controls and the tests cause is kept beside the controls.
+                _decisions.Press(pressed);
+            }
         }
         return true;
     }
@@ -390,6 +403,10 @@ public sealed class MonitorPanel
             }
             lines.Text(y, 0.40f, 0.12f, row.Revenue > 0 ? Good : Ink);
             _canvas.Append(row.LastError ?? "-");
+            if (row.LastErrorAt is { } errorAt)
+            {
+                _canvas.Append(" at ").Append(errorAt, "F1").Append(" s");
+            }
             lines.Text(y, 0.52f, 0.22f, row.LastError is null ? Ink : Bad);
             var half = (1 - Tests) * lines.Width / 2;
             var bx = lines.Left + Tests * lines.Width;
@@ -600,6 +617,20 @@ public sealed class MonitorPanel
             for (var i = 0; i < row.Count; i++)
             {
                 Button(row[i], new Rect(lines.Left + i * (w + gap), y, w, lines.Height * 1.4f - gap), ButtonFace, true);
+            }
+        }
+        if (lines.Next(out var press))
+        {
+            _canvas.Append(_decisions.LastPress ?? "decisions, newest first (press a button to see the one it causes)");
+            lines.Text(press, 0, 1, _decisions.LastPress is null ? Dim : Ink, bold: true);
+        }
+        var decisions = _decisions.Lines;
+        for (var i = 0; i < decisions.Count; i++)
+        {
+            if (lines.Next(out var y))
+            {
+                _canvas.Append(decisions[i]);
+                lines.Text(y, 0, 1, decisions[i].Contains(" refused", StringComparison.Ordinal) ? Bad : Dim);
             }
         }
         if (lines.Next(out var head))

@@ -12,5 +12,7 @@ public sealed class MonitorRow(AdSlot slot)
     /// <summary>Minutes left before a ready app-open ad expires; null for every other state.</summary>
     public double? MinutesLeft { get; internal set; }
     public string? LastError { get; internal set; }
+    /// <summary>Unscaled seconds since launch of <see cref="LastError"/>.</summary>
+    public double? LastErrorAt { get; internal set; }
     public double Revenue { get; internal set; }
 }

@@ -1,3 +1,4 @@
+using Lagoon.Ads;
 using Lagoon.Engine;
 using Lagoon.Platform;
 using Lagoon.Sdk.Admob;
@@ -7,8 +8,8 @@ namespace Lagoon.Desktop.AdMonitor;
 
 /// <summary>
 /// "Test a unit now": the network's own load and show of one ad unit, past the placements and their
-/// policy, as the vendors' debuggers offer. Each call is logged as the inspector's test, and its load
-/// is listed as a test in the unit's requests. AdMob hands a full-screen ad to whoever loaded it, so
+/// policy, as the vendors' debuggers offer. Each call is logged as the inspector's test and recorded
+/// in the decision log with that reason, and its load is listed as a test in the unit's requests. AdMob hands a full-screen ad to whoever loaded it, so
 /// the ones loaded here are kept here until shown; the game's own ads are not touched.
 /// </summary>
 public sealed class MonitorTester(World world, MonitorObserver observer)
@@ -62,7 +63,7 @@ public sealed class MonitorTester(World world, MonitorObserver observer)
         {
             return;
         }
-        Note(slot, "load");
+        Note(slot, "load", DecisionOutcome.LoadRequested);
         observer.BeginTest(AdSlots.IsMax(slot), unit);
         try
         {
@@ -124,7 +125,7 @@ public sealed class MonitorTester(World world, MonitorObserver observer)
         {
             return;
         }
-        Note(slot, "show");
+        Note(slot, "show", DecisionOutcome.Shown);
         if (AdSlots.IsMax(slot))
         {
             var max = world.Services.Get<SimulatedMax>();
@@ -185,6 +186,31 @@ public sealed class MonitorTester(World world, MonitorObserver observer)
         }
     }
 
-    private void Note(AdSlot slot, string action) =>
+    private void Note(AdSlot slot, string action, DecisionOutcome outcome)
+    {
         world.Log.Info($"Inspector test: {(AdSlots.IsMax(slot) ? "MAX" : "AdMob")} {AdSlots.Label(slot)} {action} now, past the policy");
+        var (operation, number) = Operation(slot);
+        AdDecisionLog.For(world).Record(world, new AdDecision(0, 0, 0, operation, outcome, DecisionReason.InspectorTest,
+            AdSlots.IsMax(slot) ? AdNetwork.Max : AdNetwork.Admob, Slot: number));
+    }
+
+    /// <summary>The network's own entry point for the slot, and the MAX interstitial slot's number.</summary>
+    private static (AdOperation Operation, byte Slot) Operation(AdSlot slot) => slot switch
+    {
+        AdSlot.MaxBanner => (AdOperation.MaxBanner, 0),
+        AdSlot.MaxBanner2 => (AdOperation.MaxBanner2, 0),
+        AdSlot.MaxMrec => (AdOperation.MaxMrec, 0),
+        AdSlot.MaxInterstitial1 => (AdOperation.MaxInterstitial, 1),
+        AdSlot.MaxInterstitial2 => (AdOperation.MaxInterstitial, 2),
+        AdSlot.MaxInterstitial3 => (AdOperation.MaxInterstitial, 3),
+        AdSlot.MaxRewarded => (AdOperation.MaxRewarded, 0),
+        AdSlot.MaxAppOpen => (AdOperation.MaxAppOpen, 0),
+        AdSlot.AdmobBanner => (AdOperation.AdmobBanner, 0),
+        AdSlot.AdmobBanner2 => (AdOperation.AdmobBanner2, 0),
+        AdSlot.AdmobMrec => (AdOperation.AdmobMrec, 0),
+        AdSlot.AdmobInterstitial => (AdOperation.AdmobInterstitial, 0),
+        AdSlot.AdmobRewarded => (AdOperation.AdmobRewarded, 0),
+        AdSlot.AdmobAppOpen1 => (AdOperation.AdmobAppOpen1, 0),
+        _ => (AdOperation.AdmobAppOpen2, 0),
+    };
 }

@@ -94,12 +94,15 @@ public sealed class RequestHistoryTests
             Assert.Equal(before + 1, model.RequestCount);
             Assert.Equal((AdRequest.Loaded, 1, true, false), (model.Requests[0].Answer, model.Requests[0].Retry, model.Requests[0].Test, model.Requests[0].ShowFollowed));
             Assert.Contains(world.Log.Tail(50), e => e.Text == "Inspector test: AdMob inter load now, past the policy");
+            Assert.Equal("admob-inter load requested on AdMob: the inspector's test, past the policy", AdDecisionLog.For(world).Newest.ToString());
 
             Assert.True(tester.CanShow(AdSlot.AdmobInterstitial, unit));
             tester.Show(AdSlot.AdmobInterstitial, unit);
             host.Frames(2);
             model.Refresh(world, observer, AdSlot.AdmobInterstitial);
             Assert.True(model.Requests[0].ShowFollowed);
+            Assert.Equal((AdOperation.AdmobInterstitial, DecisionOutcome.Shown, DecisionReason.InspectorTest),
+                (AdDecisionLog.For(world).Newest!.Value.Operation, AdDecisionLog.For(world).Newest!.Value.Outcome, AdDecisionLog.For(world).Newest!.Value.Reason));
             Assert.Equal(unit, admob.OnScreen?.AdUnitId);
             Assert.False(tester.CanShow(AdSlot.AdmobInterstitial, unit));
         }
