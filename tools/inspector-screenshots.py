@@ -99,6 +99,14 @@ def run(w, h):
         click(*L.tab("adapters"))
         shot("inspector-adapters-%dx%d.png" % (w, h))
         if w < h:
+            # What a pressed placement decided: P8 is switched off; P3 while offline.
+            click(*L.tab("controls"))
+            click(*L.control(3, 0, 7))
+            shot("inspector-decision-p8-switch-off.png")
+            click(*L.control(0, 0, 4))
+            click(*L.control(2, 2, 7))
+            shot("inspector-decision-p3-offline.png")
+            click(*L.control(0, 2, 4))
             # Docked to the bottom, the banner at the top is in sight.
             click(*L.tab("dock"))
             shot("inspector-docked-bottom-%dx%d.png" % (w, h))
