@@ -1,7 +1,7 @@
 namespace Lagoon.Desktop.AdMonitor;
 
 /// <summary>The last <see cref="Capacity"/> requests of one ad unit, oldest first in a ring. Its owner locks.</summary>
-internal sealed class RequestHistory
+public sealed class RequestHistory
 {
     public const int Capacity = 20;
 

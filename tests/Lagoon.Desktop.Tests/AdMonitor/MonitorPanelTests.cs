@@ -61,6 +61,46 @@ public sealed class MonitorPanelTests
         }
     }
 
+    /// <summary>Twenty-five loads keep the last twenty; at 1280x720 they take more than the panel, and a page down shows the oldest kept.</summary>
+    [Fact]
+    public void The_requests_tab_keeps_the_last_twenty_and_pages_through_them()
+    {
+        var world = RequestHistoryTests.ShippedWorld();
+        try
+        {
+            var panel = new MonitorPanel(world, new MonitorObserver(world), MonitorControls.Create(world, () => { }), open: true);
+            var host = new HeadlessHost(world);
+            host.Launch();
+            host.Frames(120);
+            panel.Compose(1280, 720);
+            var load = panel.Placed.Single(p => ReferenceEquals(p.Control, panel.TestLoad(AdSlot.MaxInterstitial3)));
+            for (var i = 0; i < 25; i++)
+            {
+                Click(panel, load.Rect);
+                host.Frames(40);
+            }
+            panel.Select(AdSlot.MaxInterstitial3);
+            panel.Compose(1280, 720);
+            var model = panel.Model;
+            Assert.Equal(RequestHistory.Capacity, model.RequestCount);
+            Assert.All(model.Requests.ToArray(), r => Assert.Equal((AdRequest.Loaded, true), (r.Answer, r.Test)));
+            var newest = model.Requests[0].AskedAt.ToString("F3", System.Globalization.CultureInfo.InvariantCulture);
+            var oldest = model.Requests[RequestHistory.Capacity - 1].AskedAt.ToString("F3", System.Globalization.CultureInfo.InvariantCulture);
+            Assert.Contains(newest, Texts(panel));
+            Assert.DoesNotContain(oldest, Texts(panel));
+
+            Click(panel, panel.Placed.Single(p => p.Control.Label == "pg dn").Rect);
+            panel.Compose(1280, 720);
+            Assert.Contains(oldest, Texts(panel));
+            Assert.DoesNotContain(newest, Texts(panel));
+            Assert.True(panel.Placed.Single(p => p.Control.Label == "pg up").Enabled);
+        }
+        finally
+        {
+            world.Services.Get<SimulatedMobileAds>().Dispose();
+        }
+    }
+
     private static void Click(MonitorPanel panel, Lagoon.Engine.Math.Rect r)
     {
         var at = new Vector2(r.x + r.width / 2, r.y + r.height / 2);
