@@ -69,6 +69,9 @@ public sealed class MonitorPanel
     private int _scroll;
     private int _pageLines;
     private int _contentLines;
+    // The privacy tab's current label line: whether it was placed, and where.
+    private bool _pairVisible;
+    private float _pairY;
 
     public MonitorPanel(World world, MonitorObserver observer, IReadOnlyList<MonitorControl> controls, bool open)
     {
@@ -666,9 +669,6 @@ public sealed class MonitorPanel
             lines.Text(_pairY, 0, 0.4f, Dim, bold: true);
         }
     }
-
-    private bool _pairVisible;
-    private float _pairY;
 
     /// <summary>The value written since <see cref="Pair"/>, beside its label.</summary>
     private void Value(ref Lines lines, Color color)
