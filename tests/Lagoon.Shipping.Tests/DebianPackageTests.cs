@@ -4,7 +4,8 @@ namespace Lagoon.Shipping.Tests;
 
 /// <summary>
 /// The Debian package as a player gets it: tools/publish.sh --deb builds it, dpkg installs it, the
-/// installed `lagoon` plays and draws the game with its icon on the window, and dpkg removes every file again.
+/// installed `lagoon` plays and draws the game with its icon on the window, runs a scenario and lints the
+/// shipped configuration, and dpkg removes every file again.
 /// </summary>
 [Collection(ShippingCollection.Name)]
 public sealed class DebianPackageTests : IDisposable
@@ -36,6 +37,15 @@ public sealed class DebianPackageTests : IDisposable
                 "lagoon", "play", "--frames", "60", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data"));
             Assert.True(code == 0, "the installed lagoon failed:\n" + output);
             LooksLikeTheGame(shot);
+
+            // The QA commands run from the native program too (scenario files each in a process of their own).
+            var scenario = Path.Combine(Shell.Root, "tests", "scenarios", "startup", "reduced-later-launch.scn");
+            (code, output) = Shell.Run(Bound, "lagoon", "scenario", scenario);
+            Assert.True(code == 0, "the installed lagoon scenario failed:\n" + output);
+            Assert.Contains("1 passed, 0 failed", output);
+            (code, output) = Shell.Run(Bound, "lagoon", "lint", "/usr/lib/lagoon/content/remote-config.json");
+            Assert.True(code == 0, "the installed lagoon lint failed:\n" + output);
+            Assert.Contains("0 errors", output);
 
             // The window carries the icon: a 256×256 _NET_WM_ICON while it is open.
             (code, output) = Shell.Run(Bound, "xvfb-run", "-a", "sh", "-c",

@@ -56,8 +56,6 @@ public sealed class SettingsLoader
         Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
         Directory.GetCurrentDirectory());
 
-    public static IEnumerable<string> KnownKeys => Known.Select(k => k.Key);
-
     /// <param name="required">The file was named on the command line: then a missing one is an error, not the defaults.</param>
     /// <param name="warnings">Receives one line for each key of the file that no setting has.</param>
     public DesktopSettings Load(string settingsPath, string contentFolder, SettingsOverrides overrides, ICollection<string>? warnings = null, bool required = false)

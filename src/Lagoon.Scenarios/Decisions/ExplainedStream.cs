@@ -1,5 +1,5 @@
-using Lagoon.Ads;
 using System.Globalization;
+using Lagoon.Ads;
 using Lagoon.Scenarios.Running;
 
 namespace Lagoon.Scenarios.Decisions;

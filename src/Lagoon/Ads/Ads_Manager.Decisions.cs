@@ -63,17 +63,17 @@ public partial class Ads_Manager
         switch (operation)
         {
             case <= AdOperation.Generic:
-            {
-                var policy = DecidePlacement(InterstitialPlacements[(int)operation], operation);
-                if (policy.Outcome == DecisionOutcome.Refused)
                 {
-                    chain.Add(policy);
+                    var policy = DecidePlacement(InterstitialPlacements[(int)operation], operation);
+                    if (policy.Outcome == DecisionOutcome.Refused)
+                    {
+                        chain.Add(policy);
+                        break;
+                    }
+                    var network = ExplainInterstitial(policy.Network, chain, inFallback: false);
+                    chain.Add(network.As(operation, policy.Switch, policy.SwitchOn));
                     break;
                 }
-                var network = ExplainInterstitial(policy.Network, chain, inFallback: false);
-                chain.Add(network.As(operation, policy.Switch, policy.SwitchOn));
-                break;
-            }
             case AdOperation.MaxInterstitial:
                 ExplainInterstitial(AdNetwork.Max, chain, inFallback: false);
                 break;
@@ -82,15 +82,15 @@ public partial class Ads_Manager
                 break;
             case AdOperation.MaxRewarded:
             case AdOperation.AdmobRewarded:
-            {
-                var first = operation == AdOperation.MaxRewarded ? DecideMaxRewarded(false) : DecideAdmobRewarded(false);
-                if (first.Outcome == DecisionOutcome.HandedOver)
                 {
-                    chain.Add(operation == AdOperation.MaxRewarded ? DecideAdmobRewarded(true) : DecideMaxRewarded(true));
+                    var first = operation == AdOperation.MaxRewarded ? DecideMaxRewarded(false) : DecideAdmobRewarded(false);
+                    if (first.Outcome == DecisionOutcome.HandedOver)
+                    {
+                        chain.Add(operation == AdOperation.MaxRewarded ? DecideAdmobRewarded(true) : DecideMaxRewarded(true));
+                    }
+                    chain.Add(first);
+                    break;
                 }
-                chain.Add(first);
-                break;
-            }
             case AdOperation.MaxRewardedInterstitial:
                 chain.Add(DecideMaxRewardedInterstitial());
                 break;
@@ -106,52 +106,52 @@ public partial class Ads_Manager
             case AdOperation.AppOpenAfterMaxClose:
             case AdOperation.AppOpenAfterAdmobClose:
             case AdOperation.AppOpenOnReturn:
-            {
-                var gate = operation switch
                 {
-                    AdOperation.AppOpenAfterMaxClose => DecideAppOpenAfterClose(operation, nameof(RemoteConfigurationSetting.InterMaxCloseAppOpen), Settings.InterMaxCloseAppOpen),
-                    AdOperation.AppOpenAfterAdmobClose => DecideAppOpenAfterClose(operation, nameof(RemoteConfigurationSetting.InterAdmobCloseAppOpen), Settings.InterAdmobCloseAppOpen),
-                    _ => DecideReturn(),
-                };
-                if (gate is { } refused)
-                {
-                    chain.Add(refused);
+                    var gate = operation switch
+                    {
+                        AdOperation.AppOpenAfterMaxClose => DecideAppOpenAfterClose(operation, nameof(RemoteConfigurationSetting.InterMaxCloseAppOpen), Settings.InterMaxCloseAppOpen),
+                        AdOperation.AppOpenAfterAdmobClose => DecideAppOpenAfterClose(operation, nameof(RemoteConfigurationSetting.InterAdmobCloseAppOpen), Settings.InterAdmobCloseAppOpen),
+                        _ => DecideReturn(),
+                    };
+                    if (gate is { } refused)
+                    {
+                        chain.Add(refused);
+                        break;
+                    }
+                    var route = isAdmobAppOpen ? DecideAdmobAppOpen(AdmobAppOpen1) : DecideMaxAppOpen();
+                    chain.Add(route);
+                    if (isAdmobAppOpen && Settings.InGameAppOpen2)
+                    {
+                        chain.Add(DecideAdmobAppOpen(AdmobAppOpen2));
+                    }
+                    chain.Add(route.As(operation, nameof(isAdmobAppOpen), isAdmobAppOpen));
                     break;
                 }
-                var route = isAdmobAppOpen ? DecideAdmobAppOpen(AdmobAppOpen1) : DecideMaxAppOpen();
-                chain.Add(route);
-                if (isAdmobAppOpen && Settings.InGameAppOpen2)
-                {
-                    chain.Add(DecideAdmobAppOpen(AdmobAppOpen2));
-                }
-                chain.Add(route.As(operation, nameof(isAdmobAppOpen), isAdmobAppOpen));
-                break;
-            }
             case AdOperation.ShowBanners:
-            {
-                if (!IsReachable)
                 {
-                    chain.Add(Refused(operation, DecisionReason.Offline));
+                    if (!IsReachable)
+                    {
+                        chain.Add(Refused(operation, DecisionReason.Offline));
+                        break;
+                    }
+                    var first = DecideDisplay(BannerRoutes[0]);
+                    chain.Add(first);
+                    chain.Add(DecideDisplay(BannerRoutes[1]));
+                    chain.Add(first.As(operation, BannerRoutes[0].SwitchName, BannerRoutes[0].OnAdmob(Settings)));
                     break;
                 }
-                var first = DecideDisplay(BannerRoutes[0]);
-                chain.Add(first);
-                chain.Add(DecideDisplay(BannerRoutes[1]));
-                chain.Add(first.As(operation, BannerRoutes[0].SwitchName, BannerRoutes[0].OnAdmob(Settings)));
-                break;
-            }
             case AdOperation.ShowMrec:
-            {
-                if (!IsReachable)
                 {
-                    chain.Add(Refused(operation, DecisionReason.Offline));
+                    if (!IsReachable)
+                    {
+                        chain.Add(Refused(operation, DecisionReason.Offline));
+                        break;
+                    }
+                    var shown = DecideDisplay(MediumRoute);
+                    chain.Add(shown);
+                    chain.Add(shown.As(operation, MediumRoute.SwitchName, MediumRoute.OnAdmob(Settings)));
                     break;
                 }
-                var shown = DecideDisplay(MediumRoute);
-                chain.Add(shown);
-                chain.Add(shown.As(operation, MediumRoute.SwitchName, MediumRoute.OnAdmob(Settings)));
-                break;
-            }
             case AdOperation.MaxBanner:
                 chain.Add(DecideMaxDisplay(MaxBanner1));
                 break;
