@@ -54,6 +54,12 @@ public sealed class MonitorPanelTests
             panel.Compose(width, height);
             Assert.All(panel.Placed, p => Assert.True(p.Rect.y >= height * (1 - MonitorPanel.HeightShare) - 0.5f, $"{p.Control.Label} at {p.Rect}"));
             Assert.False(panel.Down(new Vector2(width / 2f, 5)), "above a panel docked at the bottom the game takes the press");
+            // Closed and opened again (F3 twice), it stays where it was docked.
+            panel.Toggle();
+            panel.Toggle();
+            panel.Compose(width, height);
+            Assert.True(panel.DockedBottom);
+            Assert.All(panel.Placed, p => Assert.True(p.Rect.y >= height * (1 - MonitorPanel.HeightShare) - 0.5f));
         }
         finally
         {
