@@ -53,12 +53,13 @@ class Layout:
 
 def run(w, h):
     data = tempfile.mkdtemp(prefix="lagoon-shots-")
-    display = ":%d" % (90 + w % 7)
-    xvfb = subprocess.Popen(["Xvfb", display, "-screen", "0", "%dx%dx24" % (w, h), "-nolisten", "tcp"])
+    # Xvfb picks a free display and writes its number: other sessions may hold some.
+    xvfb = subprocess.Popen(["Xvfb", "-displayfd", "1", "-screen", "0", "%dx%dx24" % (w, h), "-nolisten", "tcp"],
+                            stdout=subprocess.PIPE, text=True)
+    display = ":" + xvfb.stdout.readline().strip()
     env = dict(os.environ, DISPLAY=display)
     game = None
     try:
-        time.sleep(1)
         game = subprocess.Popen([LAGOON, "play", "--inspector", "--width", str(w), "--height", str(h), "--data-dir", data],
                                 env=env, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
         window = None
