@@ -38,7 +38,7 @@ public sealed class FontCache : IDisposable
     public FontCache(FontChoice choice) => _choice = choice;
 
     /// <summary>The font for <paramref name="text"/> at <paramref name="pixelSize"/> pixels high, holding its glyphs; Raylib's own when no file was found or loading failed.</summary>
-    public Font Get(bool bold, int pixelSize, string text)
+    public Font Get(bool bold, int pixelSize, ReadOnlySpan<char> text)
     {
         pixelSize = Math.Clamp(pixelSize, 4, 512);
         var path = bold ? _choice.BoldPath ?? _choice.RegularPath : _choice.RegularPath;
@@ -237,7 +237,7 @@ public sealed class FontCache : IDisposable
         public long LastUse { get; set; }
 
         /// <summary>Whether every character of the text that the set can draw is held (nothing is allocated).</summary>
-        public bool Holds(string text)
+        public bool Holds(ReadOnlySpan<char> text)
         {
             foreach (var rune in text.EnumerateRunes())
             {
@@ -249,7 +249,7 @@ public sealed class FontCache : IDisposable
             return true;
         }
 
-        public Glyphs With(string text) => Glyphs.With(text);
+        public Glyphs With(ReadOnlySpan<char> text) => Glyphs.With(text);
 
         public void Replace(Font font, Glyphs glyphs)
         {
@@ -281,7 +281,7 @@ public sealed class FontCache : IDisposable
         public bool Contains(int codepoint) => _held.Contains(codepoint);
 
         /// <summary>A copy with the text's drawable characters added.</summary>
-        public Glyphs With(string text)
+        public Glyphs With(ReadOnlySpan<char> text)
         {
             var grown = new Glyphs(this);
             foreach (var rune in text.EnumerateRunes())

@@ -199,11 +199,15 @@ public sealed class GameWindow
             var views = _world.Services.TryGet<AdOverlayRegistry>()?.VisibleViews() ?? [];
             adRenderer.Draw(views, box);
             dialogRenderer.Draw(_pointer.Dialogs.Current(_world), box, _world.Time.unscaledTime);
-            _inspector.Draw(painter, box);
             if (_trip.Away)
             {
                 DrawAway(painter, box, now);
             }
+            // Across the whole window, letterbox bars included: a landscape window gives it the width it
+            // needs. Ending the clip flushes what is drawn, so a screenshot taken next holds it all.
+            Raylib.EndScissorMode();
+            Raylib.BeginScissorMode(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            _inspector.Draw(painter, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.EndScissorMode();
             if (frames == 0)
             {
@@ -279,6 +283,10 @@ public sealed class GameWindow
         if (_keysPressed.Contains(KeyboardKey.F3))
         {
             _inspector.Toggle();
+        }
+        if (_keysPressed.Contains(KeyboardKey.F4))
+        {
+            _inspector.ToggleDock();
         }
         if (_keysPressed.Contains(KeyboardKey.F8) || _backgroundAsked)
         {
@@ -371,7 +379,7 @@ public sealed class GameWindow
         _recorder?.Touches(touches);
 
         var wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0)
+        if (wheel != 0 && !_inspector.Wheel(windowPoint, wheel))
         {
             input.AddWheel(wheel);
             _recorder?.Wheel(wheel);
