@@ -60,9 +60,10 @@ public static class ScenarioCommand
         var results = new FileResult?[files.Count];
         var next = 0;
         var gate = new object();
+        using var pool = processes is null ? new WarmPool() : null;
         Parallel.For(0, files.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, jobs) }, i =>
         {
-            var result = processes is null ? IsolatedRunner.Run(files[i], files[i], verbose) : processes.Run(files[i], verbose);
+            var result = pool?.Run(files[i], files[i], verbose) ?? processes!.Run(files[i], verbose);
             lock (gate)
             {
                 results[i] = result;
@@ -77,6 +78,11 @@ public static class ScenarioCommand
             }
         });
 
+        if (Environment.GetEnvironmentVariable("LAGOON_WARM_DEBUG") is not null && pool is not null)
+        {
+            Console.Error.WriteLine($"contexts made: {pool.ContextsMade}");
+            foreach (var d in pool.Dropped) Console.Error.WriteLine(d);
+        }
         var passed = results.Count(r => r!.Passed);
         var failed = files.Count - passed + missing.Count;
         output.WriteLine($"{passed} passed, {failed} failed");

@@ -53,7 +53,7 @@ public static class IsolatedRunner
         {
             return InvokeHere(method, args);
         }
-        var context = new ScenarioLoadContext(Path.GetDirectoryName(typeof(IsolatedRunner).Assembly.Location)!);
+        var context = new ScenarioLoadContext(AssemblyFolder);
         try
         {
             var assembly = context.LoadFromAssemblyName(typeof(ScenarioEntry).Assembly.GetName());
@@ -91,9 +91,12 @@ public static class IsolatedRunner
         }
     }
 
-    private static string[] Crashed(string display, Exception e) => ["== " + display, $"FAIL {display}: the runner crashed: {e}"];
+    internal static string[] Crashed(string display, Exception e) => ["== " + display, $"FAIL {display}: the runner crashed: {e}"];
 
-    private sealed class ScenarioLoadContext(string folder) : AssemblyLoadContext("scenario", isCollectible: true)
+    /// <summary>The folder the system's assemblies are loaded afresh from.</summary>
+    internal static string AssemblyFolder => Path.GetDirectoryName(typeof(IsolatedRunner).Assembly.Location)!;
+
+    internal sealed class ScenarioLoadContext(string folder) : AssemblyLoadContext("scenario", isCollectible: true)
     {
         protected override Assembly? Load(AssemblyName name)
         {

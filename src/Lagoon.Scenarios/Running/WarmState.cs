@@ -1,0 +1,229 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Lagoon.Engine;
+
+namespace Lagoon.Scenarios.Running;
+
+/// <summary>
+/// The shared (class-wide) state of the system's assemblies in one load context, taken when the
+/// context is made, so that the context can run file after file and start each one as a new process
+/// would. Writable shared fields are put back from the snapshot; then everything reachable from
+/// every shared field, writable or not, is compared with how it stood in the snapshot, object by
+/// object and value by value. Only when all of it is equal is the reset proven complete; otherwise
+/// the context is not used again.
+/// </summary>
+internal sealed class WarmState
+{
+    /// <summary>Past this many objects reachable from one field, its reset is not taken as proven.</summary>
+    private const int MaxNodes = 200_000;
+
+    private readonly List<SharedFields> _fields;
+    private readonly List<FieldInfo> _all;
+    private readonly List<Picture?> _pictures;
+    private readonly List<string> _unreachable;
+
+    private WarmState(List<SharedFields> fields, List<FieldInfo> all, List<Picture?> pictures, List<string> unreachable)
+    {
+        _fields = fields;
+        _all = all;
+        _pictures = pictures;
+        _unreachable = unreachable;
+    }
+
+    /// <summary>Fields whose state could not be pictured when the snapshot was taken, or cannot be reached: their reset can never be proven.</summary>
+    public IReadOnlyList<string> Unprovable =>
+        [.. _unreachable, .. _all.Where((_, i) => _pictures[i] is null).Select(Name)];
+
+    /// <summary>Takes the snapshot of the given assemblies (running their shared constructors first).</summary>
+    public static WarmState Capture(IReadOnlyList<Assembly> assemblies)
+    {
+        var fields = assemblies.Select(SharedFields.Capture).ToList();
+        var unreachable = new List<string>();
+        var all = assemblies.SelectMany(a => SharedFieldsOf(a, unreachable)).ToList();
+        return new WarmState(fields, all, all.Select(f => Picture.Take(f.GetValue(null))).ToList(), unreachable);
+    }
+
+    /// <summary>
+    /// Puts the writable fields back and returns the fields whose state still differs from the
+    /// snapshot (or could not be compared); empty when the next file can start here.
+    /// </summary>
+    public IReadOnlyList<string> Reset()
+    {
+        foreach (var snapshot in _fields)
+        {
+            snapshot.Restore();
+        }
+        var differing = new List<string>();
+        for (var i = 0; i < _all.Count; i++)
+        {
+            if (_pictures[i] is not { } before || Picture.Take(_all[i].GetValue(null)) is not { } after || !before.SameAs(after))
+            {
+                differing.Add(Name(_all[i]));
+            }
+        }
+        return differing;
+    }
+
+    private static string Name(FieldInfo f) => f.DeclaringType!.FullName + "." + f.Name;
+
+    /// <summary>
+    /// Every shared field of the assembly's types, read-only ones too, as <see cref="SharedFields"/>
+    /// sees them. The compiler's caches of lambdas that capture nothing (<c>&lt;&gt;c</c> classes)
+    /// are left out: they hold a stateless instance and delegates to it, nothing a run can change.
+    /// A generic type's fields belong to each of its constructed types, which a snapshot of the
+    /// definition cannot reach, so such a type is named in <paramref name="unreachable"/>.
+    /// </summary>
+    private static IEnumerable<FieldInfo> SharedFieldsOf(Assembly assembly, List<string> unreachable)
+    {
+        foreach (var type in assembly.GetTypes())
+        {
+            if (type == typeof(Picture) || type.Name.StartsWith("<>", StringComparison.Ordinal))
+            {
+                continue;
+            }
+            var fields = type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+                .Where(f => !f.IsLiteral && f.GetCustomAttribute<RunnerOwnAttribute>() is null);
+            if (type.IsGenericTypeDefinition)
+            {
+                if (fields.Any())
+                {
+                    unreachable.Add(type.FullName + " (shared fields per constructed type)");
+                }
+                continue;
+            }
+            foreach (var field in fields)
+            {
+                yield return field;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The shape and values of everything reachable from one value: each object once, in the order
+    /// first met, with its type and its fields' values; references as the number of the object met.
+    /// Two pictures are the same when the graphs are the same, object for object.
+    /// </summary>
+    private sealed class Picture
+    {
+        private readonly List<object?> _items;
+
+        private Picture(List<object?> items) => _items = items;
+
+        public bool SameAs(Picture other)
+        {
+            var same = _items.Count == other._items.Count && _items.SequenceEqual(other._items);
+            if (!same && Environment.GetEnvironmentVariable("LAGOON_WARM_DEBUG") is not null)
+            {
+                var i = 0;
+                while (i < _items.Count && i < other._items.Count && Equals(_items[i], other._items[i])) i++;
+                Console.Error.WriteLine($"  differs at {i}/{_items.Count}/{other._items.Count}: {(i < _items.Count ? _items[i] : "end")} VS {(i < other._items.Count ? other._items[i] : "end")} " + string.Join(" | ", _items.Skip(System.Math.Max(0, i - 60)).Take(62)) + "  VS  " + string.Join(" | ", other._items.Skip(System.Math.Max(0, i - 60)).Take(62)));
+            }
+            return same;
+        }
+
+        public static Picture? Take(object? root)
+        {
+            var items = new List<object?>();
+            var seen = new Dictionary<object, int>(ReferenceEqualityComparer.Instance);
+            var pending = new Stack<object?>();
+            var paths = new Stack<string>();
+            var debug = Environment.GetEnvironmentVariable("LAGOON_WARM_DEBUG") is not null;
+            pending.Push(root);
+            paths.Push("");
+            while (pending.Count > 0)
+            {
+                var value = pending.Pop();
+                var path = paths.Pop();
+                if (debug && items.Count == int.Parse(Environment.GetEnvironmentVariable("LAGOON_WARM_DEBUG")!)) Console.Error.WriteLine("PATH " + path);
+                if (value is null)
+                {
+                    items.Add(null);
+                    continue;
+                }
+                var type = value.GetType();
+                if (IsLeaf(type))
+                {
+                    items.Add(value is Pointer ? "pointer" : value);
+                    continue;
+                }
+                if (seen.TryGetValue(value, out var number))
+                {
+                    items.Add(new Seen(number));
+                    continue;
+                }
+                if (seen.Count >= MaxNodes)
+                {
+                    return null;
+                }
+                seen.Add(value, seen.Count);
+                items.Add(type);
+                if (IsIdentityOnly(value))
+                {
+                    continue;
+                }
+                if (value is Delegate d)
+                {
+                    // The method is the runtime's; what a run could change is the state it closes over.
+                    foreach (var single in d.GetInvocationList().Reverse())
+                    {
+                        pending.Push(single.Target);
+                        paths.Push(path + "()");
+                        items.Add(single.Method);
+                    }
+                    continue;
+                }
+                if (value is Array array)
+                {
+                    items.Add(array.Length);
+                    // Pushed in reverse so that they are taken in order.
+                    for (var i = array.Length - 1; i >= 0; i--)
+                    {
+                        pending.Push(array.GetValue(i));
+                        paths.Push(path + "[" + i + "]");
+                    }
+                    continue;
+                }
+                var fields = FieldsOf(type);
+                for (var i = fields.Length - 1; i >= 0; i--)
+                {
+                    pending.Push(fields[i].GetValue(value));
+                    paths.Push(path + "." + type.Name + ":" + fields[i].Name);
+                }
+            }
+            return new Picture(items);
+        }
+
+        private static bool IsLeaf(Type type) =>
+            type.IsPrimitive || type.IsEnum || type.IsPointer || type == typeof(string) || type == typeof(decimal)
+            || type == typeof(DateTime) || type == typeof(DateTimeOffset) || type == typeof(TimeSpan) || type == typeof(Guid)
+            || type == typeof(Pointer);
+
+        /// <summary>
+        /// Objects the runtime keeps for the life of the process and no run can change: types,
+        /// members, assemblies, and a run's threads (a thread of an earlier run has ended by now;
+        /// its object's fields are the runtime's).
+        /// </summary>
+        private static bool IsIdentityOnly(object value) =>
+            value is MemberInfo or Assembly or Module or ParameterInfo or Thread or System.Text.RegularExpressions.Regex;
+
+        private static readonly ConditionalWeakTable<Type, FieldInfo[]> Fields = new();
+
+        private static FieldInfo[] FieldsOf(Type type) => Fields.GetValue(type, t =>
+        {
+            var list = new List<FieldInfo>();
+            for (var at = t; at is not null; at = at.BaseType)
+            {
+                // A closure's <>9__N fields are the compiler's caches of the lambdas inside it, made on first use.
+                list.AddRange(at.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+                    .Where(f => !f.Name.StartsWith("<>9__", StringComparison.Ordinal)));
+            }
+            return list.ToArray();
+        });
+
+        private sealed record Seen(int Number);
+    }
+
+    /// <summary>Marks a shared field that belongs to the runner's own machinery, outside what a run sees.</summary>
+    [AttributeUsage(AttributeTargets.Field)]
+    internal sealed class RunnerOwnAttribute : Attribute;
+}
