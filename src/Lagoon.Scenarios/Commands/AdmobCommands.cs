@@ -21,7 +21,7 @@ public sealed class AdmobCommands : IScenarioExtension
         table.Add("admob latency", CommandPhase.AnyTime, "admob latency SECONDS", a =>
         {
             a.Exactly(1);
-            var seconds = a.NonNegative(0);
+            var seconds = a.Seconds(0);
             return run => Ads(run).Latency = seconds;
         });
         table.Add("admob adapters", CommandPhase.AnyTime, "admob adapters \"NAME=ready\" \"NAME=notready:DESCRIPTION\" ...", a =>

@@ -15,6 +15,9 @@ public sealed class EngineCommands : IScenarioExtension
 {
     private const double DefaultUntilSeconds = 600;
 
+    /// <summary>The fastest game time may run, as on the engine the game was written for.</summary>
+    private const double MaxTimeScale = 100;
+
     private sealed class SceneSets
     {
         public List<(Type Type, string Path, object? Value)> Values { get; } = new();
@@ -30,16 +33,16 @@ public sealed class EngineCommands : IScenarioExtension
         table.Add("advance", CommandPhase.Running, "advance SECONDS", a =>
         {
             a.Exactly(1);
-            var seconds = a.NonNegative(0);
+            var seconds = a.Seconds(0);
             return run => run.Host.Advance(seconds);
         });
         table.Add("frames", CommandPhase.Running, "frames N", a =>
         {
             a.Exactly(1);
             var n = a.Integer(0);
-            if (n < 0)
+            if (n is < 0 or > int.MaxValue)
             {
-                throw a.Bad("takes a count at or above 0");
+                throw a.Bad($"takes a count from 0 to {int.MaxValue}, not '{a[0]}'");
             }
             return run => run.Host.Frames((int)n);
         });
@@ -49,7 +52,7 @@ public sealed class EngineCommands : IScenarioExtension
             {
                 a.Between(1, 2);
                 var text = a.Quoted(0);
-                var limit = a.Count == 2 ? a.NonNegative(1) : DefaultUntilSeconds;
+                var limit = a.Count == 2 ? a.Seconds(1) : DefaultUntilSeconds;
                 var matcher = StreamMatch.For(kind);
                 return run => Until(run, matcher, text, limit);
             });
@@ -69,6 +72,10 @@ public sealed class EngineCommands : IScenarioExtension
         {
             a.Exactly(1);
             var x = a.NonNegative(0);
+            if (x > MaxTimeScale)
+            {
+                throw a.Bad($"takes a scale from 0 to {MaxTimeScale}, not '{a[0]}'");
+            }
             return run => run.World.Time.timeScale = (float)x;
         });
         table.Add("call", CommandPhase.Running, "call Target [ARG...]", CompileCall);
@@ -106,7 +113,7 @@ public sealed class EngineCommands : IScenarioExtension
         table.Add("load", CommandPhase.Running, "load INDEX", a =>
         {
             a.Exactly(1);
-            var index = checked((int)a.Integer(0));
+            var index = a.Int32(0);
             return run =>
             {
                 if (run.World.Scenes.Source?.Has(index) != true)

@@ -13,7 +13,7 @@ public sealed class RemoteCommands : IScenarioExtension
         table.Add("remote origin", CommandPhase.SetUp, "remote origin N", a =>
         {
             a.Exactly(1);
-            var origin = (ConfigOrigin)checked((int)a.Integer(0));
+            var origin = (ConfigOrigin)a.Int32(0);
             return run => Source(run).Origin = origin;
         });
         table.Add("remote set", CommandPhase.SetUp, "remote set Key=VALUE ...", a =>

@@ -20,11 +20,13 @@ public static class IsolatedRunner
     /// <summary>Whether runs can get fresh copies of the system's assemblies: they must be files on disk beside this one.</summary>
     public static bool CanIsolate { get; } = File.Exists(typeof(IsolatedRunner).Assembly.Location);
 
-    public static FileResult Run(string path, string display, bool verbose, string? contentFolder = null)
+    public static FileResult Run(string path, string display, bool verbose, string? contentFolder = null, ScenarioLimits? limits = null)
     {
+        limits ??= ScenarioLimits.Default;
         try
         {
-            var (passed, transcript) = ((bool, string[]))Invoke(nameof(ScenarioEntry.Run), [path, display, verbose, contentFolder]);
+            var (passed, transcript) = ((bool, string[]))Invoke(nameof(ScenarioEntry.RunBounded),
+                [path, display, verbose, contentFolder, limits.VirtualSeconds, limits.RealSeconds ?? 0.0]);
             return new FileResult(display, passed, transcript);
         }
         catch (TargetInvocationException e) when (e.InnerException is not null)
@@ -76,7 +78,7 @@ public static class IsolatedRunner
         }
         Func<object> entry = method switch
         {
-            nameof(ScenarioEntry.Run) => () => ScenarioEntry.Run((string)args[0]!, (string)args[1]!, (bool)args[2]!, (string?)args[3]),
+            nameof(ScenarioEntry.RunBounded) => () => ScenarioEntry.RunBounded((string)args[0]!, (string)args[1]!, (bool)args[2]!, (string?)args[3], (double)args[4]!, (double)args[5]!),
             nameof(ScenarioEntry.RunWithStream) => () => ScenarioEntry.RunWithStream((string)args[0]!, (string)args[1]!, (string?)args[2]),
             _ => throw new ArgumentException($"no scenario entry point {method}", nameof(method)),
         };

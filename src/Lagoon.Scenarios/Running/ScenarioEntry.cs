@@ -45,9 +45,14 @@ public static class ScenarioEntry
     public static string[] Reset() =>
         Warm.Value is { } warm ? [.. warm.Reset()] : throw new InvalidOperationException("the context was not prepared");
 
-    public static (bool Passed, string[] Transcript) Run(string path, string display, bool verbose, string? contentFolder)
+    public static (bool Passed, string[] Transcript) Run(string path, string display, bool verbose, string? contentFolder) =>
+        RunBounded(path, display, verbose, contentFolder, ScenarioLimits.DefaultVirtualSeconds, 0);
+
+    /// <param name="realSeconds">The real-time bound; 0 for none.</param>
+    public static (bool Passed, string[] Transcript) RunBounded(string path, string display, bool verbose, string? contentFolder, double virtualSeconds, double realSeconds)
     {
-        var result = ScenarioRunner.RunFile(path, display, verbose, contentFolder);
+        var limits = new ScenarioLimits(virtualSeconds, realSeconds > 0 ? realSeconds : null);
+        var result = ScenarioRunner.RunFile(path, display, verbose, contentFolder, limits: limits);
         return (result.Passed, result.Transcript.ToArray());
     }
 

@@ -25,14 +25,16 @@ public sealed class WarmPool : IDisposable
     /// <summary>Why contexts were dropped after a file, one line each (the fields found not reset, or a crash).</summary>
     public IReadOnlyCollection<string> Dropped => _dropped;
 
-    public FileResult Run(string path, string display, bool verbose, string? contentFolder = null)
+    public FileResult Run(string path, string display, bool verbose, string? contentFolder = null, ScenarioLimits? limits = null)
     {
+        limits ??= ScenarioLimits.Default;
         ObjectDisposedException.ThrowIf(_disposed, this);
         var warm = _idle.TryTake(out var idle) ? idle : Make();
         FileResult result;
         try
         {
-            var (passed, transcript) = ((bool, string[]))warm.Call(nameof(ScenarioEntry.Run), [path, display, verbose, contentFolder]);
+            var (passed, transcript) = ((bool, string[]))warm.Call(nameof(ScenarioEntry.RunBounded),
+                [path, display, verbose, contentFolder, limits.VirtualSeconds, limits.RealSeconds ?? 0.0]);
             result = new FileResult(display, passed, transcript);
         }
         catch (TargetInvocationException e) when (e.InnerException is not null)

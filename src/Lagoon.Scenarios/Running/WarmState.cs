@@ -109,32 +109,17 @@ internal sealed class WarmState
 
         private Picture(List<object?> items) => _items = items;
 
-        public bool SameAs(Picture other)
-        {
-            var same = _items.Count == other._items.Count && _items.SequenceEqual(other._items);
-            if (!same && Environment.GetEnvironmentVariable("LAGOON_WARM_DEBUG") is not null)
-            {
-                var i = 0;
-                while (i < _items.Count && i < other._items.Count && Equals(_items[i], other._items[i])) i++;
-                Console.Error.WriteLine($"  differs at {i}/{_items.Count}/{other._items.Count}: {(i < _items.Count ? _items[i] : "end")} VS {(i < other._items.Count ? other._items[i] : "end")} " + string.Join(" | ", _items.Skip(System.Math.Max(0, i - 60)).Take(62)) + "  VS  " + string.Join(" | ", other._items.Skip(System.Math.Max(0, i - 60)).Take(62)));
-            }
-            return same;
-        }
+        public bool SameAs(Picture other) => _items.Count == other._items.Count && _items.SequenceEqual(other._items);
 
         public static Picture? Take(object? root)
         {
             var items = new List<object?>();
             var seen = new Dictionary<object, int>(ReferenceEqualityComparer.Instance);
             var pending = new Stack<object?>();
-            var paths = new Stack<string>();
-            var debug = Environment.GetEnvironmentVariable("LAGOON_WARM_DEBUG") is not null;
             pending.Push(root);
-            paths.Push("");
             while (pending.Count > 0)
             {
                 var value = pending.Pop();
-                var path = paths.Pop();
-                if (debug && items.Count == int.Parse(Environment.GetEnvironmentVariable("LAGOON_WARM_DEBUG")!)) Console.Error.WriteLine("PATH " + path);
                 if (value is null)
                 {
                     items.Add(null);
@@ -167,7 +152,6 @@ internal sealed class WarmState
                     foreach (var single in d.GetInvocationList().Reverse())
                     {
                         pending.Push(single.Target);
-                        paths.Push(path + "()");
                         items.Add(single.Method);
                     }
                     continue;
@@ -179,7 +163,6 @@ internal sealed class WarmState
                     for (var i = array.Length - 1; i >= 0; i--)
                     {
                         pending.Push(array.GetValue(i));
-                        paths.Push(path + "[" + i + "]");
                     }
                     continue;
                 }
@@ -187,7 +170,6 @@ internal sealed class WarmState
                 for (var i = fields.Length - 1; i >= 0; i--)
                 {
                     pending.Push(fields[i].GetValue(value));
-                    paths.Push(path + "." + type.Name + ":" + fields[i].Name);
                 }
             }
             return new Picture(items);
