@@ -1,6 +1,5 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using Lagoon.Engine;
 
 namespace Lagoon.Scenarios.Running;
 
@@ -12,35 +11,43 @@ namespace Lagoon.Scenarios.Running;
 /// object and value by value. Only when all of it is equal is the reset proven complete; otherwise
 /// the context is not used again.
 /// </summary>
+/// <remarks>
+/// Values a reset cannot compare are the runtime's own (types, members, threads, and a regular
+/// expression's scratch state, which never changes what it matches); the compiler's caches of
+/// lambdas are left out. A generic type with shared fields keeps them per constructed type, out of
+/// reach of a snapshot, so its presence alone means no reset is proven.
+/// </remarks>
 internal sealed class WarmState
 {
     /// <summary>Past this many objects reachable from one field, its reset is not taken as proven.</summary>
     private const int MaxNodes = 200_000;
 
-    private readonly List<SharedFields> _fields;
+    private readonly List<(FieldInfo Field, object? Value)> _writable;
     private readonly List<FieldInfo> _all;
     private readonly List<Picture?> _pictures;
     private readonly List<string> _unreachable;
 
-    private WarmState(List<SharedFields> fields, List<FieldInfo> all, List<Picture?> pictures, List<string> unreachable)
+    private WarmState(List<FieldInfo> all, List<string> unreachable)
     {
-        _fields = fields;
         _all = all;
-        _pictures = pictures;
         _unreachable = unreachable;
+        _writable = all.Where(f => !f.IsInitOnly).Select(f => (f, f.GetValue(null))).ToList();
+        _pictures = all.Select(f => Picture.Take(f.GetValue(null))).ToList();
     }
 
     /// <summary>Fields whose state could not be pictured when the snapshot was taken, or cannot be reached: their reset can never be proven.</summary>
     public IReadOnlyList<string> Unprovable =>
         [.. _unreachable, .. _all.Where((_, i) => _pictures[i] is null).Select(Name)];
 
-    /// <summary>Takes the snapshot of the given assemblies (running their shared constructors first).</summary>
-    public static WarmState Capture(IReadOnlyList<Assembly> assemblies)
+    /// <summary>Takes the snapshot of the given assemblies' types (running their shared constructors first).</summary>
+    public static WarmState Capture(IReadOnlyList<Assembly> assemblies) => Capture(assemblies.SelectMany(a => a.GetTypes()));
+
+    /// <summary>Takes the snapshot of the given types (running their shared constructors first).</summary>
+    public static WarmState Capture(IEnumerable<Type> types)
     {
-        var fields = assemblies.Select(SharedFields.Capture).ToList();
         var unreachable = new List<string>();
-        var all = assemblies.SelectMany(a => SharedFieldsOf(a, unreachable)).ToList();
-        return new WarmState(fields, all, all.Select(f => Picture.Take(f.GetValue(null))).ToList(), unreachable);
+        var all = types.SelectMany(t => SharedFieldsOf(t, unreachable)).ToList();
+        return new WarmState(all, unreachable);
     }
 
     /// <summary>
@@ -49,11 +56,11 @@ internal sealed class WarmState
     /// </summary>
     public IReadOnlyList<string> Reset()
     {
-        foreach (var snapshot in _fields)
+        foreach (var (field, value) in _writable)
         {
-            snapshot.Restore();
+            field.SetValue(null, value);
         }
-        var differing = new List<string>();
+        var differing = new List<string>(_unreachable);
         for (var i = 0; i < _all.Count; i++)
         {
             if (_pictures[i] is not { } before || Picture.Take(_all[i].GetValue(null)) is not { } after || !before.SameAs(after))
@@ -67,35 +74,30 @@ internal sealed class WarmState
     private static string Name(FieldInfo f) => f.DeclaringType!.FullName + "." + f.Name;
 
     /// <summary>
-    /// Every shared field of the assembly's types, read-only ones too, as <see cref="SharedFields"/>
-    /// sees them. The compiler's caches of lambdas that capture nothing (<c>&lt;&gt;c</c> classes)
-    /// are left out: they hold a stateless instance and delegates to it, nothing a run can change.
+    /// Every shared field the type declares, read-only ones too. The compiler's caches of lambdas
+    /// and method groups (<c>&lt;&gt;c</c> and <c>&lt;&gt;O</c> classes) are left out: they hold a
+    /// stateless instance and delegates, made on first use, nothing a run can change.
     /// A generic type's fields belong to each of its constructed types, which a snapshot of the
     /// definition cannot reach, so such a type is named in <paramref name="unreachable"/>.
     /// </summary>
-    private static IEnumerable<FieldInfo> SharedFieldsOf(Assembly assembly, List<string> unreachable)
+    private static IEnumerable<FieldInfo> SharedFieldsOf(Type type, List<string> unreachable)
     {
-        foreach (var type in assembly.GetTypes())
+        if (type == typeof(Picture) || type.Name.StartsWith("<>", StringComparison.Ordinal))
         {
-            if (type == typeof(Picture) || type.Name.StartsWith("<>", StringComparison.Ordinal))
-            {
-                continue;
-            }
-            var fields = type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
-                .Where(f => !f.IsLiteral && f.GetCustomAttribute<RunnerOwnAttribute>() is null);
-            if (type.IsGenericTypeDefinition)
-            {
-                if (fields.Any())
-                {
-                    unreachable.Add(type.FullName + " (shared fields per constructed type)");
-                }
-                continue;
-            }
-            foreach (var field in fields)
-            {
-                yield return field;
-            }
+            return [];
         }
+        var fields = type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+            .Where(f => !f.IsLiteral && f.GetCustomAttribute<RunnerOwnAttribute>() is null)
+            .ToList();
+        if (type.IsGenericTypeDefinition)
+        {
+            if (fields.Count > 0)
+            {
+                unreachable.Add(type.FullName + " (shared fields per constructed type)");
+            }
+            return [];
+        }
+        return fields;
     }
 
     /// <summary>
