@@ -50,6 +50,17 @@ public sealed class AdmobCommands : IScenarioExtension
             var message = a.Quoted(0);
             return run => PlayerActions.Act<SimulatedMobileAds>(run, ads => ads.ShowFail(run.ExpandText(message)));
         });
+        table.Add("admob view-show-fail", CommandPhase.Running, "admob view-show-fail ROLE \"MESSAGE\"", a =>
+        {
+            a.Exactly(2);
+            var role = a.OneOf(0, ViewRoles);
+            var message = a.Quoted(1);
+            return run =>
+            {
+                var unit = AdmobUnitRoles.For(run).UnitOf(role) ?? throw ScenarioRun.Fail("no live Ads_Manager names the AdMob ad units");
+                Ads(run).FailNextViewShow(unit, run.ExpandText(message));
+            };
+        });
         table.Add("admob paid", CommandPhase.Running, "admob paid C N", a =>
         {
             a.Exactly(2);

@@ -78,7 +78,27 @@ public sealed class EngineCommands : IScenarioExtension
             }
             return run => run.World.Time.timeScale = (float)x;
         });
-        table.Add("call", CommandPhase.Running, "call Target [ARG...]", CompileCall);
+        table.Add("call", CommandPhase.Running, "call Target [ARG...]", a => CompileCall(a));
+        table.Add("expect call", CommandPhase.Running, "expect call Target [ARG...] throws TYPE", a =>
+        {
+            // The call as `call` makes it, but it must end in the named exception (or one derived from it).
+            if (a.Count < 3 || a.Words[^2] is not { Quoted: false, IsAssignment: false, Text: "throws" })
+            {
+                throw a.Bad("ends with throws TYPE");
+            }
+            var type = a.Bare(a.Count - 1);
+            if (!System.Text.RegularExpressions.Regex.IsMatch(type, @"^[A-Za-z_][A-Za-z0-9_.]*$"))
+            {
+                throw a.Bad($"takes an exception type name after throws, not '{type}'");
+            }
+            return CompileCall(new CommandArgs(a.Command, a.Words.Take(a.Count - 2).ToList(), a.Types), type);
+        });
+        table.Add("destroy", CommandPhase.Running, "destroy Object", a =>
+        {
+            a.Exactly(1);
+            var objectName = a[0].Text;
+            return run => run.World.Destroy(run.FindObject(objectName));
+        });
         table.Add("set", CommandPhase.Running, "set Target VALUE", a =>
         {
             a.Exactly(2);
@@ -228,6 +248,19 @@ public sealed class EngineCommands : IScenarioExtension
         }
     }
 
+    /// <summary>Whether the type or one it derives from has the name, simple or full, as a catch clause would take it.</summary>
+    private static bool IsNamed(Type type, string name)
+    {
+        for (var t = type; t is not null; t = t.BaseType)
+        {
+            if (t.Name == name || t.FullName == name)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     private static Type ComponentType(CommandArgs a, int index)
     {
         var name = a.Bare(index);
@@ -282,7 +315,8 @@ public sealed class EngineCommands : IScenarioExtension
         }
     }
 
-    private static Action<ScenarioRun> CompileCall(CommandArgs a)
+    /// <param name="throws">The exception type the call must end in, by its name; null when it must return.</param>
+    private static Action<ScenarioRun> CompileCall(CommandArgs a, string? throws = null)
     {
         var target = a.Target(0);
         if (target.MemberNames.Count == 0)
@@ -315,7 +349,16 @@ public sealed class EngineCommands : IScenarioExtension
             }
             catch (TargetInvocationException e) when (e.InnerException is not null)
             {
-                throw ScenarioRun.Fail($"{ownerType.Name}.{methodName} threw {e.InnerException.GetType().Name}: {e.InnerException.Message}");
+                if (throws is not null && IsNamed(e.InnerException.GetType(), throws))
+                {
+                    return;
+                }
+                throw ScenarioRun.Fail($"{ownerType.Name}.{methodName} threw {e.InnerException.GetType().Name}: {e.InnerException.Message}"
+                    + (throws is null ? "" : $", not {throws}"));
+            }
+            if (throws is not null)
+            {
+                throw ScenarioRun.Fail($"{ownerType.Name}.{methodName} returned without throwing {throws}");
             }
         };
     }

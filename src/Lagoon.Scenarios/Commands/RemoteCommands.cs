@@ -32,6 +32,12 @@ public sealed class RemoteCommands : IScenarioExtension
                 }
             };
         });
+        table.Add("remote latency", CommandPhase.SetUp, "remote latency SECONDS", a =>
+        {
+            a.Exactly(1);
+            var seconds = a.Seconds(0);
+            return run => Source(run).Latency = seconds;
+        });
         table.Add("remote core-fails", CommandPhase.SetUp, "remote core-fails \"MESSAGE\"", a =>
         {
             a.Exactly(1);
