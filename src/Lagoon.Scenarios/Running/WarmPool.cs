@@ -11,16 +11,27 @@ namespace Lagoon.Scenarios.Running;
 /// <see cref="WarmState"/>), or whose run crashed, is dropped, and the next file gets a new one.
 /// So every file still starts as in a new process.
 /// </summary>
-/// <remarks>Without assembly files to load afresh (<see cref="IsolatedRunner.CanIsolate"/>) there is nothing to pool.</remarks>
+/// <remarks>
+/// The contexts stay collectible, as fresh ones are. A non-collectible context runs the files about
+/// twice as fast, but there code moves up through the JIT's tiers as files run, and an exception's
+/// stack trace (some log lines carry one) then lost inlined frames depending on the files before it;
+/// in collectible contexts the traces are the same whatever ran before (the Release build's
+/// transcripts are compared warm against fresh by bench/run.sh; the tests compare the Debug build's).
+/// Without assembly files to load afresh (<see cref="IsolatedRunner.CanIsolate"/>) there is nothing to pool.
+/// </remarks>
 public sealed class WarmPool : IDisposable
 {
     private readonly ConcurrentBag<Warm> _idle = new();
     private readonly ConcurrentQueue<string> _dropped = new();
     private int _made;
+    private long _resetTicks;
     private bool _disposed;
 
     /// <summary>How many contexts were made.</summary>
     public int ContextsMade => Volatile.Read(ref _made);
+
+    /// <summary>Wall-clock time spent putting contexts back and proving it, over every file so far.</summary>
+    public TimeSpan ResetTime => TimeSpan.FromTicks(Interlocked.Read(ref _resetTicks));
 
     /// <summary>Why contexts were dropped after a file, one line each (the fields found not reset, or a crash).</summary>
     public IReadOnlyCollection<string> Dropped => _dropped;
@@ -42,7 +53,9 @@ public sealed class WarmPool : IDisposable
             Drop(warm, $"{display}: the run crashed");
             return new FileResult(display, false, IsolatedRunner.Crashed(display, e.InnerException));
         }
+        var resetStart = System.Diagnostics.Stopwatch.GetTimestamp();
         var differing = warm.Unprovable.Length > 0 ? warm.Unprovable : (string[])warm.Call(nameof(ScenarioEntry.Reset), []);
+        Interlocked.Add(ref _resetTicks, System.Diagnostics.Stopwatch.GetElapsedTime(resetStart).Ticks);
         if (differing.Length > 0)
         {
             Drop(warm, $"{display}: not reset: {string.Join(", ", differing.Take(5))}{(differing.Length > 5 ? $" and {differing.Length - 5} more" : "")}");
