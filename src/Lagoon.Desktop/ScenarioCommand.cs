@@ -15,6 +15,7 @@ public static class ScenarioCommand
     public sealed record Options
     {
         public bool Verbose { get; init; }
+        public bool Explain { get; init; }
         public int Jobs { get; init; } = Environment.ProcessorCount;
         public bool Fresh { get; init; }
         public string? Filter { get; init; }
@@ -28,6 +29,7 @@ public static class ScenarioCommand
     {
         var paths = new Argument<string[]>("paths") { Description = "Scenario files or folders (searched recursively)", Arity = ArgumentArity.OneOrMore };
         var verbose = new Option<bool>("--verbose", "-v") { Description = "Print every log and trace line of each run" };
+        var explain = new Option<bool>("--explain") { Description = "Print every log and trace line of each run, with the ad layer's decisions between them marked D" };
         var jobs = new Option<int>("--jobs", "-j") { Description = "How many files run at once", DefaultValueFactory = _ => Environment.ProcessorCount };
         var filter = new Option<string?>("--filter") { Description = "Run only the files whose path matches this glob (* ? and ** across folders)" };
         var shard = new Option<string?>("--shard") { Description = "Run share I of N (I/N) of the files, for a CI matrix of N machines" };
@@ -44,7 +46,7 @@ public static class ScenarioCommand
         var thisProcess = new Option<bool>("--this-process") { Description = "Run the one file given in this process and print its transcript", Hidden = true };
         var command = new Command("scenario", "Run scenario files headless under the virtual clock and check what the system does");
         command.Arguments.Add(paths);
-        foreach (var option in new Option[] { verbose, jobs, filter, shard, failFast, junit, timeLimit, timeout, fresh, thisProcess })
+        foreach (var option in new Option[] { verbose, explain, jobs, filter, shard, failFast, junit, timeLimit, timeout, fresh, thisProcess })
         {
             command.Options.Add(option);
         }
@@ -89,11 +91,12 @@ public static class ScenarioCommand
             if (parse.GetValue(thisProcess))
             {
                 return RunHere(parse.GetValue(paths)![0], parse.GetValue(verbose), Console.Out,
-                    new ScenarioLimits(parse.GetValue(timeLimit), parse.GetValue(timeout)));
+                    new ScenarioLimits(parse.GetValue(timeLimit), parse.GetValue(timeout)), parse.GetValue(explain));
             }
             var options = new Options
             {
                 Verbose = parse.GetValue(verbose),
+                Explain = parse.GetValue(explain),
                 Jobs = parse.GetValue(jobs),
                 Fresh = parse.GetValue(fresh),
                 Filter = parse.GetValue(filter),
@@ -108,8 +111,8 @@ public static class ScenarioCommand
     }
 
     /// <summary>As `lagoon scenario` with only these options.</summary>
-    public static int Run(IReadOnlyList<string> paths, bool verbose, int jobs, TextWriter output, ScenarioProcesses? processes = null) =>
-        Run(paths, new Options { Verbose = verbose, Jobs = jobs }, output, processes);
+    public static int Run(IReadOnlyList<string> paths, bool verbose, int jobs, TextWriter output, ScenarioProcesses? processes = null, bool explain = false) =>
+        Run(paths, new Options { Verbose = verbose, Jobs = jobs, Explain = explain }, output, processes);
 
     /// <summary>
     /// Runs the files, each isolated in this process when the build can (<see cref="IsolatedRunner.CanIsolate"/>),
@@ -152,8 +155,10 @@ public static class ScenarioCommand
                 return;
             }
             var own = Stopwatch.StartNew();
-            var result = pool?.Run(files[i], files[i], options.Verbose, limits: options.Limits)
-                ?? processes?.Run(files[i], options.Verbose, options.Limits)
+            // An explained run lists the ad layer's decisions, which only a fresh context records.
+            var result = processes?.Run(files[i], options.Verbose, options.Limits, options.Explain)
+                ?? (options.Explain ? IsolatedRunner.Run(files[i], files[i], options.Verbose, null, explain: true) : null)
+                ?? pool?.Run(files[i], files[i], options.Verbose, limits: options.Limits)
                 ?? IsolatedRunner.Run(files[i], files[i], options.Verbose, limits: options.Limits);
             times[i] = own.Elapsed;
             lock (gate)
@@ -220,9 +225,9 @@ public static class ScenarioCommand
     }
 
     /// <summary>One file in this process, its transcript printed: 0 when it passed, 1 when not (no summary line).</summary>
-    public static int RunHere(string path, bool verbose, TextWriter output, ScenarioLimits? limits = null)
+    public static int RunHere(string path, bool verbose, TextWriter output, ScenarioLimits? limits = null, bool explain = false)
     {
-        var result = IsolatedRunner.Run(path, path, verbose, limits: limits);
+        var result = explain ? IsolatedRunner.Run(path, path, verbose, null, explain: true) : IsolatedRunner.Run(path, path, verbose, limits: limits);
         foreach (var line in result.Transcript)
         {
             output.WriteLine(line);

@@ -32,7 +32,7 @@ public sealed class ScenarioProcesses
         return new ScenarioProcesses(process, hosted ? [entry] : []);
     }
 
-    public FileResult Run(string path, bool verbose, ScenarioLimits? limits = null)
+    public FileResult Run(string path, bool verbose, ScenarioLimits? limits = null, bool explain = false)
     {
         limits ??= ScenarioLimits.Default;
         var start = new ProcessStartInfo(_program)
@@ -48,7 +48,8 @@ public sealed class ScenarioProcesses
         {
             bounds.AddRange(["--timeout", real.ToString("R", System.Globalization.CultureInfo.InvariantCulture)]);
         }
-        foreach (var argument in _leading.Concat(["scenario", "--this-process"]).Concat(verbose ? ["--verbose"] : []).Concat(bounds).Concat(["--", path]))
+        foreach (var argument in _leading.Concat(["scenario", "--this-process"]).Concat(verbose ? ["--verbose"] : []).Concat(explain ? ["--explain"] : [])
+            .Concat(bounds).Concat(["--", path]))
         {
             start.ArgumentList.Add(argument);
         }

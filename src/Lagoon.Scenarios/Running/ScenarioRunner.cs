@@ -39,6 +39,20 @@ public static class ScenarioRunner
     /// <param name="observe">Given the run once its services are attached, before the first command.</param>
     /// <param name="limits">The run's bounds; <see cref="ScenarioLimits.Default"/> when null.</param>
     public static FileResult RunFile(string path, string display, bool verbose, string? contentFolder = null, Action<ScenarioRun>? observe = null,
+        ScenarioLimits? limits = null) =>
+        RunFile(path, display, verbose ? Listing.Stream : Listing.None, contentFolder, observe, limits);
+
+    /// <summary>What a transcript lists before its verdict.</summary>
+    public enum Listing
+    {
+        None,
+        /// <summary>Every log and trace line (<c>--verbose</c>).</summary>
+        Stream,
+        /// <summary>The same with the ad layer's decisions between them (<c>--explain</c>).</summary>
+        StreamAndDecisions,
+    }
+
+    public static FileResult RunFile(string path, string display, Listing listing, string? contentFolder = null, Action<ScenarioRun>? observe = null,
         ScenarioLimits? limits = null)
     {
         limits ??= ScenarioLimits.Default;
@@ -87,13 +101,13 @@ public static class ScenarioRunner
                 {
                     // A crash of the game or the runner on a line fails that line, named, like a failed expectation.
                     var found = e is ScenarioFailure failure ? failure.Message : $"the runner crashed: {e}";
-                    Finish(run, transcript, verbose);
+                    Finish(run, transcript, listing);
                     transcript.Add($"FAIL {display}:{line.Number}: {ScenarioText.Shown(line.Source)} — {found}");
                     transcript.AddRange(run.World.Log.Tail(TailLines).Select(run.FormatEntry));
                     return new FileResult(display, false, transcript);
                 }
             }
-            Finish(run, transcript, verbose);
+            Finish(run, transcript, listing);
             transcript.Add("PASS " + display);
             return new FileResult(display, true, transcript);
         }
@@ -120,11 +134,16 @@ public static class ScenarioRunner
         return run;
     }
 
-    private static void Finish(ScenarioRun run, List<string> transcript, bool verbose)
+    private static void Finish(ScenarioRun run, List<string> transcript, Listing listing)
     {
-        if (verbose)
+        switch (listing)
         {
-            transcript.AddRange(run.World.Log.Snapshot().Select(run.FormatEntry));
+            case Listing.Stream:
+                transcript.AddRange(run.World.Log.Snapshot().Select(run.FormatEntry));
+                break;
+            case Listing.StreamAndDecisions:
+                transcript.AddRange(Decisions.ExplainedStream.Lines(run));
+                break;
         }
     }
 }
