@@ -15,6 +15,9 @@ public sealed class EngineCommands : IScenarioExtension
 {
     private const double DefaultUntilSeconds = 600;
 
+    /// <summary>The fastest game time may run, as on the engine the game was written for.</summary>
+    private const double MaxTimeScale = 100;
+
     private sealed class SceneSets
     {
         public List<(Type Type, string Path, object? Value)> Values { get; } = new();
@@ -30,16 +33,16 @@ public sealed class EngineCommands : IScenarioExtension
         table.Add("advance", CommandPhase.Running, "advance SECONDS", a =>
         {
             a.Exactly(1);
-            var seconds = a.NonNegative(0);
+            var seconds = a.Seconds(0);
             return run => run.Host.Advance(seconds);
         });
         table.Add("frames", CommandPhase.Running, "frames N", a =>
         {
             a.Exactly(1);
             var n = a.Integer(0);
-            if (n < 0)
+            if (n is < 0 or > int.MaxValue)
             {
-                throw a.Bad("takes a count at or above 0");
+                throw a.Bad($"takes a count from 0 to {int.MaxValue}, not '{a[0]}'");
             }
             return run => run.Host.Frames((int)n);
         });
@@ -49,7 +52,7 @@ public sealed class EngineCommands : IScenarioExtension
             {
                 a.Between(1, 2);
                 var text = a.Quoted(0);
-                var limit = a.Count == 2 ? a.NonNegative(1) : DefaultUntilSeconds;
+                var limit = a.Count == 2 ? a.Seconds(1) : DefaultUntilSeconds;
                 var matcher = StreamMatch.For(kind);
                 return run => Until(run, matcher, text, limit);
             });
@@ -73,9 +76,33 @@ public sealed class EngineCommands : IScenarioExtension
         {
             a.Exactly(1);
             var x = a.NonNegative(0);
+            if (x > MaxTimeScale)
+            {
+                throw a.Bad($"takes a scale from 0 to {MaxTimeScale}, not '{a[0]}'");
+            }
             return run => run.World.Time.timeScale = (float)x;
         });
-        table.Add("call", CommandPhase.Running, "call Target [ARG...]", CompileCall);
+        table.Add("call", CommandPhase.Running, "call Target [ARG...]", a => CompileCall(a));
+        table.Add("expect call", CommandPhase.Running, "expect call Target [ARG...] throws TYPE", a =>
+        {
+            // The call as `call` makes it, but it must end in the named exception (or one derived from it).
+            if (a.Count < 3 || a.Words[^2] is not { Quoted: false, IsAssignment: false, Text: "throws" })
+            {
+                throw a.Bad("ends with throws TYPE");
+            }
+            var type = a.Bare(a.Count - 1);
+            if (!System.Text.RegularExpressions.Regex.IsMatch(type, @"^[A-Za-z_][A-Za-z0-9_.]*$"))
+            {
+                throw a.Bad($"takes an exception type name after throws, not '{type}'");
+            }
+            return CompileCall(new CommandArgs(a.Command, a.Words.Take(a.Count - 2).ToList(), a.Types), type);
+        });
+        table.Add("destroy", CommandPhase.Running, "destroy Object", a =>
+        {
+            a.Exactly(1);
+            var objectName = a[0].Text;
+            return run => run.World.Destroy(run.FindObject(objectName));
+        });
         table.Add("set", CommandPhase.Running, "set Target VALUE", a =>
         {
             a.Exactly(2);
@@ -114,7 +141,7 @@ public sealed class EngineCommands : IScenarioExtension
         table.Add("load", CommandPhase.Running, "load INDEX", a =>
         {
             a.Exactly(1);
-            var index = checked((int)a.Integer(0));
+            var index = a.Int32(0);
             return run =>
             {
                 if (run.World.Scenes.Source?.Has(index) != true)
@@ -233,6 +260,19 @@ public sealed class EngineCommands : IScenarioExtension
         }
     }
 
+    /// <summary>Whether the type or one it derives from has the name, simple or full, as a catch clause would take it.</summary>
+    private static bool IsNamed(Type type, string name)
+    {
+        for (var t = type; t is not null; t = t.BaseType)
+        {
+            if (t.Name == name || t.FullName == name)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     private static Type ComponentType(CommandArgs a, int index)
     {
         var name = a.Bare(index);
@@ -315,7 +355,8 @@ public sealed class EngineCommands : IScenarioExtension
         return run.Evaluate(target, dropLast: 1);
     }
 
-    private static Action<ScenarioRun> CompileCall(CommandArgs a)
+    /// <param name="throws">The exception type the call must end in, by its name; null when it must return.</param>
+    private static Action<ScenarioRun> CompileCall(CommandArgs a, string? throws = null)
     {
         var target = a.Target(0);
         if (target.MemberNames.Count == 0)
@@ -356,7 +397,16 @@ public sealed class EngineCommands : IScenarioExtension
             }
             catch (TargetInvocationException e) when (e.InnerException is not null)
             {
-                throw ScenarioRun.Fail($"{ownerType.Name}.{methodName} threw {e.InnerException.GetType().Name}: {e.InnerException.Message}");
+                if (throws is not null && IsNamed(e.InnerException.GetType(), throws))
+                {
+                    return;
+                }
+                throw ScenarioRun.Fail($"{ownerType.Name}.{methodName} threw {e.InnerException.GetType().Name}: {e.InnerException.Message}"
+                    + (throws is null ? "" : $", not {throws}"));
+            }
+            if (throws is not null)
+            {
+                throw ScenarioRun.Fail($"{ownerType.Name}.{methodName} returned without throwing {throws}");
             }
         };
     }

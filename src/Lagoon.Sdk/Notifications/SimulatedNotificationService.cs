@@ -127,6 +127,14 @@ public sealed class SimulatedNotificationService : INotificationService, IDispos
         Save();
     }
 
+    /// <summary>Puts a notification into the schedule as an earlier run of the game left it, before anything runs (the file is written as that run would have).</summary>
+    public void Seed(string title, string text, DateTime fireTime, TimeSpan? repeat, string channelId)
+    {
+        var scheduled = new ScheduledNotification(_state.NextId++, title, text, "", "", fireTime, repeat is { } r && r > TimeSpan.Zero ? r : null, channelId);
+        _state.Scheduled.Add(scheduled);
+        Save();
+    }
+
     public void CancelAllNotifications()
     {
         _world.Log.Trace("notifications.cancelAll");
