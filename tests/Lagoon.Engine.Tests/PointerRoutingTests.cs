@@ -77,9 +77,9 @@ public sealed class PointerRoutingTests
     [Fact]
     public void Layers_take_presses_in_z_order_whatever_order_they_were_added_in()
     {
-        _world.PointerLayers.Add(PointerLayerOrder.Inspector, new Region("inspector", new Rect(0, 0, 1080, 600), _clicks, keeps: true));
-        _world.PointerLayers.Add(PointerLayerOrder.Ads, new Region("ad", new Rect(0, 0, 1080, 300), _clicks));
-        _world.PointerLayers.Add(PointerLayerOrder.SystemDialogs, new Region("dialog", new Rect(0, 0, 1080, 150), _clicks));
+        _world.PointerLayers.Add(PointerLayerOrder.Ads, new Region("ad", new Rect(0, 0, 1080, 600), _clicks));
+        _world.PointerLayers.Add(PointerLayerOrder.SystemDialogs, new Region("dialog", new Rect(0, 0, 1080, 300), _clicks));
+        _world.PointerLayers.Add(PointerLayerOrder.Inspector, new Region("inspector", new Rect(0, 0, 1080, 150), _clicks, keeps: true));
 
         foreach (var y in new[] { 100f, 200, 500, 800, 1500 })
         {
@@ -89,7 +89,7 @@ public sealed class PointerRoutingTests
             Frame();
         }
 
-        Assert.Equal(["dialog", "ad", "inspector", "Half"], _clicks);
+        Assert.Equal(["inspector", "dialog", "ad", "Half"], _clicks);
     }
 
     [Fact]

@@ -42,6 +42,9 @@ public sealed class FrameRun(World world, IReadOnlyList<KeyboardKey> keysPressed
 
     internal string? CapturePath { get; private set; }
 
+    /// <summary>After drawing: true when the screenshot asked for this frame could not be written.</summary>
+    public bool CaptureFailed { get; internal set; }
+
     /// <summary>Ends the loop after this frame.</summary>
     public void Stop() => Stopping = true;
 
@@ -56,6 +59,7 @@ public sealed class FrameRun(World world, IReadOnlyList<KeyboardKey> keysPressed
         Now = now;
         Box = box;
         CapturePath = null;
+        CaptureFailed = false;
     }
 
     internal void EndFrame() => Frame++;

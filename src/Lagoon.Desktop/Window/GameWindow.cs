@@ -144,7 +144,7 @@ public sealed class GameWindow
         {
             _world.Scenes.LoadScene(scene);
         }
-        while (!run.Stopping && !Raylib.WindowShouldClose())
+        while (!run.Stopping && !Raylib.WindowShouldClose() && ShutdownSignals.Requested is null)
         {
             run.BeginFrame(Fit());
             ReadKeys();
@@ -159,7 +159,7 @@ public sealed class GameWindow
             Each(static (h, r) => h.AfterDraw(r), run);
             if (run.CapturePath is { } shot)
             {
-                SaveScreenshot(shot);
+                run.CaptureFailed = !SaveScreenshot(shot);
             }
             Raylib.EndDrawing();
             Each(static (h, r) => h.Presented(r), run);
@@ -225,11 +225,15 @@ public sealed class GameWindow
         run.Views = d.Overlays.VisibleViews();
         d.Ads.Draw(run.Views, box);
         d.Dialogs.Draw(d.Overlays.Screens(), box, _world.Time.unscaledTime);
-        _inspector.Draw(d.Painter, box);
         if (_trip.Away)
         {
             DrawAway(d.Painter, box, run.Now);
         }
+        // Across the whole window, letterbox bars included: a landscape window gives it the width it
+        // needs. Ending the clip flushes what is drawn, so a screenshot taken next holds it all.
+        Raylib.EndScissorMode();
+        Raylib.BeginScissorMode(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _inspector.Draw(d.Painter, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.EndScissorMode();
     }
 
@@ -282,6 +286,10 @@ public sealed class GameWindow
         if (_keysPressed.Contains(KeyboardKey.F3))
         {
             _inspector.Toggle();
+        }
+        if (_keysPressed.Contains(KeyboardKey.F4))
+        {
+            _inspector.ToggleDock();
         }
         if (_keysPressed.Contains(KeyboardKey.F8) || _backgroundAsked)
         {
@@ -350,12 +358,16 @@ public sealed class GameWindow
         {
             var e = events[i];
             var window = new EngineVector2(e.X, e.Y);
-            var screen = box.WindowToScreen(window);
-            input.Enqueue(new InputEvent(e.Kind, screen, e.Wheel));
             if (e.Kind == InputEventKind.Wheel)
             {
+                // The wheel over the inspector scrolls it; elsewhere it is the game's.
+                if (_inspector.Wheel(window, e.Wheel))
+                {
+                    continue;
+                }
                 Tell(static (h, n) => h.Wheel(n), e.Wheel);
             }
+            input.Enqueue(new InputEvent(e.Kind, box.WindowToScreen(window), e.Wheel));
         }
         ReadKeyEvents();
 
@@ -407,16 +419,31 @@ public sealed class GameWindow
         painter.DrawText($"In the background\nback in {_trip.Remaining(now):0.0} s", viewport, 64 * box.Scale, true, Color.White, TextAnchor.MiddleCenter);
     }
 
-    private void SaveScreenshot(string path)
+    /// <summary>Writes the window as a PNG; one that cannot be written is one error line, and play goes on.</summary>
+    private bool SaveScreenshot(string path)
     {
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+            if (Directory.Exists(full))
+            {
+                throw new IOException($"{full} is a folder");
+            }
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _world.Log.Error($"Screenshot not written: {e.Message}");
+            return false;
+        }
         var image = Raylib.LoadImageFromScreen();
         try
         {
             if (!Raylib.ExportImage(image, full))
             {
-                throw new IOException($"the screenshot could not be written to {full}");
+                _world.Log.Error($"Screenshot not written: {full} could not be written");
+                return false;
             }
         }
         finally
@@ -424,5 +451,6 @@ public sealed class GameWindow
             Raylib.UnloadImage(image);
         }
         _world.Log.Info($"Screenshot written to {full}");
+        return true;
     }
 }
