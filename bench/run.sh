@@ -181,6 +181,7 @@ for i in 1 2 3; do
   frames "lagoon, island panning" "$game" play --scene 2 --bench-pan --frames 1300 --bench --data-dir "$data"
 done
 frames "lagoon, build index 0 idle" "$game" play --frames 1300 --bench --data-dir "$data"
+frames "lagoon, build index 0, inspector open" "$game" play --frames 1300 --bench --inspector --data-dir "$data"
 bt=$(median <"$work/thread-bare, island-like scene"); gt=$(median <"$work/thread-lagoon, island panning")
 bc=$(median <"$work/cpu-bare, island-like scene"); gc=$(median <"$work/cpu-lagoon, island panning")
 awk -v a="$bt" -v b="$gt" -v c="$bc" -v d="$gc" 'BEGIN {

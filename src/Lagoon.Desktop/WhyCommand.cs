@@ -6,6 +6,9 @@ namespace Lagoon.Desktop;
 /// <summary>`lagoon why SCENARIO --at T OPERATION`: what one ad operation would decide at one moment of a scenario, and why.</summary>
 public static class WhyCommand
 {
+    /// <summary>The latest moment asked about: a day of virtual time runs in seconds headless; a mistyped huge number would run for ever.</summary>
+    public const double MaxSeconds = 86400;
+
     public static Command Create()
     {
         var scenario = new Argument<string>("scenario") { Description = "The scenario file to run" };
@@ -20,6 +23,10 @@ public static class WhyCommand
             if (result.GetValue(at) is var t && (t < 0 || !double.IsFinite(t)))
             {
                 result.AddError("--at takes a number of seconds at or above 0");
+            }
+            else if (t > MaxSeconds)
+            {
+                result.AddError($"--at takes at most {MaxSeconds} seconds (24 hours of virtual time), not {t}");
             }
         });
         command.SetAction(parse => Run(parse.GetValue(scenario)!, parse.GetValue(at), parse.GetValue(operation)!, Console.Out));

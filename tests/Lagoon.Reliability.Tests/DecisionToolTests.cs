@@ -82,6 +82,41 @@ public class DecisionToolTests
         Assert.Equal("asked without calling it: 0 new log or trace lines, 0 decisions recorded", lines[^1]);
     }
 
+    public static TheoryData<string, string, string> Moments => new()
+    {
+        // nothing ready on either network: the hand-over and the fallback that cannot hand back
+        { "remote set AdInter=true InterMaxMissAdmob=true AdmobIntertital=true InterAdmobMissMax=true IsShowThirdIntertital=true\nmax fill * hang\nadmob fill * noad", "P3", "ThirdMenuAd" },
+        // MAX's slot 1 loaded
+        { "remote set AdInter=true IsShowThirdIntertital=true", "P3", "ThirdMenuAd" },
+        { "remote set AdInter=true AdmobGenericIntertital=true AdmobIntertital=true InterAdmobMissMax=true\nadmob fill * noad", "generic", "ShowGenericInterstitialAd" },
+        { "device memory 512\nremote set AdmobAppOpen=true AdAppopen=true InGameAppOpen=true InterAdmobCloseAppOpen=true", "appopen-admob-close", "ShowAppOpenInterAdmobClose" },
+        { "remote set AdBanner=true FirstBannerAdmob=false SecondBannerAdmob=true AdBanner2=true", "banners", "ShowSmallBanner" },
+        { "remote set AdMrec=true AdmobMediumBanner=true", "mrec", "ShowMediumBanner" },
+    };
+
+    /// <summary>What `lagoon why` says an operation would decide is what calling it at that moment records.</summary>
+    [Theory]
+    [MemberData(nameof(Moments))]
+    public async Task Why_answers_what_the_call_then_records(string setUp, string operation, string method)
+    {
+        var folder = Directory.CreateTempSubdirectory("lagoon-why").FullName;
+        var asked = Path.Combine(folder, "asked.scn");
+        var called = Path.Combine(folder, "called.scn");
+        var prefix = setUp + "\nlaunch\nadvance 2\n";
+        File.WriteAllText(asked, prefix);
+        File.WriteAllText(called, prefix + "checkpoint\ncall Ads_Manager." + method + "\n");
+
+        var (whyCode, whyOut, _) = await ChildProgram.RunLagoon(Bound, "why", asked, "--at", "2", operation);
+        var (runCode, runOut, _) = await ChildProgram.RunLagoon(Bound, "scenario", "--explain", called);
+        Assert.Equal((0, 0), (whyCode, runCode));
+        var answer = whyOut.TrimEnd().Split('\n')[..^1].Select(l => Regex.Replace(l, @"^(at \S+ s: |  )", "")).Order(StringComparer.Ordinal);
+        // The call's own decisions are the ones made after the last frame, at 2.000 s.
+        var recorded = runOut.Split('\n').Where(l => l.StartsWith("[   2.000] D ", StringComparison.Ordinal)).Select(l => l["[   2.000] D ".Length..]).ToList();
+        // The call is the run's last command, so its decisions are the run's last ones, its own the very last.
+        Assert.StartsWith(operation + " ", recorded[^1], StringComparison.Ordinal);
+        Assert.Equal(answer, recorded.TakeLast(answer.Count()).Order(StringComparer.Ordinal));
+    }
+
     [Fact]
     public async Task Why_refuses_an_unknown_operation_and_a_scenario_that_never_launches()
     {
@@ -93,5 +128,8 @@ public class DecisionToolTests
         (code, stdout, _) = await ChildProgram.RunLagoon(Bound, "why", file, "--at", "1", "P1");
         Assert.Equal(2, code);
         Assert.Contains("never launches", stdout);
+        (code, _, var stderr) = await ChildProgram.RunLagoon(Bound, "why", file, "--at", "1e12", "P1");
+        Assert.NotEqual(0, code);
+        Assert.Contains("--at takes at most 86400 seconds", stderr);
     }
 }

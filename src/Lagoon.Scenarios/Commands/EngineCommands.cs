@@ -111,6 +111,10 @@ public sealed class EngineCommands : IScenarioExtension
             {
                 throw a.Bad("needs a member to write");
             }
+            if (TargetReach.Check(target) is { } refused)
+            {
+                throw new ScenarioSyntaxException($"{a.Command.Name} {target}: {refused}");
+            }
             var value = a.Value(1);
             return run => SetTarget(run, target, value);
         });
@@ -178,6 +182,10 @@ public sealed class EngineCommands : IScenarioExtension
             if (target.ObjectName is not null || target.MemberNames.Count == 0)
             {
                 throw a.Bad("takes Type.member");
+            }
+            if (TargetReach.Check(target) is { } refused)
+            {
+                throw new ScenarioSyntaxException($"{a.Command.Name} {target}: {refused}");
             }
             var value = a.Value(1);
             return run => run.State<SceneSets>().Values.Add((target.Type!, string.Join('.', target.MemberNames), value));
@@ -279,7 +287,7 @@ public sealed class EngineCommands : IScenarioExtension
         {
             try
             {
-                run.Converter.SetPath(component, member, run.Expand(value));
+                run.Converter.SetPath(component, member, run.Expand(value), TargetReach.Refusal);
             }
             catch (BindingException e)
             {
@@ -296,18 +304,22 @@ public sealed class EngineCommands : IScenarioExtension
         {
             if (root is not null)
             {
-                run.Converter.SetPath(root, path, run.Expand(raw));
+                run.Converter.SetPath(root, path, run.Expand(raw), TargetReach.Refusal);
                 return;
             }
             // A shared member: write it on the class, or on the value it holds.
             var first = Members.Find(type, target.MemberNames[0], staticOnly: true)!;
+            if (TargetReach.Refusal(first) is { } refused)
+            {
+                throw ScenarioRun.Fail($"set {target}: {refused}");
+            }
             if (target.MemberNames.Count == 1)
             {
                 Members.Set(null, first, run.Converter.Convert(run.Expand(raw), Members.ValueType(first)));
                 return;
             }
             var holder = Members.Get(null, first) ?? throw ScenarioRun.Fail($"{type.Name}.{first.Name} is null");
-            run.Converter.SetPath(holder, string.Join('.', target.MemberNames.Skip(1)), run.Expand(raw));
+            run.Converter.SetPath(holder, string.Join('.', target.MemberNames.Skip(1)), run.Expand(raw), TargetReach.Refusal);
             if (holder.GetType().IsValueType)
             {
                 Members.Set(null, first, holder);
@@ -317,6 +329,30 @@ public sealed class EngineCommands : IScenarioExtension
         {
             throw ScenarioRun.Fail($"set {target}: {e.Message}");
         }
+    }
+
+    /// <summary>
+    /// The value a call's method is on. Every member on the way is checked on the live value's type
+    /// before it is read; the walk itself, with its messages, is the one `expect` uses.
+    /// </summary>
+    private static object? CallOwner(ScenarioRun run, TargetPath target)
+    {
+        var (value, type) = run.ResolveRoot(target);
+        for (var i = 0; i < target.MemberNames.Count - 1; i++)
+        {
+            var onType = value?.GetType() ?? type;
+            if (Members.Find(onType, target.MemberNames[i], staticOnly: value is null) is { } member && TargetReach.Refusal(member) is { } refused)
+            {
+                throw ScenarioRun.Fail($"call {target}: {refused}");
+            }
+            value = run.Evaluate(target with { MemberNames = target.MemberNames.Take(i + 1).ToList() });
+            if (value is null)
+            {
+                // The walk below names what is null.
+                break;
+            }
+        }
+        return run.Evaluate(target, dropLast: 1);
     }
 
     /// <param name="throws">The exception type the call must end in, by its name; null when it must return.</param>
@@ -334,13 +370,21 @@ public sealed class EngineCommands : IScenarioExtension
         {
             throw a.Bad($"{target.Type!.Name} has no method '{methodName}' taking {arity} argument(s)");
         }
+        if (TargetReach.Check(target, arity) is { } refused)
+        {
+            throw new ScenarioSyntaxException($"call {target}: {refused}");
+        }
         var args = argWords.Select(w => CallArg.Parse(a, w)).ToList();
         return run =>
         {
-            var owner = target.MemberNames.Count == 1 ? run.ResolveRoot(target).Instance : run.Evaluate(target, dropLast: 1);
+            var owner = target.MemberNames.Count == 1 ? run.ResolveRoot(target).Instance : CallOwner(run, target);
             var ownerType = owner?.GetType() ?? target.Type!;
             var method = Members.FindMethods(ownerType, methodName, staticOnly: owner is null).FirstOrDefault(m => m.GetParameters().Length == arity)
                 ?? throw ScenarioRun.Fail($"{ownerType.Name} has no method '{methodName}' taking {arity} argument(s)");
+            if (TargetReach.Refusal(method) is { } refusedLive)
+            {
+                throw ScenarioRun.Fail($"call {target}: {refusedLive}");
+            }
             var parameters = method.GetParameters();
             var values = new object?[arity];
             for (var i = 0; i < arity; i++)

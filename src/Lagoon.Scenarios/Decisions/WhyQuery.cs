@@ -108,8 +108,8 @@ public static class WhyQuery
             return [$"why: {AdOperations.Name(operation)} cannot be asked without calling it; ask one of the placements, routes, app-open routes or network shows"];
         }
         var answer = new List<string> { $"at {Seconds(now)} s: {chain[^1]}" };
-        // The operations it would pass the request to, in the order it would reach them.
-        for (var i = chain.Count - 2; i >= 0; i--)
+        // What the operations it passes the request to would record first, in the order `--explain` lists them.
+        for (var i = 0; i < chain.Count - 1; i++)
         {
             answer.Add("  " + chain[i]);
         }
