@@ -115,6 +115,8 @@ public sealed class FontCache : IDisposable
     private static bool IsOutline(string path) =>
         path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
 
+    private const long MaxFontBytes = 64 * 1024 * 1024;
+
     /// <summary>The font file, read once; null when it cannot be read.</summary>
     private byte[]? File(string path)
     {
@@ -122,7 +124,9 @@ public sealed class FontCache : IDisposable
         {
             try
             {
-                bytes = System.IO.File.ReadAllBytes(path);
+                // Only a regular file, and no larger than a font with every script in it: a FIFO or
+                // a device named as the font would otherwise hang the start or fill the memory.
+                bytes = Lagoon.Engine.Storage.SafeFile.ReadRegular(path, MaxFontBytes);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

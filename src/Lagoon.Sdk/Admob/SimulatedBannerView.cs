@@ -69,6 +69,10 @@ public sealed class SimulatedBannerView : IAdmobBannerView
     public void Show()
     {
         _sdk.Trace($"admob.showBanner {AdUnitId}");
+        if (_sdk.TakeViewShowFailure(AdUnitId) is { } failure)
+        {
+            throw new InvalidOperationException(failure);
+        }
         if (!Destroyed)
         {
             Visible = true;

@@ -39,6 +39,8 @@ public sealed class SimulatedMobileAds : IMobileAds, IAdOverlaySource, IDisposab
     private int _responses;
     private bool _disposed;
 
+    private readonly Dictionary<string, string> _viewShowFailures = new(StringComparer.Ordinal);
+
     public SimulatedMobileAds(World world) => _world = world;
 
     public static IReadOnlyList<KeyValuePair<string, AdmobAdapterStatus>> DefaultAdapters { get; } =
@@ -185,6 +187,12 @@ public sealed class SimulatedMobileAds : IMobileAds, IAdOverlaySource, IDisposab
         var ad = RequireOnScreen();
         After(0, () => IfOnScreen(ad, () => ad.RaisePaid(value)));
     }
+
+    /// <summary>The next <c>Show</c> of the unit's banner view throws, as a view whose show goes wrong does; the game is to catch it.</summary>
+    public void FailNextViewShow(string adUnitId, string message) => _viewShowFailures[adUnitId] = message;
+
+    /// <summary>The failure <see cref="FailNextViewShow"/> set for the unit, once.</summary>
+    internal string? TakeViewShowFailure(string adUnitId) => _viewShowFailures.Remove(adUnitId, out var message) ? message : null;
 
     /// <summary>The ad on screen fails to show: it leaves the screen and reports the failure, with no closed event.</summary>
     public void ShowFail(string message)
