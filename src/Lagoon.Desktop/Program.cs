@@ -18,6 +18,7 @@ root.Subcommands.Add(PlayCommand.Create());
 root.Subcommands.Add(ScenarioCommand.Create());
 root.Subcommands.Add(LintCommand.Create());
 root.Subcommands.Add(TimelineCommand.Create());
+root.Subcommands.Add(LayoutCommand.Create());
 // Run with no command, the program plays.
 root.SetAction(parse => PlayCommand.Run(parse));
 return root.Parse(args).Invoke();
