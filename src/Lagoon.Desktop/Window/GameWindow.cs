@@ -228,7 +228,7 @@ public sealed class GameWindow
             {
                 OpenAudio();
             }
-            if (done)
+            if (done || _world.QuitRequested)
             {
                 break;
             }
@@ -385,6 +385,15 @@ public sealed class GameWindow
         if (_keysPressed.Contains(KeyboardKey.Enter) || _keysPressed.Contains(KeyboardKey.KpEnter))
         {
             typed.Append('\n');
+        }
+        // The phone's back key and the focus key reach the game as the characters it reads them by.
+        if (_keysPressed.Contains(KeyboardKey.Escape))
+        {
+            typed.Append(Lagoon.Screens.KeyboardNavigation.Escape);
+        }
+        if (_keysPressed.Contains(KeyboardKey.Tab))
+        {
+            typed.Append(Lagoon.Screens.KeyboardNavigation.Tab);
         }
         if (typed.Length > 0)
         {
