@@ -38,6 +38,9 @@ public sealed class MonitorModel
     public IReadOnlyList<PendingRetry> Pending { get; private init; } = [];
     public IReadOnlyList<string> LogTail { get; private init; } = [];
 
+    /// <summary>"ok", or how many of the game's controls and texts are under a banner or the MREC now, and the first.</summary>
+    public string Layout { get; private init; } = "ok";
+
     public MonitorRow Row(AdSlot slot) => Rows.First(r => r.Slot == slot);
 
     public double Revenue(bool max) => Rows.Where(r => AdSlots.IsMax(r.Slot) == max).Sum(r => r.Revenue);
@@ -74,6 +77,9 @@ public sealed class MonitorModel
             InterstitialRetryAttempt = ads?.interstitialRetryAttempt ?? 0,
             RewardedRetryAttempt = ads?.rewardedRetryAttempt ?? 0,
             Pending = [.. world.Scheduler.Pending.Where(c => c.Target is Ads_Manager).Select(c => new PendingRetry(c.Operation, Math.Max(0, c.DueTime - now)))],
+            Layout = Lagoon.Scenarios.Layout.ScreenLayout.Now(world) is { Count: > 0 } overlaps
+                ? $"{overlaps.Count} under ads: {overlaps[0].Element.Name} under {overlaps[0].Ad.Name}"
+                : "ok",
             LogTail = [.. world.Log.Tail(400).Where(e => e.IsLog).TakeLast(LogTailLines).Select(e => e.Format())],
         };
     }

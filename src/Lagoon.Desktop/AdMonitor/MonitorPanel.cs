@@ -105,7 +105,7 @@ public sealed class MonitorPanel
         Text($"rotation {model.Rotation}   OppenApp_Not_Shown {Flag(model.OppenAppNotShown)}   firstOpen {Flag(model.FirstOpen)}   firstOpen2 {Flag(model.FirstOpen2)}", left, width, Ink);
         y += line;
         var pending = model.Pending.Count == 0 ? "none" : string.Join(", ", model.Pending.Select(p => $"{p.Operation} {Seconds(p.SecondsLeft)}"));
-        Text($"app-open gate {Seconds(model.AppOpenGateSecondsLeft)}   retries inter {model.InterstitialRetryAttempt} rewarded {model.RewardedRetryAttempt}   pending {pending}", left, width, Ink);
+        Text($"layout {model.Layout}   app-open gate {Seconds(model.AppOpenGateSecondsLeft)}   retries inter {model.InterstitialRetryAttempt} rewarded {model.RewardedRetryAttempt}   pending {pending}", left, width, model.Layout == "ok" ? Ink : Bad);
         y += line;
 
         // Columns: network, format, state, revenue, last error.
