@@ -40,6 +40,7 @@ public sealed class GameWindow
     private readonly List<(int, EngineVector2)> _touchPoints = new();
     private readonly System.Text.StringBuilder _typed = new();
     private readonly MonitorPanel _inspector;
+    private readonly ScreenWatch _screens = new();
     private bool _backgroundAsked;
     private RaylibAudioBackend? _audio;
 
@@ -180,6 +181,7 @@ public sealed class GameWindow
                 }
                 _recorder.FrameRan(_world);
             }
+            _screens.AfterFrame(_world);
             if (frames == 0 && _options.Show is { } show)
             {
                 DialogProvocation.AfterStart(_world, show);
@@ -195,7 +197,7 @@ public sealed class GameWindow
             worldRenderer.Draw(_world, box);
             uiRenderer.Draw(_world, box);
             var views = _world.Services.TryGet<AdOverlayRegistry>()?.VisibleViews() ?? [];
-            adRenderer.Draw(views, box);
+            adRenderer.Draw(views, box, _world.Services.TryGet<Lagoon.Sdk.Ump.SimulatedUmp>()?.PersonalisedAds ?? true);
             dialogRenderer.Draw(_pointer.Dialogs.Current(_world), box, _world.Time.unscaledTime);
             _inspector.Draw(painter, box);
             if (_trip.Away)

@@ -162,6 +162,7 @@ public sealed class SimulatedUmp : IUmpPlatform, IDisposable
             ShownForm = shown;
             FormState = ConsentFormScreenState.Shown;
             _onDismissed = onDismissed;
+            _world.Log.Info($"UMP: consent form {shown.Serial} on screen");
         });
     }
 
@@ -208,6 +209,12 @@ public sealed class SimulatedUmp : IUmpPlatform, IDisposable
                 Choice = answer;
                 _remembered?.SetInt(RememberedChoiceKey, (int)answer);
             }
+            _world.Log.Info(choice switch
+            {
+                ConsentChoice.Consented => "UMP: consent given; ads may be personalised",
+                ConsentChoice.Refused => "UMP: consent refused; ads are non-personalised",
+                _ => $"UMP: consent form closed without a choice (status {Status})",
+            });
             var callback = _onDismissed!;
             _onDismissed = null;
             _callbacks.Raise(() => callback(null));
