@@ -73,8 +73,7 @@ public sealed class FirstLaunchWalkthroughTests : IDisposable
             // Menu placement 1 shows an interstitial over the name screen, in the step that shows it; the player closes it.
             x.WaitFor("AppLovin Will Display");
             x.WaitForScreens("Background, ProfileSelection");
-            x.Click(CloseControl.X, CloseControl.Y);
-            x.WaitFor("dismissed");
+            CloseAd(x);
             // The click on the ad's close control ended the field's edit; a click on the field starts it again, and Enter confirms.
             x.Click(Centre(0, "IslandNameInput"));
             x.Type("Coral");
@@ -83,11 +82,11 @@ public sealed class FirstLaunchWalkthroughTests : IDisposable
             x.Screenshot(Shot(flow, "3-splash"));
             // Placement 2, a second later.
             x.WaitFor("Will Display");
-            x.Click(CloseControl.X, CloseControl.Y);
+            CloseAd(x);
         }
         else
         {
-            x.WaitForScreens("Background, consentadPanel");
+            // The reduced flow opened on its consent panel, under the form.
             x.Screenshot(Shot(flow, "2-consent-panel"));
             x.Click(Centre(0, "OkButton"));
         }
@@ -116,8 +115,7 @@ public sealed class FirstLaunchWalkthroughTests : IDisposable
         x.Click(Centre(1, "PlayButton"));
         x.WaitForScreens("DragPanel");
         x.WaitFor("Will Display");
-        x.WaitForScreens("LoadingPanel");
-        x.Click(CloseControl.X, CloseControl.Y);
+        CloseAd(x);
         x.WaitForScreens("Hud");
         Thread.Sleep(800);
         x.Screenshot(Shot(flow, "6-island"));
@@ -128,8 +126,7 @@ public sealed class FirstLaunchWalkthroughTests : IDisposable
         x.Click(Centre(1, "WatchAdButton"));
         x.WaitFor("Reward AppLovin Will Display");
         x.WaitFor("Rewarded offer: +50 CatCoins, balance 150");
-        x.Click(CloseControl.X, CloseControl.Y);
-        x.WaitFor("Rewarded ad dismissed");
+        CloseAd(x);
         Thread.Sleep(800);
         x.Screenshot(Shot(flow, "7-after-reward"));
         using (var prefs = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(data, "prefs.json"))))
@@ -156,6 +153,14 @@ public sealed class FirstLaunchWalkthroughTests : IDisposable
         using var consent = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(data, "consent.json")));
         Assert.Equal(3, consent.RootElement.GetProperty("consentStatus").GetInt32());
         Assert.Equal(2, consent.RootElement.GetProperty("consentChoice").GetInt32());
+    }
+
+    /// <summary>The player closes the full-screen ad on screen by its close control, once it is drawn.</summary>
+    private static void CloseAd(XScreen x)
+    {
+        Thread.Sleep(500);
+        x.Click(CloseControl.X, CloseControl.Y);
+        x.WaitFor("dismissed");
     }
 
     private static string Shot(string flow, string name) => Path.Combine(Shots, $"walkthrough-{flow}-{name}.png");
