@@ -1,17 +1,17 @@
 namespace Lagoon.Desktop.Tests;
 
-/// <summary>A test that drives a real window under a virtual X screen; skipped, saying why, where Xvfb is not installed.</summary>
+/// <summary>A test that opens a real window under a virtual X screen; skipped, saying why, where xvfb-run is not installed.</summary>
 public sealed class NeedsXvfbFactAttribute : FactAttribute
 {
     public NeedsXvfbFactAttribute()
     {
         if (!OperatingSystem.IsLinux())
         {
-            Skip = "the window test runs under Xvfb, which only Linux has";
+            Skip = "the window test runs under xvfb-run, which only Linux has";
         }
-        else if (!File.Exists("/usr/bin/Xvfb") && !File.Exists("/usr/local/bin/Xvfb"))
+        else if (WindowRun.XvfbRun is null)
         {
-            Skip = "Xvfb is not installed (apt-get install -y xvfb xauth)";
+            Skip = "xvfb-run is not installed (apt-get install -y xvfb xauth)";
         }
     }
 }
