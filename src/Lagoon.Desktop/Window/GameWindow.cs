@@ -41,6 +41,9 @@ public sealed class GameWindow
     private readonly System.Text.StringBuilder _typed = new();
     private readonly MonitorPanel _inspector;
     private readonly ScreenWatch _screens = new();
+    // What the last F12 saved, shown for a moment so the player knows it worked.
+    private string? _shotNote;
+    private double _shotNoteUntil;
     private bool _backgroundAsked;
     private RaylibAudioBackend? _audio;
 
@@ -205,6 +208,12 @@ public sealed class GameWindow
             {
                 DrawAway(painter, box, now);
             }
+            if (_shotNote is not null && now < _shotNoteUntil)
+            {
+                var strip = new Lagoon.Engine.Math.Rect(box.ViewportX, box.ViewportY + box.ViewportHeight - 90 * box.Scale, box.ViewportWidth, 90 * box.Scale);
+                painter.FillRect(strip, new Color(0, 0, 0, 190));
+                painter.DrawText(_shotNote, strip, 36 * box.Scale, true, Color.White, TextAnchor.MiddleCenter, wrap: false);
+            }
             Raylib.EndScissorMode();
             if (frames == 0)
             {
@@ -223,7 +232,10 @@ public sealed class GameWindow
             }
             else if (_keysPressed.Contains(KeyboardKey.F12))
             {
-                SaveScreenshot(Path.Combine(_options.ScreenshotFolder, $"lagoon-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+                var shotPath = Path.Combine(_options.ScreenshotFolder, $"lagoon-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+                SaveScreenshot(shotPath);
+                // Taken before the note is drawn, so the note is never in the picture.
+                (_shotNote, _shotNoteUntil) = ($"Screenshot saved: {Path.GetFileName(shotPath)}", now + 2);
             }
             Raylib.EndDrawing();
             probe?.FramePresented();
