@@ -41,9 +41,9 @@ public sealed class GameWindow
     private readonly System.Text.StringBuilder _typed = new();
     private readonly MonitorPanel _inspector;
     private readonly ScreenWatch _screens = new();
-    // What the last F12 saved, shown for a moment so the player knows it worked.
-    private string? _shotNote;
-    private double _shotNoteUntil;
+    // A line at the bottom for a moment: what F12 saved, a link that could not be opened. NaN until its first frame.
+    private string? _note;
+    private double _noteUntil;
     private bool _backgroundAsked;
     private RaylibAudioBackend? _audio;
 
@@ -58,6 +58,10 @@ public sealed class GameWindow
         _imageFolder = imageFolder;
         _trip = new BackgroundTrip(options.BackgroundSeconds);
         _recorder = options.RecordPath is null ? null : new SessionRecorder();
+        if (world.Services.TryGet<Lagoon.Sdk.Device.SimulatedDevicePlatform>() is { } device)
+        {
+            device.OpenFailed += address => (_note, _noteUntil) = ($"The link could not be opened: {address}", double.NaN);
+        }
         _inspector = new MonitorPanel(world, new MonitorObserver(world), MonitorControls.Create(world, () => _backgroundAsked = true), options.Inspector);
     }
 
@@ -208,11 +212,16 @@ public sealed class GameWindow
             {
                 DrawAway(painter, box, now);
             }
-            if (_shotNote is not null && now < _shotNoteUntil)
+            if (double.IsNaN(_noteUntil))
             {
-                var strip = new Lagoon.Engine.Math.Rect(box.ViewportX, box.ViewportY + box.ViewportHeight - 90 * box.Scale, box.ViewportWidth, 90 * box.Scale);
+                _noteUntil = now + 4;
+            }
+            if (_note is not null && now < _noteUntil)
+            {
+                // Above where a bottom banner can be, so it covers no ad and no ad covers it.
+                var strip = new Lagoon.Engine.Math.Rect(box.ViewportX, box.ViewportY + (box.Canvas.y - 390) * box.Scale, box.ViewportWidth, 90 * box.Scale);
                 painter.FillRect(strip, new Color(0, 0, 0, 190));
-                painter.DrawText(_shotNote, strip, 36 * box.Scale, true, Color.White, TextAnchor.MiddleCenter, wrap: false);
+                painter.DrawText(_note, strip, 30 * box.Scale, true, Color.White, TextAnchor.MiddleCenter, wrap: false);
             }
             Raylib.EndScissorMode();
             if (frames == 0)
@@ -235,7 +244,7 @@ public sealed class GameWindow
                 var shotPath = Path.Combine(_options.ScreenshotFolder, $"lagoon-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
                 SaveScreenshot(shotPath);
                 // Taken before the note is drawn, so the note is never in the picture.
-                (_shotNote, _shotNoteUntil) = ($"Screenshot saved: {Path.GetFileName(shotPath)}", now + 2);
+                (_note, _noteUntil) = ($"Screenshot saved: {Path.GetFileName(shotPath)}", now + 2);
             }
             Raylib.EndDrawing();
             probe?.FramePresented();
