@@ -41,6 +41,7 @@ public sealed class GameWindow
     private readonly System.Text.StringBuilder _typed = new();
     private readonly MonitorPanel _inspector;
     private readonly ScreenWatch _screens = new();
+    private readonly ScreenStack _stack = new();
     // A line at the bottom for a moment: what F12 saved, a link that could not be opened. NaN until its first frame.
     private string? _note;
     private double _noteUntil;
@@ -205,8 +206,20 @@ public sealed class GameWindow
             worldRenderer.Draw(_world, box);
             uiRenderer.Draw(_world, box);
             var views = _world.Services.TryGet<AdOverlayRegistry>()?.VisibleViews() ?? [];
-            adRenderer.Draw(views, box, _world.Services.TryGet<Lagoon.Sdk.Ump.SimulatedUmp>()?.PersonalisedAds ?? true);
-            dialogRenderer.Draw(_pointer.Dialogs.Current(_world), box, _world.Time.unscaledTime);
+            var dialogs = _pointer.Dialogs.Current(_world);
+            var personalised = _world.Services.TryGet<Lagoon.Sdk.Ump.SimulatedUmp>()?.PersonalisedAds ?? true;
+            _stack.Update(views, dialogs);
+            _pointer.AdsOnTop = _stack.AdsOnTop;
+            if (_stack.AdsOnTop)
+            {
+                dialogRenderer.Draw(dialogs, box, _world.Time.unscaledTime);
+                adRenderer.Draw(views, box, personalised);
+            }
+            else
+            {
+                adRenderer.Draw(views, box, personalised);
+                dialogRenderer.Draw(dialogs, box, _world.Time.unscaledTime);
+            }
             _inspector.Draw(painter, box);
             if (_trip.Away)
             {
