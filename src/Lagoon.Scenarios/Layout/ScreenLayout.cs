@@ -54,10 +54,18 @@ public static class ScreenLayout
     public static List<LayoutOverlap> Now(World world, string where = "now")
     {
         var overlaps = new List<LayoutOverlap>();
+        Now(world, overlaps, where);
+        return overlaps;
+    }
+
+    /// <summary>The same into <paramref name="overlaps"/> (cleared first), allocating nothing once the lists have grown.</summary>
+    public static void Now(World world, List<LayoutOverlap> overlaps, string where = "now")
+    {
+        overlaps.Clear();
         var views = world.Services.TryGet<AdOverlayRegistry>()?.VisibleViews();
         if (views is null || views.Count == 0)
         {
-            return overlaps;
+            return;
         }
         // Kept per thread: the soak asks every frame of every session.
         var areas = t_areas ??= new List<AdArea>();
@@ -72,7 +80,7 @@ public static class ScreenLayout
         }
         if (areas.Count == 0)
         {
-            return overlaps;
+            return;
         }
         UiRaycast.DrawOrder(world, objects);
         var mrecScreen = false;
@@ -100,7 +108,6 @@ public static class ScreenLayout
             }
         }
         objects.Clear();
-        return overlaps;
     }
 
     /// <summary>Under an active screen with the MREC's hook, or in a root that no panel hands over.</summary>

@@ -72,7 +72,7 @@ public sealed class MonitorModelTests
     }
 
     [Fact]
-    public void The_layout_line_names_what_is_under_an_ad_on_the_menu()
+    public void The_layout_check_names_what_is_under_an_ad_on_the_menu()
     {
         Ads_Manager.instance = null;
         (Ads_Manager.inter1, Ads_Manager.inter2, Ads_Manager.inter3) = (false, false, false);
@@ -96,11 +96,13 @@ public sealed class MonitorModelTests
                 host.Frames(1);
             }
             Assert.Equal(1, world.Scenes.ActiveSceneIndex);
-            Assert.Equal("ok", MonitorModel.Build(world, observer).Layout);
+            Assert.Empty(MonitorModel.Build(world, observer).Overlaps);
 
             ((RectTransform)world.Scenes.Find("PlayButton")!.transform).anchoredPosition = new Lagoon.Engine.Math.Vector2(0, 880);
 
-            Assert.StartsWith("2 under ads: PlayButton under AppLovin banner TopCenter", MonitorModel.Build(world, observer).Layout);
+            var overlaps = MonitorModel.Build(world, observer).Overlaps;
+            Assert.Equal(["PlayButton", "PlayLabel"], overlaps.Select(o => o.Element.Name));
+            Assert.All(overlaps, o => Assert.StartsWith("AppLovin banner TopCenter", o.Ad.Name));
         }
         finally
         {
