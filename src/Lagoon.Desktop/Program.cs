@@ -25,6 +25,7 @@ root.Subcommands.Add(LintCommand.Create());
 root.Subcommands.Add(SchemaCommand.Create());
 root.Subcommands.Add(TimelineCommand.Create());
 root.Subcommands.Add(WhyCommand.Create());
+root.Subcommands.Add(LayoutCommand.Create());
 // Run with no command, the program plays.
 root.SetAction(parse => PlayCommand.Run(parse));
 return root.Parse(args).Invoke();

@@ -87,6 +87,10 @@ public sealed class Invariants
         {
             Fail($"{facts.Pending} delayed calls pending, above the bound of {PendingBound}");
         }
+        if (facts.Overlap is { } overlap)
+        {
+            Fail($"an ad over the game's content: {overlap}");
+        }
         if (facts.Exceptions > 0)
         {
             Fail($"{facts.Exceptions} exception(s) in the world");

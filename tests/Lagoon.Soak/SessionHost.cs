@@ -116,7 +116,9 @@ public sealed class SessionHost : IDisposable
         Drain(byContent: false);
         var pending = Run.World.Scheduler.Pending.Count;
         PeakPending = Math.Max(PeakPending, pending);
-        Invariants.EndFrame(new FrameFacts(Ads_Manager.inter1, Ads_Manager.inter2, Ads_Manager.inter3, pending, Run.World.Exceptions.Count));
+        var overlaps = Lagoon.Scenarios.Layout.ScreenLayout.Now(Run.World);
+        Invariants.EndFrame(new FrameFacts(Ads_Manager.inter1, Ads_Manager.inter2, Ads_Manager.inter3, pending, Run.World.Exceptions.Count,
+            overlaps.Count == 0 ? null : overlaps[0].ToString()));
     }
 
     private void Drain(bool byContent)
