@@ -3,6 +3,7 @@ using Lagoon.Engine.Diagnostics;
 using Lagoon.Scenarios.Running;
 using Lagoon.Sdk.Device;
 using Lagoon.Soak;
+using Lagoon.Scenarios.Sessions;
 
 namespace Lagoon.Reliability.Tests;
 

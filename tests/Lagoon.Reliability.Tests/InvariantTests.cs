@@ -1,5 +1,6 @@
 using Lagoon.Engine.Diagnostics;
 using Lagoon.Soak;
+using Lagoon.Scenarios.Sessions;
 
 namespace Lagoon.Reliability.Tests;
 

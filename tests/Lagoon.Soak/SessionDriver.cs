@@ -7,6 +7,7 @@ using Lagoon.Scenarios.Lint;
 using Lagoon.Scenarios.Running;
 using Lagoon.Sdk.Admob;
 using Lagoon.Sdk.Max;
+using Lagoon.Scenarios.Sessions;
 
 namespace Lagoon.Soak;
 

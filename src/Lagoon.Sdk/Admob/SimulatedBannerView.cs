@@ -1,4 +1,5 @@
 using Lagoon.Platform;
+using Lagoon.Sdk.Market;
 
 namespace Lagoon.Sdk.Admob;
 
@@ -58,10 +59,10 @@ public sealed class SimulatedBannerView : IAdmobBannerView
         {
             return;
         }
-        var rule = _sdk.RuleFor(AdUnitId);
+        var (rule, latency) = _sdk.LoadAnswer(AdUnitId);
         if (rule.Kind != AdmobFillKind.Hang)
         {
-            _sdk.After(_sdk.Latency, () => Answer(rule));
+            _sdk.After(latency, () => Answer(rule));
         }
     }
 
@@ -166,6 +167,7 @@ public sealed class SimulatedBannerView : IAdmobBannerView
             }
             _sdk.Raise(() => OnAdImpressionRecorded?.Invoke());
             _sdk.Raise(() => OnAdPaid?.Invoke(paid));
+            _sdk.Market?.Paid(AdNetwork.Admob, AdUnitId, paid.Value);
         });
     }
 }

@@ -1,4 +1,5 @@
 using Lagoon.Platform;
+using Lagoon.Sdk.Market;
 
 namespace Lagoon.Sdk.Max;
 
@@ -124,14 +125,14 @@ public sealed partial class SimulatedMax
             _world.Timers.NextFrame(() => events.RaiseLoadFailed(unit, new MaxErrorInfo(code, code.ToString())));
             return;
         }
-        var rule = RuleFor(unit);
+        var (rule, latency) = LoadAnswer(unit);
         if (rule.Kind == MaxFillKind.Hang)
         {
             // A load that never answers does not hold the unit: a later load is answered by its own rule.
             return;
         }
         _loading.Add(unit);
-        _world.Timers.After(Latency, () =>
+        _world.Timers.After(latency, () =>
         {
             _loading.Remove(unit);
             if (rule.Kind == MaxFillKind.Fail)
@@ -175,6 +176,7 @@ public sealed partial class SimulatedMax
             ad.DisplayedAt = _world.Time.unscaledTime;
             events.RaiseDisplayed(unit, ad.Info);
             events.RaisePaid(unit, ad.Info);
+            Market?.Paid(AdNetwork.Max, unit, Micros(ad.Info.Revenue));
             if (ad.Format == MaxFullScreenFormat.Rewarded && RewardCountdownSeconds is { } countdown)
             {
                 _world.Timers.After(countdown, () => IfOnScreen(ad, () => Earn(ad)));

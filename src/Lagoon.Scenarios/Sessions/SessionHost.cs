@@ -5,7 +5,7 @@ using Lagoon.Scenarios.Language;
 using Lagoon.Scenarios.Running;
 using Lagoon.Sdk.Max;
 
-namespace Lagoon.Soak;
+namespace Lagoon.Scenarios.Sessions;
 
 /// <summary>
 /// A run under the soak's eye: every line it is given is recorded, compiled and run as the scenario
