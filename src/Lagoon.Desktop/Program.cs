@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Runtime.CompilerServices;
 using Lagoon.Desktop;
 using Lagoon.Desktop.Bench;
+using Lagoon.Desktop.Compare;
 using Lagoon.Desktop.Settings;
 
 StartupStamps.Mark("main");
@@ -18,6 +19,7 @@ root.Subcommands.Add(PlayCommand.Create());
 root.Subcommands.Add(ScenarioCommand.Create());
 root.Subcommands.Add(LintCommand.Create());
 root.Subcommands.Add(TimelineCommand.Create());
+root.Subcommands.Add(CompareCommand.Create());
 // Run with no command, the program plays.
 root.SetAction(parse => PlayCommand.Run(parse));
 return root.Parse(args).Invoke();

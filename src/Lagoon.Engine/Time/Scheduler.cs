@@ -50,6 +50,9 @@ public sealed class Scheduler
         return false;
     }
 
+    /// <summary>How many calls are pending; read every frame by checkers, so it sorts and allocates nothing.</summary>
+    public int PendingCount => _calls.Count;
+
     /// <summary>What is pending, in due order.</summary>
     public IReadOnlyList<DelayedCall> Pending =>
         _calls.OrderBy(c => c.DueTime).ThenBy(c => c.Order).ToList();

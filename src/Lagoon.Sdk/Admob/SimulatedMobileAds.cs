@@ -261,6 +261,11 @@ public sealed class SimulatedMobileAds : IMobileAds, IAdOverlaySource, IDisposab
             After(0, () => ad.RaiseFailed($"Another full-screen ad ({other.AdUnitId}) is already showing."));
             return;
         }
+        if (Market?.FailsDisplay(AdNetwork.Admob, ad.AdUnitId) == true)
+        {
+            After(0, () => ad.RaiseFailed("The ad failed to show."));
+            return;
+        }
         OnScreen = ad;
         if (FullScreenFocus)
         {

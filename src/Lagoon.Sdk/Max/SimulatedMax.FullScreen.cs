@@ -162,6 +162,11 @@ public sealed partial class SimulatedMax
         }
         var ad = _ready[unit];
         _ready.Remove(unit);
+        if (Market?.FailsDisplay(AdNetwork.Max, unit) == true)
+        {
+            _world.Timers.NextFrame(() => events.RaiseDisplayFailed(unit, new MaxErrorInfo(MaxErrorCode.AdDisplayFailed, nameof(MaxErrorCode.AdDisplayFailed))));
+            return;
+        }
         OnScreen = ad;
         if (FullScreenFocus)
         {
