@@ -17,10 +17,11 @@ internal sealed class ModelReader(string file)
         try
         {
             var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            var kind = doc.RootElement.ValueKind;
+            if (kind != JsonValueKind.Object)
             {
                 doc.Dispose();
-                throw new ModelException($"{file}: the model is a JSON {doc.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object");
+                throw new ModelException($"{file}: the model is a JSON {kind.ToString().ToLowerInvariant()}, not an object");
             }
             return doc;
         }
