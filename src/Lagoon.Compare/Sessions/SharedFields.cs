@@ -12,7 +12,7 @@ namespace Lagoon.Compare.Sessions;
 /// </summary>
 public static class SharedFields
 {
-    private static readonly string[] Assemblies = ["Lagoon.Engine", "Lagoon.Game", "Lagoon.Sdk"];
+    private static readonly string[] Assemblies = ["Lagoon.Engine", "Lagoon.Platform", "Lagoon.Game", "Lagoon.Sdk", "Lagoon.Composition"];
     private static (FieldInfo Field, object? Value)[]? _initial;
 
     /// <summary>The first call takes the initial values (after running every type's initialiser); each later call restores them.</summary>

@@ -23,7 +23,7 @@ public static class GameRuntime
             DataFolder = options.DataFolder,
             Seed = options.Seed,
             Scenes = new JsonSceneSource(Path.Combine(options.ContentFolder, "scenes")),
-            ComponentAssemblies = [SystemAssembly.Assembly, typeof(GameRuntime).Assembly],
+            ComponentAssemblies = [SystemAssembly.Assembly, typeof(Lagoon.Platform.IMaxSdk).Assembly, typeof(Lagoon.Sdk.Max.SimulatedMax).Assembly, typeof(GameRuntime).Assembly],
             StreamCapacity = options.StreamCapacity,
         });
         world.Audio.SoundFolder = Path.Combine(options.ContentFolder, "sounds");
