@@ -90,7 +90,7 @@ public sealed class PlayerDriver
         _host.Execute("launch");
         while (_host.Invariants.Frames < _frames && !_host.Failed)
         {
-            _host.Execute($"frames {Math.Min(TickFrames, _frames - _host.Invariants.Frames)}");
+            _host.Frames((int)Math.Min(TickFrames, _frames - _host.Invariants.Frames));
             if (!_host.Failed && _host.Invariants.Frames < _frames)
             {
                 Act();

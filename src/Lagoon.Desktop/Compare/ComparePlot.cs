@@ -14,15 +14,15 @@ namespace Lagoon.Desktop.Compare;
 public static class ComparePlot
 {
     public const int PanelWidth = 800;
-    public const int Height = 520;
+    public const int Height = 560;
     public const int Bins = 30;
 
     private static readonly Color[] Palette = [Colors.SteelBlue, Colors.DarkOrange, Colors.SeaGreen, Colors.Crimson, Colors.DarkViolet, Colors.SaddleBrown];
 
     public static void Save(StudyReport report, string path)
     {
-        var revenue = Panel(report, "revenue per session", "USD per session", r => r.Values[Measure.RevenueMicros] / 1e6);
-        var rate = Panel(report, "full-screen ads per minute", "full-screen ads per minute of session", r => r.FullScreenFrames.Length / Math.Max(1e-9, r.Values[Measure.Minutes]));
+        var revenue = Panel(report, "revenue per session", "USD", r => r.Values[Measure.RevenueMicros] / 1e6);
+        var rate = Panel(report, "full-screen ads per minute", "full-screen ads per minute of the session", r => r.FullScreenFrames.Length / Math.Max(1e-9, r.Values[Measure.Minutes]));
         if (path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase))
         {
             var svg = new StringBuilder();
@@ -34,8 +34,7 @@ public static class ComparePlot
             File.WriteAllText(path, svg.ToString());
             return;
         }
-        var both = new Multiplot();
-        both.AddPlot(revenue);
+        var both = new Multiplot(revenue);
         both.AddPlot(rate);
         both.Layout = new ScottPlot.MultiplotLayouts.Columns();
         both.SavePng(path, PanelWidth * 2, Height);
@@ -75,16 +74,17 @@ public static class ComparePlot
             line.LineWidth = 2;
             line.Color = color;
             var mean = series[c].DefaultIfEmpty(0).Average();
-            line.LegendText = string.Create(CultureInfo.InvariantCulture, $"{report.Header.Configurations[c].Name} (mean {mean:0.####})");
+            line.LegendText = string.Create(CultureInfo.InvariantCulture, $"{report.Header.Configurations[c].Name}: per-session mean {mean:0.####}");
             var marker = plot.Add.VerticalLine(mean);
             marker.Color = color;
             marker.LinePattern = LinePattern.Dashed;
             marker.LineWidth = 1.5f;
         }
-        plot.Title($"{title} — {report.Header.Sessions} sessions per configuration");
-        plot.XLabel(axis);
+        plot.Title(title);
+        plot.XLabel(string.Create(CultureInfo.InvariantCulture, $"{axis} ({report.Header.Sessions} sessions per configuration)"));
         plot.YLabel("share of sessions");
-        plot.Axes.SetLimitsY(0, plot.Axes.GetLimits().Top * 1.1);
+        plot.Axes.AutoScale();
+        plot.Axes.SetLimitsY(0, plot.Axes.GetLimits().Top * 1.15);
         plot.Legend.Alignment = Alignment.UpperRight;
         plot.ShowLegend();
         return plot;

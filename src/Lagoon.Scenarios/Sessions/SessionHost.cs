@@ -59,13 +59,7 @@ public sealed class SessionHost : IDisposable
         }
         if (LineRunner.FrameCount(line) is { } count)
         {
-            var ran = 0;
-            while (ran < count && !Failed)
-            {
-                Run.Host.Frames(1);
-                ran++;
-            }
-            Keep($"frames {ran}");
+            Frames(count);
             return;
         }
         Keep(line);
@@ -86,6 +80,21 @@ public sealed class SessionHost : IDisposable
             return;
         }
         Drain(byContent: line.StartsWith("timescale ", StringComparison.Ordinal));
+    }
+
+    /// <summary>As <c>frames N</c>, without reading a line: a driver that steps often calls this.</summary>
+    public void Frames(int count)
+    {
+        var ran = 0;
+        while (ran < count && !Failed)
+        {
+            Run.Host.Frames(1);
+            ran++;
+        }
+        if (_record)
+        {
+            _script.Add($"frames {ran}");
+        }
     }
 
     /// <summary>
