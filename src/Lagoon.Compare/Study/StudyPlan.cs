@@ -19,7 +19,8 @@ public sealed record StudyPlan(
     int ShardIndex = 0,
     int ShardCount = 1)
 {
-    public const int MaxSessions = 10_000_000;
+    /// <summary>A merge holds every row in memory, a few hundred bytes a session: a larger study is split by configuration.</summary>
+    public const int MaxSessions = 1_000_000;
 
     /// <summary>The indexes of the sessions this shard runs: every N-th, from its own.</summary>
     public IEnumerable<int> Indexes()
