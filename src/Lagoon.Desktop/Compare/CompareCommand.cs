@@ -130,7 +130,10 @@ public static class CompareCommand
         }
 
         var plan = new StudyPlan(configurations, request.Sessions, request.Minutes ?? 0, request.Seed, playerName, playerBytes, marketName, marketBytes, shardIndex, shardCount);
-        var rows = StudyRunner.Run(plan, request.Jobs, Progress(progress, plan));
+        var tell = Progress(progress, plan);
+        // Said at once: the first sessions take a few seconds while each worker compiles its copy of the game.
+        tell(0, plan.Indexes().Count() * plan.Configurations.Count);
+        var rows = StudyRunner.Run(plan, request.Jobs, tell);
         var header = StudyHeader.Of(plan);
         if (shardCount > 1)
         {
@@ -213,7 +216,7 @@ public static class CompareCommand
             lock (gate)
             {
                 var now = clock.Elapsed;
-                if (done < total && now - last < TimeSpan.FromMilliseconds(terminal ? 200 : 2000))
+                if (done > 0 && done < total && now - last < TimeSpan.FromMilliseconds(terminal ? 200 : 2000))
                 {
                     return;
                 }
@@ -221,7 +224,7 @@ public static class CompareCommand
                 var rate = done / Math.Max(0.001, now.TotalSeconds);
                 var left = (total - done) / Math.Max(0.001, rate);
                 var line = string.Create(CultureInfo.InvariantCulture,
-                    $"compare: {done}/{total} sessions ({plan.Configurations.Count} configurations), {rate:0} per s, {now.TotalSeconds:0}s elapsed{(done < total ? $", about {left:0}s left" : "")}");
+                    $"compare: {done}/{total} sessions ({plan.Configurations.Count} configurations), {rate:0} per s, {now.TotalSeconds:0}s elapsed{(done > 0 && done < total ? $", about {left:0}s left" : "")}");
                 if (terminal)
                 {
                     progress.Write("\r" + line.PadRight(100));
