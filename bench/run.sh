@@ -1,18 +1,20 @@
 #!/usr/bin/env bash
 # Prints every benchmark figure in bench/README.md, measured on this machine.
-#   bench/run.sh [--runs N] [--no-bdn] [--aot]
+#   bench/run.sh [--runs N] [--no-bdn] [--aot] [--startup]
 # --runs: start-up pairs (default 15); --no-bdn: skip BenchmarkDotNet (a minute or two);
-# --aot: also publish `lagoon` and the bare program NativeAOT and time their start-up pairs the same way.
+# --aot: also publish `lagoon` and the bare program NativeAOT and time their start-up pairs the same way;
+# --startup: the start-up pairs alone, as built (JIT) and NativeAOT.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 export LC_ALL=C DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
-runs=15 bdn=1 aot=0
+runs=15 bdn=1 aot=0 startup_only=0
 while [ $# -gt 0 ]; do
   case "$1" in
     --runs) runs="$2"; shift 2 ;;
     --no-bdn) bdn=0; shift ;;
     --aot) aot=1; shift ;;
+    --startup) startup_only=1; aot=1; bdn=0; shift ;;
     *) echo "unknown option $1" >&2; exit 2 ;;
   esac
 done
@@ -77,9 +79,9 @@ startup() {
 }
 
 # Start-up pairs of one build mode: bare and lagoon alternately, after one unmeasured run of each.
-#   pairs LABEL BARE GAME
+#   pairs LABEL BARE GAME GOAL
 pairs() {
-  local label="$1" bare_bin="$2" game_bin="$3"
+  local label="$1" bare_bin="$2" game_bin="$3" goal="$4"
   echo "== start-up to the first presented frame, and peak RSS, $label ($runs pairs, run alternately)"
   # Neither counted: files into the page cache, the game's data folder made (later launches are the steady case).
   startup "$bare_bin" 1 >/dev/null
@@ -96,7 +98,7 @@ pairs() {
   bm=$(awk '{ print $1 }' "$work/pairs" | median); gm=$(awk '{ print $2 }' "$work/pairs" | median)
   br=$(awk '{ print $3 }' "$work/pairs" | median); gr=$(awk '{ print $4 }' "$work/pairs" | median)
   pr=$(awk '{ print $2 / $1 }' "$work/pairs" | median); rr=$(awk '{ print $4 / $3 }' "$work/pairs" | median)
-  awk -v l="$label" -v a="$bm" -v b="$gm" -v p="$pr" 'BEGIN { printf "first frame, %s, medians: bare %.1f ms, lagoon %.1f ms, ratio of medians %.2f, median of pair ratios %.2f (goal: within 1.2)\n", l, a, b, b / a, p }'
+  awk -v l="$label" -v a="$bm" -v b="$gm" -v p="$pr" -v g="$goal" 'BEGIN { printf "first frame, %s, medians: bare %.1f ms, lagoon %.1f ms, ratio of medians %.2f, median of pair ratios %.2f (goal: within %s)\n", l, a, b, b / a, p, g }'
   awk -v l="$label" -v a="$br" -v b="$gr" -v p="$rr" 'BEGIN { printf "peak RSS, %s, medians: bare %.1f MiB, lagoon %.1f MiB, ratio of medians %.2f, median of pair ratios %.2f (goal: within 1.15)\n", l, a / 1024, b / 1024, b / a, p }'
   # Where lagoon's start-up goes: each stage's clock, from the process start of one more run.
   local t0
@@ -118,11 +120,12 @@ pairs() {
       printf "peak RSS, %s, bare drawing one frame of the %s-like scene, median of 5: %.1f MiB; lagoon / that %.2f\n", l, s, r / 1024, g / r }'
   done
 }
-pairs "build (JIT)" "$bare" "$game"
+pairs "build (JIT)" "$bare" "$game" 1.5
+if [ "$startup_only" -eq 0 ]; then
 # The same comparison with both programs published ReadyToRun (precompiled, the JIT only for what it lacks).
 dotnet publish src/Lagoon.Desktop -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o "$work/r2r-game" -v q -nologo >"$work/r2r.log" 2>&1 \
   && dotnet publish bench/BareWindow -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o "$work/r2r-bare" -v q -nologo >>"$work/r2r.log" 2>&1 \
-  && pairs "ReadyToRun publish" "$work/r2r-bare/bare-window" "$work/r2r-game/lagoon" \
+  && pairs "ReadyToRun publish" "$work/r2r-bare/bare-window" "$work/r2r-game/lagoon" 1.5 \
   || { echo "ReadyToRun publish failed:"; tail -5 "$work/r2r.log"; }
 
 echo "== frame time inside the process, uncapped (1000 frames after 300 warm-up; 3 runs each, alternately)"
@@ -174,6 +177,8 @@ if [ "$bdn" -eq 1 ]; then
   echo "(Refused: switch off, goal under 100 ns and nothing allocated; ShownOnMax: routed to MAX, shown, closed, two frames; TwoFrames: those frames alone)"
 fi
 
+fi
+
 if [ "$aot" -eq 1 ]; then
   echo "== NativeAOT publish of lagoon and of the bare program"
   install clang lld zlib1g-dev
@@ -181,7 +186,7 @@ if [ "$aot" -eq 1 ]; then
     && dotnet publish bench/BareWindow -c Release -r linux-x64 -p:PublishAot=true -o "$work/aot-bare" -v q -nologo >>"$work/aot.log" 2>&1; then
     echo "published: lagoon $(du -sh "$work/aot/lagoon" | cut -f1), bare-window $(du -sh "$work/aot-bare/bare-window" | cut -f1) native executables ($(grep -c 'warning IL' "$work/aot.log" || true) trimming and AOT warning lines)"
     if "$work/aot/lagoon" play --frames 1 --bench --data-dir "$data" >"$work/aot-run" 2>&1; then
-      pairs "NativeAOT publishes" "$work/aot-bare/bare-window" "$work/aot/lagoon"
+      pairs "NativeAOT publishes" "$work/aot-bare/bare-window" "$work/aot/lagoon" 1.1
     else
       echo "the published program fails:"; grep -m1 -E "^Unhandled exception" "$work/aot-run" | cut -c1-300
     fi

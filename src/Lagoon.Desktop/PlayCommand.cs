@@ -7,7 +7,6 @@ using Lagoon.Desktop.Settings;
 using Lagoon.Desktop.Window;
 using Lagoon.Engine;
 using Lagoon.Sdk.Runtime;
-using Lagoon.Sdk.Startup;
 
 namespace Lagoon.Desktop;
 
@@ -28,6 +27,11 @@ public static class PlayCommand
     private static readonly Option<int?> Height = new("--height") { Description = "Window height in pixels" };
     private static readonly Option<int?> Scene = new("--scene") { Description = "After the start, load this build index (for checking one screen)" };
     private static readonly Option<string?> Flow = new("--flow") { Description = "The first-launch flow: full (the default) or reduced" };
+    private static readonly Option<string[]> Set = new("--set")
+    {
+        Description = "A setting by its settings-file key, such as remoteConfig.timeoutSeconds=2 or play.updateAvailability=2 (KEY=VALUE; repeatable)",
+        AllowMultipleArgumentsPerToken = false,
+    };
     private static readonly Option<string[]> Press = new("--press") { Description = "Press the button on object NAME after FRAME frames (NAME@FRAME; repeatable), to reach later screens", AllowMultipleArgumentsPerToken = false };
     private static readonly Option<FileInfo?> Record = new("--record") { Description = "Write the session's inputs as a scenario file that replays it headless (lagoon scenario FILE)" };
     // For bench/run.sh only, so not in the help.
@@ -53,7 +57,7 @@ public static class PlayCommand
     public static Command Create()
     {
         var command = new Command("play", "Play the game in a window");
-        foreach (var option in new Option[] { Frames, Screenshot, Stats, DataDir, SettingsPath, RemoteConfig, Font, Width, Height, Scene, Flow, Press, Record, Bench, BenchPan, BenchMenu, Show, Zoom, ShowRewardedAfter, Inspector })
+        foreach (var option in new Option[] { Frames, Screenshot, Stats, DataDir, SettingsPath, RemoteConfig, Font, Width, Height, Scene, Flow, Set, Press, Record, Bench, BenchPan, BenchMenu, Show, Zoom, ShowRewardedAfter, Inspector })
         {
             command.Options.Add(option);
         }
@@ -100,18 +104,26 @@ public static class PlayCommand
         StartupStamps.Mark("command-line");
         var content = GameRuntime.DefaultContentFolder;
         DesktopSettings settings;
+        var warnings = new List<string>();
         try
         {
+            var named = parse.GetValue(SettingsPath)?.FullName;
             settings = SettingsLoader.ForThisProcess().Load(
-                parse.GetValue(SettingsPath)?.FullName ?? Path.Combine(content, "settings.json"),
+                named ?? Path.Combine(content, "settings.json"),
                 content,
                 new SettingsOverrides(parse.GetValue(DataDir)?.FullName, parse.GetValue(RemoteConfig), parse.GetValue(Font),
-                    parse.GetValue(Width), parse.GetValue(Height), parse.GetValue(Flow)));
+                    parse.GetValue(Width), parse.GetValue(Height), parse.GetValue(Flow), parse.GetValue(Set)),
+                warnings,
+                required: named is not null);
         }
         catch (SettingsException e)
         {
             Console.Error.WriteLine("Settings: " + e.Message);
-            return 1;
+            return e.ExitCode;
+        }
+        foreach (var warning in warnings)
+        {
+            Console.Error.WriteLine("Settings: warning: " + warning);
         }
 
         StartupStamps.Mark("settings");
@@ -185,10 +197,12 @@ public static class PlayCommand
             {
                 ContentFolder = content,
                 DataFolder = settings.DataFolder,
-                RemoteConfigSource = settings.RemoteConfigSource,
                 Mode = RuntimeMode.Desktop,
                 StreamCapacity = StreamCapacity,
-                Settings = new Dictionary<string, string> { [StartFlowSelection.SettingName] = settings.StartFlow },
+                RemoteConfig = settings.RemoteConfig,
+                Play = settings.Play,
+                Camera = settings.Camera,
+                StartFlow = settings.StartFlow,
             });
             // The device's clocks start at this machine's time, so reminders kept in the data folder come due
             // across restarts as on a phone; from here they move with the frames.

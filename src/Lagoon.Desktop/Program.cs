@@ -6,6 +6,11 @@ using Lagoon.Desktop.Compare;
 using Lagoon.Desktop.Settings;
 
 StartupStamps.Mark("main");
+// Run with no command the program plays, so play's options alone (`lagoon --frames 60`) are play's.
+if (args is [{ } first, ..] && first.StartsWith('-') && first is not ("-h" or "--help" or "-?" or "--version"))
+{
+    args = ["play", .. args];
+}
 if ((args is [] or ["play", ..]) && RuntimeFeature.IsDynamicCodeCompiled)
 {
     // Reading settings.json and making the world run JSON and reflection code the JIT has to compile
@@ -20,6 +25,7 @@ root.Subcommands.Add(ScenarioCommand.Create());
 root.Subcommands.Add(LintCommand.Create());
 root.Subcommands.Add(TimelineCommand.Create());
 root.Subcommands.Add(CompareCommand.Create());
+root.Subcommands.Add(WhyCommand.Create());
 // Run with no command, the program plays.
 root.SetAction(parse => PlayCommand.Run(parse));
 return root.Parse(args).Invoke();

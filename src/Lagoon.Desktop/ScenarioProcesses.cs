@@ -32,7 +32,7 @@ public sealed class ScenarioProcesses
         return new ScenarioProcesses(process, hosted ? [entry] : []);
     }
 
-    public FileResult Run(string path, bool verbose)
+    public FileResult Run(string path, bool verbose, bool explain = false)
     {
         var start = new ProcessStartInfo(_program)
         {
@@ -42,7 +42,7 @@ public sealed class ScenarioProcesses
             StandardErrorEncoding = Encoding.UTF8,
             UseShellExecute = false,
         };
-        foreach (var argument in _leading.Concat(["scenario", "--this-process"]).Concat(verbose ? ["--verbose"] : []).Concat(["--", path]))
+        foreach (var argument in _leading.Concat(["scenario", "--this-process"]).Concat(verbose ? ["--verbose"] : []).Concat(explain ? ["--explain"] : []).Concat(["--", path]))
         {
             start.ArgumentList.Add(argument);
         }

@@ -25,9 +25,9 @@ namespace Lagoon.Compare.Tests;
 public class ExactCaseTests
 {
     [Theory]
-    [InlineData("exact-max.json", AdNetwork.Max, 10_000)]
-    [InlineData("exact-admob.json", AdNetwork.Admob, 15_000)]
-    public void Impressions_and_revenue_equal_the_figures_computed_by_hand(string config, AdNetwork network, long revenueMicros)
+    [InlineData("exact-max.json", MarketNetwork.Max, 10_000)]
+    [InlineData("exact-admob.json", MarketNetwork.Admob, 15_000)]
+    public void Impressions_and_revenue_equal_the_figures_computed_by_hand(string config, MarketNetwork network, long revenueMicros)
     {
         var plan = Fixtures.Exact(3, config, config);
         var rows = StudyRunner.Run(plan, jobs: 2);

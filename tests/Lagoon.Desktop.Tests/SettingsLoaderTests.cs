@@ -1,4 +1,6 @@
 using Lagoon.Desktop.Settings;
+using Lagoon.Platform;
+using Lagoon.Sdk.Startup;
 
 namespace Lagoon.Desktop.Tests;
 
@@ -11,14 +13,14 @@ public sealed class SettingsLoaderTests : IDisposable
 
     private SettingsLoader Loader() => new(k => _env.GetValueOrDefault(k), "/home/ana", "/work/here");
 
-    private DesktopSettings Load(string? json, SettingsOverrides overrides)
+    private DesktopSettings Load(string? json, SettingsOverrides overrides, List<string>? warnings = null)
     {
         var path = Path.Combine(_folder, "settings.json");
         if (json is not null)
         {
             File.WriteAllText(path, json);
         }
-        return Loader().Load(path, "/opt/lagoon/content", overrides);
+        return Loader().Load(path, "/opt/lagoon/content", overrides, warnings);
     }
 
     private const string File1 = """{ "dataFolder": "/srv/lagoon", "remoteConfig": "rc.json", "font": "Noto Sans", "window": { "width": 600, "height": 1000 } }""";
@@ -45,7 +47,7 @@ public sealed class SettingsLoaderTests : IDisposable
     {
         var s = Load(json, overrides);
 
-        Assert.Equal(new DesktopSettings(data, remote, font, width, height), s);
+        Assert.Equal((data, remote, font, width, height), (s.DataFolder, s.RemoteConfig.Source, s.Font, s.WindowWidth, s.WindowHeight));
     }
 
     [Theory]
@@ -61,7 +63,15 @@ public sealed class SettingsLoaderTests : IDisposable
 
     [Theory]
     [InlineData("""{ "window": { "width": 10, "height": 960 } }""", "out of range")]
-    [InlineData("""{ "fonts": "x" }""", "fonts")]
+    [InlineData("""{ "window": 5 }""", "window takes an object")]
+    [InlineData("""{ "font": 12 }""", "font takes a text, not a number")]
+    [InlineData("""[ 1 ]""", "one JSON object, not a list")]
+    [InlineData("""{ "remoteConfig.timeoutSeconds": 0 }""", "remoteConfig.timeoutSeconds takes seconds above 0 and at most 300, not '0'")]
+    [InlineData("""{ "remoteConfig.timeoutSeconds": "5" }""", "remoteConfig.timeoutSeconds takes a number, not a text")]
+    [InlineData("""{ "remoteConfig.maxBytes": 1.5 }""", "remoteConfig.maxBytes takes a whole byte count")]
+    [InlineData("""{ "remoteConfig.maxBytes": 67108865 }""", "at most 64 MiB")]
+    [InlineData("""{ "play.updateAvailability": 7 }""", "play.updateAvailability takes 0 (unknown)")]
+    [InlineData("""{ "camera.mouseAndSmoothZoom": "maybe" }""", "takes on or off")]
     [InlineData("""{ "dataFolder": """, "settings.json")]
     [InlineData("""{ "startFlow": "short" }""", "startFlow is 'short'")]
     public void A_bad_file_is_refused_with_a_reason(string json, string inMessage)
@@ -77,6 +87,62 @@ public sealed class SettingsLoaderTests : IDisposable
     [InlineData("""{ "startFlow": "reduced" }""", "full", "full")]
     public void The_start_flow_comes_from_the_file_or_the_command_line(string? json, string? option, string expected)
     {
-        Assert.Equal(expected, Load(json, new(StartFlow: option)).StartFlow);
+        Assert.Equal(expected, Load(json, new(StartFlow: option)).StartFlow.ToString().ToLowerInvariant());
+    }
+
+    [Theory]
+    [InlineData("""{ "font": "Noto Sans", "fonts": "x" }""", "unknown setting 'fonts' is ignored; nearest known: font")]
+    [InlineData("""{ "font": "Noto Sans", "remoteConfig.timeoutSecond": 2 }""", "nearest known: remoteConfig.timeoutSeconds")]
+    [InlineData("""{ "font": "Noto Sans", "window": { "widht": 600 } }""", "unknown setting 'window.widht' is ignored; nearest known: window.width")]
+    public void An_unknown_key_is_one_warning_naming_the_nearest_known_key_and_the_rest_still_applies(string json, string warning)
+    {
+        var warnings = new List<string>();
+
+        var s = Load(json, new(), warnings);
+
+        Assert.Contains(warning, Assert.Single(warnings));
+        Assert.Equal("Noto Sans", s.Font);
+    }
+
+    [Fact]
+    public void Every_installer_setting_comes_from_the_file_and_set_on_the_command_line_wins()
+    {
+        const string json = """
+            { "remoteConfig.timeoutSeconds": 2.5, "remoteConfig.maxBytes": 1000, "play.updateAvailability": 2,
+              "camera.mouseAndSmoothZoom": "off", "startFlow": "reduced" }
+            """;
+
+        var fromFile = Load(json, new());
+        var overridden = Load(json, new(Set: ["remoteConfig.maxBytes=64", "camera.mouseAndSmoothZoom=on", "remoteConfig=mine.json"]));
+
+        Assert.Equal((TimeSpan.FromSeconds(2.5), 1000L, UpdateAvailability.UpdateAvailable, (bool?)false, StartFlow.Reduced),
+            (fromFile.RemoteConfig.Timeout, fromFile.RemoteConfig.MaxBytes, fromFile.Play.UpdateAvailability, fromFile.Camera.MouseAndSmoothZoom, fromFile.StartFlow));
+        Assert.Equal((TimeSpan.FromSeconds(2.5), 64L, (bool?)true, "/work/here/mine.json"),
+            (overridden.RemoteConfig.Timeout, overridden.RemoteConfig.MaxBytes, overridden.Camera.MouseAndSmoothZoom, overridden.RemoteConfig.Source));
+    }
+
+    [Theory]
+    [InlineData("remoteConfig.timeout=3", "there is no setting 'remoteConfig.timeout'; nearest known: remoteConfig.timeoutSeconds")]
+    [InlineData("font", "--set takes KEY=VALUE")]
+    [InlineData("window.width=wide", "window.width takes a whole number of pixels, not 'wide'")]
+    public void A_bad_set_on_the_command_line_is_refused(string pair, string inMessage)
+    {
+        var e = Assert.Throws<SettingsException>(() => Load(null, new(Set: [pair])));
+
+        Assert.Contains(inMessage, e.Message);
+        Assert.Equal(1, e.ExitCode);
+    }
+
+    [Fact]
+    public void A_named_settings_file_that_is_missing_or_unreadable_exits_2()
+    {
+        var missing = Assert.Throws<SettingsException>(() => Loader().Load(Path.Combine(_folder, "nope.json"), "/c", new(), required: true));
+        var folder = Assert.Throws<SettingsException>(() => Loader().Load(_folder, "/c", new(), required: true));
+
+        Assert.Equal((2, 2), (missing.ExitCode, folder.ExitCode));
+        Assert.Contains("nope.json: no such file", missing.Message);
+        Assert.Contains("cannot be read", folder.Message);
+        // The shipped file's absence, unasked, leaves the defaults.
+        Assert.Equal(DesktopSettings.DefaultFont, Loader().Load(Path.Combine(_folder, "nope.json"), "/c", new()).Font);
     }
 }

@@ -9,7 +9,10 @@ public static class WindowRun
         ?? (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, "xvfb-run")).FirstOrDefault(File.Exists);
 
     /// <summary>Runs <c>lagoon ARGS</c> on a fresh virtual screen and returns its exit code and output.</summary>
-    public static (int ExitCode, string Output) Play(params string[] args)
+    public static (int ExitCode, string Output) Play(params string[] args) => Lagoon(["play", .. args]);
+
+    /// <summary>Runs <c>lagoon ARGS</c>, subcommand and all, on a fresh virtual screen.</summary>
+    public static (int ExitCode, string Output) Lagoon(params string[] args)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "lagoon.dll");
         var start = new ProcessStartInfo(XvfbRun!)
@@ -20,7 +23,7 @@ public static class WindowRun
         // A 24-bit screen larger than any window the tests open; xvfb-run's default is 8-bit.
         // The test runner names the dotnet host it runs under; outside it, the one on the PATH.
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1600x2000x24", dotnet, program, "play" }.Concat(args))
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1600x2000x24", dotnet, program }.Concat(args))
         {
             start.ArgumentList.Add(a);
         }
@@ -31,7 +34,7 @@ public static class WindowRun
         if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException("lagoon play did not exit within two minutes:\n" + stdout);
+            throw new TimeoutException($"lagoon {string.Join(' ', args)} did not exit within two minutes:\n" + stdout);
         }
         return (process.ExitCode, stdout + stderr.Result);
     }

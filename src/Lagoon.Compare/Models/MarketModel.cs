@@ -3,20 +3,20 @@ using Lagoon.Sdk.Market;
 namespace Lagoon.Compare.Models;
 
 /// <summary>How the ad market answers, per network and format. Every number is an assumption, to be replaced by a network's own figures.</summary>
-public sealed record MarketModel(IReadOnlyDictionary<(AdNetwork, AdFormat), MarketCell> Cells)
+public sealed record MarketModel(IReadOnlyDictionary<(MarketNetwork, AdFormat), MarketCell> Cells)
 {
-    public static readonly IReadOnlyList<(AdNetwork Network, string Name)> Networks = [(AdNetwork.Max, "MAX"), (AdNetwork.Admob, "AdMob")];
+    public static readonly IReadOnlyList<(MarketNetwork Network, string Name)> Networks = [(MarketNetwork.Max, "MAX"), (MarketNetwork.Admob, "AdMob")];
 
     public static readonly IReadOnlyList<(AdFormat Format, string Key)> Formats =
         [(AdFormat.Banner, "banner"), (AdFormat.Mrec, "mrec"), (AdFormat.Interstitial, "interstitial"), (AdFormat.Rewarded, "rewarded"), (AdFormat.AppOpen, "appOpen")];
 
-    public MarketCell this[AdNetwork network, AdFormat format] => Cells[(network, format)];
+    public MarketCell this[MarketNetwork network, AdFormat format] => Cells[(network, format)];
 
     public static MarketModel Read(string file, byte[] bytes)
     {
         using var doc = ModelReader.Parse(file, bytes);
         var r = new ModelReader(file);
-        var cells = new Dictionary<(AdNetwork, AdFormat), MarketCell>();
+        var cells = new Dictionary<(MarketNetwork, AdFormat), MarketCell>();
         var networks = r.Object(doc.RootElement, "", "networks");
         foreach (var (network, name) in Networks)
         {

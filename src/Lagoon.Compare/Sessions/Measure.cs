@@ -22,7 +22,7 @@ public static class Measure
     /// <summary>An app-open ad displayed this soon after the player comes back counts as greeting that return.</summary>
     public const double ReturnWindowSeconds = 10;
 
-    public static int Cell(AdNetwork network, AdFormat format) => ((int)network * 5) + (int)format;
+    public static int Cell(MarketNetwork network, AdFormat format) => ((int)network * 5) + (int)format;
 
     public static bool IsFullScreen(AdFormat format) => format is AdFormat.Interstitial or AdFormat.Rewarded or AdFormat.AppOpen;
 }

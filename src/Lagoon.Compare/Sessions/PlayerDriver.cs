@@ -32,7 +32,7 @@ public sealed class PlayerDriver
     private readonly SessionMarket _market;
     private readonly SessionTally _tally;
     private readonly long _frames;
-    private readonly Queue<(long Frame, AdNetwork Network, string Unit)> _bannerClicks = new();
+    private readonly Queue<(long Frame, MarketNetwork Network, string Unit)> _bannerClicks = new();
 
     private object? _ad;
     private long _adClickAt;
@@ -242,7 +242,7 @@ public sealed class PlayerDriver
             _ad = null;
             return false;
         }
-        var prefix = network == AdNetwork.Max ? "max" : "admob";
+        var prefix = network == MarketNetwork.Max ? "max" : "admob";
         if (!ReferenceEquals(ad, _ad))
         {
             _ad = ad;
@@ -271,20 +271,20 @@ public sealed class PlayerDriver
         return true;
     }
 
-    private (object? Ad, AdNetwork Network, bool Rewarded, bool RewardEarned) OnScreen()
+    private (object? Ad, MarketNetwork Network, bool Rewarded, bool RewardEarned) OnScreen()
     {
         if (Max.OnScreen is { Leaving: false, DisplayedAt: not null } max)
         {
-            return (max, AdNetwork.Max, max.Format == MaxFullScreenFormat.Rewarded, max.RewardEarned);
+            return (max, MarketNetwork.Max, max.Format == MaxFullScreenFormat.Rewarded, max.RewardEarned);
         }
         if (Admob.OnScreen is { DisplayedAt: not null } admob)
         {
-            return (admob, AdNetwork.Admob, admob is SimulatedRewardedAd, admob is SimulatedRewardedAd { RewardEarned: true });
+            return (admob, MarketNetwork.Admob, admob is SimulatedRewardedAd, admob is SimulatedRewardedAd { RewardEarned: true });
         }
-        return (null, AdNetwork.Max, false, false);
+        return (null, MarketNetwork.Max, false, false);
     }
 
-    private void OnDisplayPaid(AdNetwork network, string unit)
+    private void OnDisplayPaid(MarketNetwork network, string unit)
     {
         if (Chance(_player.BannerClick))
         {
@@ -297,7 +297,7 @@ public sealed class PlayerDriver
         while (_bannerClicks.Count > 0 && _bannerClicks.Peek().Frame <= Now)
         {
             var (_, network, unit) = _bannerClicks.Dequeue();
-            if (network == AdNetwork.Max)
+            if (network == MarketNetwork.Max)
             {
                 if (Max.View(unit) is { OnScreen: true } view)
                 {

@@ -14,9 +14,9 @@ public sealed class SessionTally(Func<long> frame)
     public long? ReturnedAt { get; set; }
 
     /// <summary>Told of every paid banner or MREC impression, for the player's clicks.</summary>
-    public Action<AdNetwork, string>? DisplayPaid { get; set; }
+    public Action<MarketNetwork, string>? DisplayPaid { get; set; }
 
-    public void Paid(AdNetwork network, AdFormat format, string unit, long revenueMicros)
+    public void Paid(MarketNetwork network, AdFormat format, string unit, long revenueMicros)
     {
         Values[Measure.ImpressionsAt + Measure.Cell(network, format)]++;
         Values[Measure.RevenueMicros] += revenueMicros;

@@ -14,7 +14,7 @@ public readonly struct SessionView(SessionRow row)
 
     public double this[int at] => row.Values[at];
 
-    public double Impressions(AdNetwork network, AdFormat format) => row.Values[Measure.ImpressionsAt + Measure.Cell(network, format)];
+    public double Impressions(MarketNetwork network, AdFormat format) => row.Values[Measure.ImpressionsAt + Measure.Cell(network, format)];
 
     public double AllImpressions => Sum(Measure.ImpressionsAt);
 

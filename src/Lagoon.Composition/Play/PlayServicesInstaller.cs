@@ -12,7 +12,7 @@ public sealed class PlayServicesInstaller : IServiceInstaller
         var play = new SimulatedPlayServices(world, desktop);
         if (desktop)
         {
-            play.UpdateInfo = SimulatedPlayServices.DesktopAnswer(options.Settings);
+            play.UpdateInfo = UpdateInfoAnswer.NoUpdate with { Availability = options.Play.UpdateAvailability };
         }
         world.Services.Register(play);
         world.Services.Register<IPlayServices>(play);

@@ -12,9 +12,12 @@ public sealed class RemoteConfigInstaller : IServiceInstaller
         IConfigSource source;
         if (options.Mode == RuntimeMode.Desktop)
         {
-            var problems = new List<string>();
-            var desktop = DesktopConfigOptions.FromSettings(options.Settings, options.ContentFolder, options.DataFolder, problems);
-            source = new DesktopConfigSource(desktop, world.MainThread, problems);
+            var chosen = options.RemoteConfig;
+            source = new DesktopConfigSource(new DesktopConfigOptions(
+                chosen.Source ?? Path.Combine(options.ContentFolder, "remote-config.json"),
+                chosen.Timeout,
+                chosen.MaxBytes,
+                options.DataFolder is null ? null : Path.Combine(options.DataFolder, DesktopConfigOptions.CacheFileName)), world.MainThread);
         }
         else
         {

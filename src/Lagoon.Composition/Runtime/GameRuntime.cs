@@ -1,5 +1,17 @@
 using Lagoon.Engine;
 using Lagoon.Engine.Scenes;
+using Lagoon.Sdk.Admob;
+using Lagoon.Sdk.Analytics;
+using Lagoon.Sdk.Attribution;
+using Lagoon.Sdk.Bridge;
+using Lagoon.Sdk.Device;
+using Lagoon.Sdk.Max;
+using Lagoon.Sdk.Notifications;
+using Lagoon.Sdk.Play;
+using Lagoon.Sdk.Remote;
+using Lagoon.Sdk.Screens;
+using Lagoon.Sdk.Startup;
+using Lagoon.Sdk.Ump;
 
 namespace Lagoon.Sdk.Runtime;
 
@@ -9,12 +21,28 @@ namespace Lagoon.Sdk.Runtime;
 /// </summary>
 public static class GameRuntime
 {
-    private static readonly Lazy<IReadOnlyList<IServiceInstaller>> Installers = new(() =>
-        typeof(GameRuntime).Assembly.GetTypes()
-            .Where(t => typeof(IServiceInstaller).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
-            .OrderBy(t => t.FullName, StringComparer.Ordinal)
-            .Select(t => (IServiceInstaller)Activator.CreateInstance(t)!)
-            .ToList());
+    /// <summary>
+    /// Every installer, in the order it runs. The order is the one scenario transcripts were written
+    /// under (services register, and subscribe to the world, in this order); a new service is added here.
+    /// </summary>
+    private static readonly IServiceInstaller[] Installers =
+    [
+        new MobileAdsInstaller(),
+        new AnalyticsInstaller(),
+        new AttributionInstaller(),
+        new AndroidBridgeInstaller(),
+        new DevicePlatformInstaller(),
+        new MaxInstaller(),
+        new NotificationServiceInstaller(),
+        new PlayServicesInstaller(),
+        new RemoteConfigInstaller(),
+        new CameraControlsInstaller(),
+        new StartFlowInstaller(),
+        new UmpInstaller(),
+    ];
+
+    /// <summary>The installers' types, in the order they run.</summary>
+    public static IReadOnlyList<Type> InstallerOrder { get; } = Array.ConvertAll(Installers, i => i.GetType());
 
     public static World CreateWorld(RuntimeOptions options)
     {
@@ -23,11 +51,11 @@ public static class GameRuntime
             DataFolder = options.DataFolder,
             Seed = options.Seed,
             Scenes = new JsonSceneSource(Path.Combine(options.ContentFolder, "scenes")),
-            ComponentAssemblies = [SystemAssembly.Assembly, typeof(Lagoon.Platform.IMaxSdk).Assembly, typeof(Lagoon.Sdk.Max.SimulatedMax).Assembly, typeof(GameRuntime).Assembly],
+            ComponentAssemblies = [SystemAssembly.Assembly, typeof(Lagoon.Platform.IMaxSdk).Assembly, typeof(SimulatedMax).Assembly, typeof(GameRuntime).Assembly],
             StreamCapacity = options.StreamCapacity,
         });
         world.Audio.SoundFolder = Path.Combine(options.ContentFolder, "sounds");
-        foreach (var installer in Installers.Value)
+        foreach (var installer in Installers)
         {
             installer.Install(world, options);
         }
@@ -36,12 +64,11 @@ public static class GameRuntime
 
     /// <summary>
     /// What making a world needs that depends on no options, made ahead on the caller's thread: the
-    /// installers found, and the JSON code for the preference and schedule files compiled by the JIT.
+    /// JSON code for the preference and schedule files compiled by the JIT.
     /// A host may call it on another thread while it starts up; the world made later is the same.
     /// </summary>
     public static void Prepare()
     {
-        _ = Installers.Value;
         Lagoon.Engine.Storage.PreferenceStore.Prepare();
         Lagoon.Sdk.Notifications.SimulatedNotificationService.Prepare();
     }

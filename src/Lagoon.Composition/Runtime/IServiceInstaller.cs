@@ -4,8 +4,7 @@ namespace Lagoon.Sdk.Runtime;
 
 /// <summary>
 /// Puts one simulated service into a new world (registers it in <see cref="World.Services"/>).
-/// Every implementation in this assembly is found and run by <see cref="GameRuntime"/>, in name
-/// order, so a new service adds one class and touches nothing else.
+/// <see cref="GameRuntime"/> lists every installer, in the order they run.
 /// </summary>
 public interface IServiceInstaller
 {

@@ -1,6 +1,11 @@
+using Lagoon.Sdk.Play;
+using Lagoon.Sdk.Remote;
+using Lagoon.Sdk.Screens;
+using Lagoon.Sdk.Startup;
+
 namespace Lagoon.Sdk.Runtime;
 
-/// <summary>What a host chooses when it starts the game: where content and data live, the seed, and service settings.</summary>
+/// <summary>What a host chooses when it starts the game: where content and data live, the seed, and each installer's options.</summary>
 public sealed class RuntimeOptions
 {
     /// <summary>The content folder (scenes, sounds, default settings).</summary>
@@ -11,14 +16,18 @@ public sealed class RuntimeOptions
 
     public int Seed { get; init; } = 1;
 
-    /// <summary>Where remote configuration is fetched from: a JSON file or an http(s) address; null for none.</summary>
-    public string? RemoteConfigSource { get; init; }
-
     public int StreamCapacity { get; init; } = int.MaxValue;
 
     /// <summary>Scenario runs script every service; the window uses the desktop defaults and sources.</summary>
     public RuntimeMode Mode { get; init; } = RuntimeMode.Scenario;
 
-    /// <summary>Further service settings by name, from settings.json and the command line.</summary>
-    public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();
+    /// <summary>The window's remote configuration source and its limits (scenario runs script the configuration).</summary>
+    public RemoteConfigOptions RemoteConfig { get; init; } = new();
+
+    /// <summary>The window's Play services' answers (scenario runs script them).</summary>
+    public PlayServicesOptions Play { get; init; } = new();
+
+    public CameraOptions Camera { get; init; } = new();
+
+    public StartFlow StartFlow { get; init; } = StartFlow.Full;
 }

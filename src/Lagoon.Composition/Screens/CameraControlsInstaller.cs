@@ -7,18 +7,14 @@ namespace Lagoon.Sdk.Screens;
 /// <summary>
 /// The window has a mouse and a wheel, so there every island camera also reads them and glides its
 /// zoom (<see cref="camZoom.runMouseAndSmoothZoom"/>, set on each scene's cameras before they are
-/// created). Headless runs keep the touch-only step unless the setting
-/// "camera.mouseAndSmoothZoom" says "on" (or a scenario sets the field).
+/// created). Headless runs keep the touch-only step unless <see cref="CameraOptions.MouseAndSmoothZoom"/>
+/// says otherwise (or a scenario sets the field).
 /// </summary>
 public sealed class CameraControlsInstaller : IServiceInstaller
 {
-    public const string SettingName = "camera.mouseAndSmoothZoom";
-
     public void Install(World world, RuntimeOptions options)
     {
-        var on = options.Settings.TryGetValue(SettingName, out var setting)
-            ? setting is "on" or "true"
-            : options.Mode == RuntimeMode.Desktop;
+        var on = options.Camera.MouseAndSmoothZoom ?? options.Mode == RuntimeMode.Desktop;
         if (!on)
         {
             return;

@@ -11,25 +11,14 @@ namespace Lagoon.Sdk.Startup;
 /// the unchosen flow is taken out (its object is detached, so it is never placed or created), and
 /// the buttons bound to it are bound to the chosen controller's operation of the same name. A button
 /// whose every operation the chosen controller lacks (the reduced flow has no <c>ConsentOK</c> and no
-/// <c>MoreGamesOpen</c>) leaves the screen. The setting "startFlow" ("full", the default, or
-/// "reduced") picks the flow; the scenario command <c>flow</c> overrides it before launch.
+/// <c>MoreGamesOpen</c>) leaves the screen. <see cref="RuntimeOptions.StartFlow"/> picks the flow; the
+/// scenario command <c>flow</c> overrides it before launch.
 /// </summary>
 public sealed class StartFlowInstaller : IServiceInstaller
 {
     public void Install(World world, RuntimeOptions options)
     {
-        var selection = new StartFlowSelection();
-        if (options.Settings.TryGetValue(StartFlowSelection.SettingName, out var setting))
-        {
-            if (StartFlowSelection.Parse(setting) is { } flow)
-            {
-                selection.Flow = flow;
-            }
-            else
-            {
-                world.Log.Error($"Setting {StartFlowSelection.SettingName} is '{setting}'; it takes full or reduced, so the full flow runs");
-            }
-        }
+        var selection = new StartFlowSelection { Flow = options.StartFlow };
         world.Services.Register(selection);
         world.Scenes.OnBeforeCreation(roots => Choose(world, roots, selection.Flow));
     }

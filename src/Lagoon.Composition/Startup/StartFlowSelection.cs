@@ -3,8 +3,6 @@ namespace Lagoon.Sdk.Startup;
 /// <summary>The flow chosen for this run; read when a scene holding both controllers is built.</summary>
 public sealed class StartFlowSelection
 {
-    public const string SettingName = "startFlow";
-
     public StartFlow Flow { get; set; } = StartFlow.Full;
 
     /// <summary>"full" or "reduced"; null for anything else.</summary>

@@ -51,9 +51,10 @@ public sealed class MonitorModel
         var rows = Enum.GetValues<AdSlot>().Select(slot =>
         {
             var unit = AdSlots.MaxUnit(ids, slot);
+            var error = observer.LastErrorAndTime(slot, unit);
             return new MonitorRow(slot, AdSlots.IsMax(slot) ? "MAX" : "AdMob", AdSlots.Label(slot),
                 ads is null ? "-" : State(slot, unit, ads, max, world),
-                observer.LastError(slot, unit), observer.Revenue(slot, unit));
+                error?.Text, observer.Revenue(slot, unit), error?.Time);
         }).ToList();
         var now = world.Time.time;
         var sinceGate = (world.Device.UtcNow - Ads_Manager.TimeForAppOpenAds).TotalSeconds;

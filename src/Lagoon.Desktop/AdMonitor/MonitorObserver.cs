@@ -7,8 +7,8 @@ using Lagoon.Sdk.Max;
 namespace Lagoon.Desktop.AdMonitor;
 
 /// <summary>
-/// Collects what the ads' state fields do not keep: each slot's last error and the revenue paid so
-/// far. It reads the event stream (the AdMob lines and the analytics trace of MAX impressions) and
+/// Collects what the ads' state fields do not keep: each slot's last error, with its time, until a
+/// later load of that slot succeeds, and the revenue paid so far. It reads the event stream (the AdMob lines and the analytics trace of MAX impressions) and
 /// the simulated MAX's failure observers, which trace nothing, so the session's transcript is the
 /// same with it as without. Listeners run on whichever thread wrote; reads take the same lock.
 /// </summary>
@@ -19,33 +19,46 @@ public sealed class MonitorObserver
 
     private readonly object _gate = new();
     // MAX by unit, since only the ad manager on the main thread knows which slot a unit is.
-    private readonly Dictionary<string, string> _maxErrors = new(StringComparer.Ordinal);
+    private readonly World _world;
+    private readonly Dictionary<string, (string Text, double Time)> _maxErrors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, double> _maxRevenue = new(StringComparer.Ordinal);
-    private readonly Dictionary<AdSlot, string> _admobErrors = new();
+    private readonly Dictionary<AdSlot, (string Text, double Time)> _admobErrors = new();
     private readonly Dictionary<AdSlot, double> _admobRevenue = new();
 
     public MonitorObserver(World world)
     {
+        _world = world;
         world.Log.Subscribe(OnEntry);
         if (world.Services.TryGet<SimulatedMax>() is { } max)
         {
             foreach (var events in new[] { max.InterstitialEvents, max.RewardedEvents, max.AppOpenEvents })
             {
                 events.FailureObserved += OnMaxFailure;
+                events.LoadObserved += OnMaxLoad;
             }
             max.BannerEvents.FailureObserved += OnMaxFailure;
             max.MRecEvents.FailureObserved += OnMaxFailure;
+            max.BannerEvents.LoadObserved += OnMaxLoad;
+            max.MRecEvents.LoadObserved += OnMaxLoad;
         }
     }
 
     /// <param name="maxUnit">The slot's MAX unit, for a MAX slot.</param>
     public string? LastError(AdSlot slot, string? maxUnit)
     {
+        return LastErrorAndTime(slot, maxUnit)?.Text;
+    }
+
+    /// <summary>The slot's last error and the unscaled time it came, while no later load of the slot has succeeded.</summary>
+    public (string Text, double Time)? LastErrorAndTime(AdSlot slot, string? maxUnit)
+    {
         lock (_gate)
         {
-            return AdSlots.IsMax(slot)
-                ? maxUnit is null ? null : _maxErrors.GetValueOrDefault(maxUnit)
-                : _admobErrors.GetValueOrDefault(slot);
+            if (AdSlots.IsMax(slot))
+            {
+                return maxUnit is not null && _maxErrors.TryGetValue(maxUnit, out var max) ? max : null;
+            }
+            return _admobErrors.TryGetValue(slot, out var admob) ? admob : null;
         }
     }
 
@@ -64,7 +77,15 @@ public sealed class MonitorObserver
     {
         lock (_gate)
         {
-            _maxErrors[unit] = error.CodeText;
+            _maxErrors[unit] = (error.CodeText, _world.Time.unscaledTime);
+        }
+    }
+
+    private void OnMaxLoad(string unit)
+    {
+        lock (_gate)
+        {
+            _maxErrors.Remove(unit);
         }
     }
 
@@ -91,7 +112,14 @@ public sealed class MonitorObserver
         {
             var colon = text.LastIndexOf(':');
             var detail = colon >= 0 && colon < text.Length - 1 ? text[(colon + 1)..].Trim() : "";
-            Record(slot, detail.Length > 0 ? detail : text.Replace("QV >> Admob:", "", StringComparison.Ordinal).Trim());
+            Record(slot, detail.Length > 0 ? detail : text.Replace("QV >> Admob:", "", StringComparison.Ordinal).Trim(), entry.Time);
+        }
+        else if (text.Contains("loaded", StringComparison.OrdinalIgnoreCase))
+        {
+            lock (_gate)
+            {
+                _admobErrors.Remove(slot);
+            }
         }
     }
 
@@ -146,11 +174,11 @@ public sealed class MonitorObserver
         }
     }
 
-    private void Record(AdSlot slot, string error)
+    private void Record(AdSlot slot, string error, double time)
     {
         lock (_gate)
         {
-            _admobErrors[slot] = error;
+            _admobErrors[slot] = (error, time);
         }
     }
 

@@ -28,6 +28,7 @@ public sealed class MonitorPanel
     private readonly MonitorObserver _observer;
     private readonly IReadOnlyList<MonitorControl> _controls;
     private readonly List<(MonitorControl Control, Rect Rect)> _placed = new();
+    private readonly DecisionList _decisions;
     private MonitorControl? _pressed;
 
     public MonitorPanel(World world, MonitorObserver observer, IReadOnlyList<MonitorControl> controls, bool open)
@@ -35,6 +36,7 @@ public sealed class MonitorPanel
         _world = world;
         _observer = observer;
         _controls = controls;
+        _decisions = new DecisionList(world);
         Open = open;
     }
 
@@ -68,7 +70,7 @@ public sealed class MonitorPanel
         }
         if (ReferenceEquals(At(windowPoint), pressed))
         {
-            pressed.Press();
+            _decisions.Press(pressed);
         }
         return true;
     }
@@ -90,7 +92,8 @@ public sealed class MonitorPanel
         var width = box.ViewportWidth - 2 * pad;
         var buttonLines = _controls.Max(c => c.Line) + 1;
         var buttonHeight = MathF.Round(size * 1.9f);
-        var textLines = 4 + model.Rows.Count + 1 + model.LogTail.Count;
+        var decisionLines = _decisions.Lines;
+        var textLines = 4 + model.Rows.Count + 1 + model.LogTail.Count + 2 + decisionLines.Count;
         var height = textLines * line + buttonLines * (buttonHeight + pad / 2) + 3 * pad;
         var panel = new Rect(box.ViewportX, box.ViewportY, box.ViewportWidth, Math.Min(height, box.ViewportHeight));
         painter.FillRect(panel, Backing);
@@ -118,7 +121,8 @@ public sealed class MonitorPanel
         y += line;
         foreach (var row in model.Rows)
         {
-            string[] cells = [row.Network, row.Format, row.State, row.Revenue == 0 ? "-" : "$" + Money4(row.Revenue), row.LastError ?? "-"];
+            var error = row.LastError is null ? "-" : row.LastErrorAt is { } errorAt ? $"{row.LastError} at {Seconds(errorAt)}" : row.LastError;
+            string[] cells = [row.Network, row.Format, row.State, row.Revenue == 0 ? "-" : "$" + Money4(row.Revenue), error];
             for (var i = 0; i < cells.Length; i++)
             {
                 var color = i == 4 && row.LastError is not null ? Bad : i == 3 && row.Revenue > 0 ? Money : Ink;
@@ -147,6 +151,14 @@ public sealed class MonitorPanel
                 painter.DrawText(Fit(painter, row[i].Label, w - 4, size, true), r, size, true, Ink, TextAnchor.MiddleCenter, wrap: false);
             }
             y += buttonHeight + pad / 2;
+        }
+        y += pad / 2;
+        Text(_decisions.LastPress ?? "decisions, newest first (press a button to see the one it causes)", left, width, _decisions.LastPress is null ? Dim : Ink, bold: true);
+        y += line;
+        foreach (var decision in decisionLines)
+        {
+            Text(decision, left, width, decision.Contains(" refused", StringComparison.Ordinal) ? Bad : Dim);
+            y += line;
         }
     }
 

@@ -1,8 +1,8 @@
 using Lagoon.Desktop.Layout;
 using Lagoon.Engine;
-using Rect = Lagoon.Engine.Math.Rect;
 using Raylib_cs;
 using EngineImage = Lagoon.Engine.Image;
+using Rect = Lagoon.Engine.Math.Rect;
 
 namespace Lagoon.Desktop.Drawing;
 

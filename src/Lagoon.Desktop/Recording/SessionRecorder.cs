@@ -1,8 +1,8 @@
 using System.Globalization;
 using Lagoon.Engine;
+using Lagoon.Engine.Device;
 using Lagoon.Engine.Input;
 using Lagoon.Engine.Math;
-using Lagoon.Engine.Device;
 using Lagoon.Sdk.Overlay;
 using Lagoon.Sdk.Remote;
 

@@ -1,17 +1,21 @@
+using Lagoon.Sdk.Play;
+using Lagoon.Sdk.Remote;
+using Lagoon.Sdk.Screens;
+using Lagoon.Sdk.Startup;
+
 namespace Lagoon.Desktop.Settings;
 
-/// <summary>The settings a window runs with, every path made absolute.</summary>
+/// <summary>The settings a window runs with, every path made absolute, and the options each installer takes.</summary>
 public sealed record DesktopSettings(
     string DataFolder,
-    string? RemoteConfigSource,
     string Font,
     int WindowWidth,
     int WindowHeight,
-    string StartFlow = DesktopSettings.DefaultStartFlow)
+    RemoteConfigOptions RemoteConfig,
+    PlayServicesOptions Play,
+    CameraOptions Camera,
+    StartFlow StartFlow = StartFlow.Full)
 {
-    /// <summary>"full" (<c>AdsConsentFirstController</c>) or "reduced" (<c>Consent</c>).</summary>
-    public const string DefaultStartFlow = "full";
-
     public const string DefaultFont = "DejaVu Sans";
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;

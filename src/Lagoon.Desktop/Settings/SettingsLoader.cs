@@ -1,15 +1,45 @@
+using System.Globalization;
 using System.Text.Json;
+using Lagoon.Platform;
+using Lagoon.Scenarios.Lint;
+using Lagoon.Sdk.Play;
+using Lagoon.Sdk.Remote;
+using Lagoon.Sdk.Screens;
 using Lagoon.Sdk.Startup;
 
 namespace Lagoon.Desktop.Settings;
 
 /// <summary>
-/// Built-in defaults, then the settings file, then the command line. Paths from the command line
-/// and the data folder are taken from the working directory; the remote-configuration file named in
-/// the settings file from the content folder, where the default one ships.
+/// Built-in defaults, then the settings file, then the command line (<c>--set KEY=VALUE</c>, then the
+/// named options). Paths from the command line and the data folder are taken from the working
+/// directory; the remote-configuration file named in the settings file from the content folder, where
+/// the default one ships. An unknown key in the file is a warning naming the nearest known key; a
+/// value that cannot be used is an error.
 /// </summary>
 public sealed class SettingsLoader
 {
+    /// <summary>A settings file is a few hundred bytes; anything this large is not one.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
+    private enum Kind { Text, Number, Switch }
+
+    /// <summary>Every key a settings file or <c>--set</c> takes; <c>window.*</c> are members of the file's <c>window</c> object.</summary>
+    private static readonly (string Key, Kind Kind)[] Known =
+    [
+        ("dataFolder", Kind.Text),
+        ("remoteConfig", Kind.Text),
+        ("remoteConfig.timeoutSeconds", Kind.Number),
+        ("remoteConfig.maxBytes", Kind.Number),
+        ("font", Kind.Text),
+        ("startFlow", Kind.Text),
+        ("window.width", Kind.Number),
+        ("window.height", Kind.Number),
+        ("play.updateAvailability", Kind.Number),
+        ("camera.mouseAndSmoothZoom", Kind.Switch),
+    ];
+
+    private static readonly JsonDocumentOptions FileOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
     private readonly Func<string, string?> _environment;
     private readonly string _home;
     private readonly string _workingDirectory;
@@ -26,37 +56,79 @@ public sealed class SettingsLoader
         Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
         Directory.GetCurrentDirectory());
 
-    public DesktopSettings Load(string settingsPath, string contentFolder, SettingsOverrides overrides)
+    /// <param name="required">The file was named on the command line: then a missing one is an error, not the defaults.</param>
+    /// <param name="warnings">Receives one line for each key of the file that no setting has.</param>
+    public DesktopSettings Load(string settingsPath, string contentFolder, SettingsOverrides overrides, ICollection<string>? warnings = null, bool required = false)
     {
-        var file = File.Exists(settingsPath) ? Read(settingsPath) : new SettingsFile();
-
-        var dataFolder = NonEmpty(overrides.DataFolder) ?? NonEmpty(file.DataFolder);
-        dataFolder = dataFolder is null ? DefaultDataFolder() : Absolute(dataFolder, _workingDirectory);
-
-        string? remote = null;
-        if (NonEmpty(overrides.RemoteConfig) is { } fromCommandLine)
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        var fromCommandLine = new HashSet<string>(StringComparer.Ordinal);
+        if (required || File.Exists(settingsPath) || Directory.Exists(settingsPath))
         {
-            remote = IsAddress(fromCommandLine) ? fromCommandLine : Absolute(fromCommandLine, _workingDirectory);
+            ReadFile(settingsPath, values, warnings);
         }
-        else if (NonEmpty(file.RemoteConfig) is { } fromFile)
+        foreach (var pair in overrides.Set ?? [])
         {
-            remote = IsAddress(fromFile) ? fromFile : Absolute(fromFile, contentFolder);
+            var (key, value) = SplitPair(pair);
+            values[key] = value;
+            fromCommandLine.Add(key);
         }
+        void Named(string key, string? value)
+        {
+            if (NonEmpty(value) is { } v)
+            {
+                values[key] = v;
+                fromCommandLine.Add(key);
+            }
+        }
+        Named("dataFolder", overrides.DataFolder);
+        Named("remoteConfig", overrides.RemoteConfig);
+        Named("font", overrides.Font);
+        Named("startFlow", overrides.StartFlow);
+        Named("window.width", overrides.Width?.ToString(CultureInfo.InvariantCulture));
+        Named("window.height", overrides.Height?.ToString(CultureInfo.InvariantCulture));
 
-        var width = overrides.Width ?? file.Window?.Width ?? DesktopSettings.DefaultWidth;
-        var height = overrides.Height ?? file.Window?.Height ?? DesktopSettings.DefaultHeight;
+        string? Text(string key) => values.TryGetValue(key, out var v) ? NonEmpty(v) : null;
+
+        var dataFolder = Text("dataFolder") is { } data ? Absolute(data, _workingDirectory) : DefaultDataFolder();
+
+        string? source = null;
+        if (Text("remoteConfig") is { } remote)
+        {
+            source = IsAddress(remote) ? remote : Absolute(remote, fromCommandLine.Contains("remoteConfig") ? _workingDirectory : contentFolder);
+        }
+        var timeout = Number(values, "remoteConfig.timeoutSeconds", "seconds above 0 and at most 300", s => s > 0 && s <= RemoteConfigOptions.MaxTimeoutSeconds);
+        var maxBytes = Number(values, "remoteConfig.maxBytes", "a whole byte count above 0 and at most 64 MiB", b => b > 0 && b <= RemoteConfigOptions.MaxMaxBytes && b == Math.Floor(b));
+        var remoteOptions = new RemoteConfigOptions
+        {
+            Source = source,
+            Timeout = timeout is { } t ? TimeSpan.FromSeconds(t) : DesktopConfigOptions.DefaultTimeout,
+            MaxBytes = maxBytes is { } m ? (long)m : DesktopConfigOptions.DefaultMaxBytes,
+        };
+
+        var width = (int?)Number(values, "window.width", "a whole number of pixels", IsWhole) ?? DesktopSettings.DefaultWidth;
+        var height = (int?)Number(values, "window.height", "a whole number of pixels", IsWhole) ?? DesktopSettings.DefaultHeight;
         if (width < 90 || height < 160 || width > 16384 || height > 16384)
         {
             throw new SettingsException($"window size {width}×{height} is out of range (90×160 to 16384×16384)");
         }
 
-        var font = NonEmpty(overrides.Font) ?? NonEmpty(file.Font) ?? DesktopSettings.DefaultFont;
-        var flow = NonEmpty(overrides.StartFlow) ?? NonEmpty(file.StartFlow) ?? DesktopSettings.DefaultStartFlow;
-        if (StartFlowSelection.Parse(flow) is null)
+        var font = Text("font") ?? DesktopSettings.DefaultFont;
+        var flowText = Text("startFlow") ?? "full";
+        var flow = StartFlowSelection.Parse(flowText) ?? throw new SettingsException($"startFlow is '{flowText}'; it takes full or reduced");
+
+        var availability = Number(values, "play.updateAvailability", "0 (unknown), 1 (none), 2 (available) or 3 (in progress)",
+            a => a == Math.Floor(a) && Enum.IsDefined((UpdateAvailability)(int)a));
+        var play = new PlayServicesOptions { UpdateAvailability = availability is { } a ? (UpdateAvailability)(int)a : UpdateAvailability.UpdateNotAvailable };
+
+        bool? mouse = Text("camera.mouseAndSmoothZoom") switch
         {
-            throw new SettingsException($"startFlow is '{flow}'; it takes full or reduced");
-        }
-        return new DesktopSettings(dataFolder, remote, font, width, height, flow);
+            null => null,
+            "on" => true,
+            "off" => false,
+            var other => throw new SettingsException($"camera.mouseAndSmoothZoom is '{other}'; it takes on or off"),
+        };
+
+        return new DesktopSettings(dataFolder, font, width, height, remoteOptions, play, new CameraOptions { MouseAndSmoothZoom = mouse }, flow);
     }
 
     /// <summary>$XDG_DATA_HOME/lagoon, else ~/.local/share/lagoon (the local application data folder on Windows).</summary>
@@ -72,25 +144,155 @@ public sealed class SettingsLoader
         return Path.Combine(root, "lagoon");
     }
 
+    /// <summary>The known key nearest to <paramref name="key"/>, letter case aside.</summary>
+    public static string Nearest(string key) =>
+        Known.Select(k => k.Key).MinBy(k => EditDistance.Between(key.ToLowerInvariant(), k.ToLowerInvariant()))!;
+
     /// <summary>
     /// Reads a settings document made here, for nothing but its effect on the JIT: the JSON code the
     /// real read runs is then compiled, on whichever thread called this (`lagoon play` calls it on
     /// another while it parses the command line).
     /// </summary>
-    public static void Prepare() =>
-        JsonSerializer.Deserialize("""{ "dataFolder": "", "remoteConfig": "", "font": "", "startFlow": "", "window": { "width": 1, "height": 1 } }""", SettingsJson.Default.SettingsFile);
-
-    private static SettingsFile Read(string path)
+    public static void Prepare()
     {
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        FromDocument("""{ "dataFolder": "", "remoteConfig.maxBytes": 1, "camera.mouseAndSmoothZoom": "on", "window": { "width": 1 } }"""u8.ToArray(), "", values, null);
+    }
+
+    private static void ReadFile(string path, Dictionary<string, string> values, ICollection<string>? warnings)
+    {
+        byte[] bytes;
         try
         {
-            return JsonSerializer.Deserialize(File.ReadAllText(path), SettingsJson.Default.SettingsFile) ?? new SettingsFile();
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length > MaxFileBytes)
+            {
+                throw new SettingsException($"{path}: {stream.Length} bytes is more than a settings file holds (at most {MaxFileBytes})", null, 2);
+            }
+            bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+        }
+        catch (FileNotFoundException e)
+        {
+            throw new SettingsException($"{path}: no such file", e, 2);
+        }
+        catch (DirectoryNotFoundException e)
+        {
+            throw new SettingsException($"{path}: no such file (its folder does not exist)", e, 2);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SettingsException($"{path}: cannot be read: {e.Message}", e, 2);
+        }
+        FromDocument(bytes, path, values, warnings);
+    }
+
+    private static void FromDocument(byte[] bytes, string path, Dictionary<string, string> values, ICollection<string>? warnings)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(bytes, FileOptions);
         }
         catch (JsonException e)
         {
-            throw new SettingsException($"{path}: {e.Message}", e);
+            throw new SettingsException($"{path}: not a settings file: {e.Message}", e);
+        }
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                throw new SettingsException($"{path}: a settings file holds one JSON object, not {Describe(document.RootElement.ValueKind)}");
+            }
+            foreach (var member in document.RootElement.EnumerateObject())
+            {
+                if (member.Name == "window" && member.Value.ValueKind is not (JsonValueKind.Object or JsonValueKind.Null))
+                {
+                    throw new SettingsException($"{path}: window takes an object such as {{ \"width\": 540, \"height\": 960 }}, not {Describe(member.Value.ValueKind)}");
+                }
+                if (member.Name == "window")
+                {
+                    foreach (var inner in member.Value.ValueKind == JsonValueKind.Object ? member.Value.EnumerateObject() : default)
+                    {
+                        Take(path, "window." + inner.Name, inner.Value, values, warnings);
+                    }
+                }
+                else
+                {
+                    Take(path, member.Name, member.Value, values, warnings);
+                }
+            }
         }
     }
+
+    private static void Take(string path, string key, JsonElement value, Dictionary<string, string> values, ICollection<string>? warnings)
+    {
+        var known = Known.FirstOrDefault(k => k.Key == key);
+        if (known.Key is null)
+        {
+            warnings?.Add($"{path}: unknown setting '{key}' is ignored; nearest known: {Nearest(key)}");
+            return;
+        }
+        if (value.ValueKind == JsonValueKind.Null)
+        {
+            values.Remove(key);
+            return;
+        }
+        values[key] = (known.Kind, value.ValueKind) switch
+        {
+            (Kind.Text, JsonValueKind.String) => value.GetString()!,
+            (Kind.Number, JsonValueKind.Number) => value.GetRawText(),
+            (Kind.Switch, JsonValueKind.String) => value.GetString()!,
+            (Kind.Switch, JsonValueKind.True) => "on",
+            (Kind.Switch, JsonValueKind.False) => "off",
+            _ => throw new SettingsException($"{path}: {key} takes {known.Kind switch
+            {
+                Kind.Text => "a text",
+                Kind.Number => "a number",
+                _ => "\"on\" or \"off\"",
+            }}, not {Describe(value.ValueKind)}"),
+        };
+    }
+
+    private static (string Key, string Value) SplitPair(string pair)
+    {
+        var equals = pair.IndexOf('=');
+        if (equals <= 0)
+        {
+            throw new SettingsException($"--set takes KEY=VALUE, such as remoteConfig.timeoutSeconds=2, not '{pair}'");
+        }
+        var key = pair[..equals].Trim();
+        if (!Known.Any(k => k.Key == key))
+        {
+            throw new SettingsException($"--set: there is no setting '{key}'; nearest known: {Nearest(key)}");
+        }
+        return (key, pair[(equals + 1)..].Trim());
+    }
+
+    private static double? Number(Dictionary<string, string> values, string key, string takes, Func<double, bool> allowed)
+    {
+        if (!values.TryGetValue(key, out var text) || string.IsNullOrWhiteSpace(text))
+        {
+            return null;
+        }
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var number) && double.IsFinite(number) && allowed(number))
+        {
+            return number;
+        }
+        throw new SettingsException($"{key} takes {takes}, not '{text}'");
+    }
+
+    private static bool IsWhole(double n) => n == Math.Floor(n) && n is >= int.MinValue and <= int.MaxValue;
+
+    private static string Describe(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "a list",
+        JsonValueKind.String => "a text",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "true or false",
+        _ => "null",
+    };
 
     private string Absolute(string path, string against)
     {

@@ -25,6 +25,8 @@ public static class TimelinePlot
         (TimelineMark.FocusLost, "focus lost", MarkerShape.FilledTriangleDown, Colors.DarkRed, 11),
         (TimelineMark.FocusGained, "focus gained", MarkerShape.FilledTriangleUp, Colors.ForestGreen, 11),
         (TimelineMark.Revenue, "revenue", MarkerShape.FilledDiamond, Colors.GoldenRod, 10),
+        (TimelineMark.Refused, "refused", MarkerShape.OpenSquare, Colors.Crimson, 10),
+        (TimelineMark.HandedOver, "handed over", MarkerShape.OpenTriangleUp, Colors.DarkOrange, 11),
     ];
 
     public static Plot Draw(IReadOnlyList<TimelineEvent> events, string title)
@@ -49,6 +51,7 @@ public static class TimelinePlot
             points.Color = color;
             points.LegendText = $"{legend} ({these.Count})";
         }
+        DrawReasons(plot, events, Y(TimelineLanes.Decisions), end);
         var revenue = events.Where(e => e.Mark == TimelineMark.Revenue).Sum(e => e.Value ?? 0);
         if (revenue > 0)
         {
@@ -79,6 +82,57 @@ public static class TimelinePlot
         {
             plot.SavePng(path, width, height);
         }
+    }
+
+    /// <summary>
+    /// Each refusal and hand-over labelled with its decision. A request passed on records the same
+    /// decision at each step; only the last step, the entry point's, is labelled. Labels go on the
+    /// lowest row above the lane where they overlap no earlier one.
+    /// </summary>
+    private static void DrawReasons(Plot plot, IReadOnlyList<TimelineEvent> events, double y, double end)
+    {
+        // About how many seconds of the x axis one character of a label covers.
+        var secondsPerChar = end * 6.0 / 1250;
+        var decisions = events.Where(e => e.Mark is TimelineMark.Refused or TimelineMark.HandedOver).ToList();
+        var rowEnds = new List<double>();
+        for (var i = 0; i < decisions.Count; i++)
+        {
+            var e = decisions[i];
+            if (IsCallee(e.Text) && i + 1 < decisions.Count && decisions[i + 1].Time == e.Time && Reason(decisions[i + 1].Text) == Reason(e.Text))
+            {
+                continue;
+            }
+            // A label that would run past the end is drawn leftwards from its mark.
+            var width = e.Text.Length * secondsPerChar;
+            var leftwards = e.Time + width > end;
+            var (from, to) = leftwards ? (e.Time - width, e.Time) : (e.Time, e.Time + width);
+            var row = rowEnds.FindIndex(r => r < from);
+            if (row < 0)
+            {
+                row = rowEnds.Count;
+                rowEnds.Add(to);
+            }
+            rowEnds[row] = to;
+            var label = plot.Add.Text(e.Text, e.Time, y + 0.18 + 0.3 * row);
+            label.LabelFontSize = 10;
+            label.LabelFontColor = e.Mark == TimelineMark.Refused ? Colors.Crimson : Colors.DarkOrange;
+            label.LabelAlignment = leftwards ? Alignment.LowerRight : Alignment.LowerLeft;
+        }
+    }
+
+    /// <summary>Whether the decision is of an operation that others call and record again: a network's show, a placement or a route.</summary>
+    private static bool IsCallee(string decision) =>
+        decision.StartsWith("max-", StringComparison.Ordinal) || decision.StartsWith("admob-", StringComparison.Ordinal)
+        || decision.StartsWith('P') || decision.StartsWith("generic ", StringComparison.Ordinal)
+        || decision.StartsWith("banners ", StringComparison.Ordinal) || decision.StartsWith("mrec ", StringComparison.Ordinal);
+
+    /// <summary>The decision's reason, without its operation's own route in brackets.</summary>
+    private static string Reason(string decision)
+    {
+        var colon = decision.IndexOf(": ", StringComparison.Ordinal);
+        var reason = colon < 0 ? decision : decision[(colon + 2)..];
+        var bracket = reason.LastIndexOf(" (", StringComparison.Ordinal);
+        return bracket < 0 ? reason : reason[..bracket];
     }
 
     private static int IndexOf(IReadOnlyList<string> lanes, string lane)

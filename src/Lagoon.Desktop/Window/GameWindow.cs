@@ -1,8 +1,8 @@
 using System.Diagnostics;
+using Lagoon.Desktop.AdMonitor;
 using Lagoon.Desktop.Bench;
 using Lagoon.Desktop.Drawing;
 using Lagoon.Desktop.Fonts;
-using Lagoon.Desktop.AdMonitor;
 using Lagoon.Desktop.Layout;
 using Lagoon.Desktop.Pointer;
 using Lagoon.Desktop.Recording;
@@ -74,6 +74,7 @@ public sealed class GameWindow
             Console.Error.WriteLine(DisplayCheck.Advice);
             return 2;
         }
+        WindowIcon.Set(Lagoon.Sdk.Runtime.GameRuntime.DefaultContentFolder);
         try
         {
             return game().Loop();

@@ -57,7 +57,11 @@ public sealed class EngineCommands : IScenarioExtension
         table.Add("checkpoint", CommandPhase.AnyTime, "checkpoint", a =>
         {
             a.Exactly(0);
-            return run => run.Cursor = run.World.Log.NextSequence;
+            return run =>
+            {
+                run.Cursor = run.World.Log.NextSequence;
+                Decisions.DecisionCommands.Checkpoint(run);
+            };
         });
         table.Add("focus", CommandPhase.Running, "focus lost|gained", a =>
         {

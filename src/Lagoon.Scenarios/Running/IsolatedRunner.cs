@@ -32,6 +32,38 @@ public static class IsolatedRunner
         }
     }
 
+    /// <summary>As <see cref="Run"/>; with <paramref name="explain"/>, the transcript lists the stream with the ad layer's decisions between its lines.</summary>
+    public static FileResult Run(string path, string display, bool verbose, string? contentFolder, bool explain)
+    {
+        if (!explain)
+        {
+            return Run(path, display, verbose, contentFolder);
+        }
+        try
+        {
+            var (passed, transcript) = ((bool, string[]))Invoke(nameof(ScenarioEntry.RunExplained), [path, display, contentFolder]);
+            return new FileResult(display, passed, transcript);
+        }
+        catch (TargetInvocationException e) when (e.InnerException is not null)
+        {
+            return new FileResult(display, false, Crashed(display, e.InnerException));
+        }
+    }
+
+    /// <summary>Runs the file in isolation up to <paramref name="at"/> seconds after launch and asks <paramref name="operation"/> what it would decide.</summary>
+    public static (int Code, IReadOnlyList<string> Lines) Why(string path, double at, string operation, string? contentFolder = null)
+    {
+        try
+        {
+            var (code, lines) = ((int, string[]))Invoke(nameof(ScenarioEntry.Why), [path, at, operation, contentFolder]);
+            return (code, lines);
+        }
+        catch (TargetInvocationException e) when (e.InnerException is not null)
+        {
+            return (2, [$"why: the runner crashed: {e.InnerException}"]);
+        }
+    }
+
     /// <summary>As <see cref="Run"/>, also giving the run's whole stream (see <see cref="ScenarioEntry.RunWithStream"/>).</summary>
     public static (FileResult Result, IReadOnlyList<string> Stream) RunWithStream(string path, string display, string? contentFolder = null)
     {
@@ -74,6 +106,8 @@ public static class IsolatedRunner
         Func<object> entry = method switch
         {
             nameof(ScenarioEntry.Run) => () => ScenarioEntry.Run((string)args[0]!, (string)args[1]!, (bool)args[2]!, (string?)args[3]),
+            nameof(ScenarioEntry.Why) => () => ScenarioEntry.Why((string)args[0]!, (double)args[1]!, (string)args[2]!, (string?)args[3]),
+            nameof(ScenarioEntry.RunExplained) => () => ScenarioEntry.RunExplained((string)args[0]!, (string)args[1]!, (string?)args[2]),
             nameof(ScenarioEntry.RunWithStream) => () => ScenarioEntry.RunWithStream((string)args[0]!, (string)args[1]!, (string?)args[2]),
             _ => throw new ArgumentException($"no scenario entry point {method}", nameof(method)),
         };

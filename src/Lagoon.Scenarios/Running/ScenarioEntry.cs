@@ -17,9 +17,21 @@ public static class ScenarioEntry
         return (result.Passed, result.Transcript.ToArray());
     }
 
+    /// <summary>`lagoon why`: see <see cref="Decisions.WhyQuery.Ask"/>.</summary>
+    public static (int Code, string[] Lines) Why(string path, double at, string operation, string? contentFolder) =>
+        Decisions.WhyQuery.Ask(path, at, operation, contentFolder);
+
+    /// <summary>As <see cref="Run"/> with the stream listed and the ad layer's decisions between its lines.</summary>
+    public static (bool Passed, string[] Transcript) RunExplained(string path, string display, string? contentFolder)
+    {
+        var result = ScenarioRunner.RunFile(path, display, ScenarioRunner.Listing.StreamAndDecisions, contentFolder);
+        return (result.Passed, result.Transcript.ToArray());
+    }
+
     /// <summary>
     /// Runs the file and also returns its whole stream in transcript form, with a line for each focus
-    /// change the app saw (focus has no stream line of its own), in time order.
+    /// change the app saw (focus has no stream line of its own) and one for each ad decision (marked
+    /// <c>D</c>, as <c>--explain</c> prints them), in time order.
     /// </summary>
     public static (bool Passed, string[] Transcript, string[] Stream) RunWithStream(string path, string display, string? contentFolder)
     {
@@ -45,6 +57,8 @@ public static class ScenarioEntry
             ? []
             : seen.World.Log.Snapshot().Select(e => (Time: System.Math.Max(0, e.Time - seen.LaunchTime), Line: seen.FormatEntry(e)))
                 .Concat(focus)
+                .Concat((seen.World.Services.TryGet<Lagoon.Ads.AdDecisionLog>()?.Since(0) ?? [])
+                    .Select(d => (Time: System.Math.Max(0, d.Time - seen.LaunchTime), Line: Decisions.ExplainedStream.Format(seen, d))))
                 .OrderBy(e => e.Time)
                 .Select(e => e.Line)
                 .ToArray();

@@ -37,7 +37,20 @@ public static class ScenarioRunner
     /// <param name="path">The file to read.</param>
     /// <param name="display">How the file is named in the transcript.</param>
     /// <param name="observe">Given the run once its services are attached, before the first command.</param>
-    public static FileResult RunFile(string path, string display, bool verbose, string? contentFolder = null, Action<ScenarioRun>? observe = null)
+    public static FileResult RunFile(string path, string display, bool verbose, string? contentFolder = null, Action<ScenarioRun>? observe = null) =>
+        RunFile(path, display, verbose ? Listing.Stream : Listing.None, contentFolder, observe);
+
+    /// <summary>What a transcript lists before its verdict.</summary>
+    public enum Listing
+    {
+        None,
+        /// <summary>Every log and trace line (<c>--verbose</c>).</summary>
+        Stream,
+        /// <summary>The same with the ad layer's decisions between them (<c>--explain</c>).</summary>
+        StreamAndDecisions,
+    }
+
+    public static FileResult RunFile(string path, string display, Listing listing, string? contentFolder = null, Action<ScenarioRun>? observe = null)
     {
         var transcript = new List<string> { "== " + display };
         byte[] bytes;
@@ -71,13 +84,13 @@ public static class ScenarioRunner
                 }
                 catch (ScenarioFailure failure)
                 {
-                    Finish(run, transcript, verbose);
+                    Finish(run, transcript, listing);
                     transcript.Add($"FAIL {display}:{line.Number}: {ScenarioText.Shown(line.Source)} — {failure.Message}");
                     transcript.AddRange(run.World.Log.Tail(TailLines).Select(run.FormatEntry));
                     return new FileResult(display, false, transcript);
                 }
             }
-            Finish(run, transcript, verbose);
+            Finish(run, transcript, listing);
             transcript.Add("PASS " + display);
             return new FileResult(display, true, transcript);
         }
@@ -104,11 +117,16 @@ public static class ScenarioRunner
         return run;
     }
 
-    private static void Finish(ScenarioRun run, List<string> transcript, bool verbose)
+    private static void Finish(ScenarioRun run, List<string> transcript, Listing listing)
     {
-        if (verbose)
+        switch (listing)
         {
-            transcript.AddRange(run.World.Log.Snapshot().Select(run.FormatEntry));
+            case Listing.Stream:
+                transcript.AddRange(run.World.Log.Snapshot().Select(run.FormatEntry));
+                break;
+            case Listing.StreamAndDecisions:
+                transcript.AddRange(Decisions.ExplainedStream.Lines(run));
+                break;
         }
     }
 }

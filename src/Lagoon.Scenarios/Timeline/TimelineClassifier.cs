@@ -7,7 +7,7 @@ namespace Lagoon.Scenarios.Timeline;
 /// <summary>
 /// Turns a run's stream, in transcript form, into timeline marks by a table of line forms: the trace
 /// lines of each network's calls, the ad manager's log lines of loads, failures and closes, the
-/// revenue records and the focus lines. The first matching row wins; a line no row matches is left
+/// revenue records, the focus lines and the ad layer's decisions (<c>D</c> lines: refusals and hand-overs). The first matching row wins; a line no row matches is left
 /// out. A load on a lane whose last answer was a failure is marked as a retry.
 /// </summary>
 public static class TimelineClassifier
@@ -15,8 +15,9 @@ public static class TimelineClassifier
     private const string Trace = ">";
     private const string Log = "IE";
     private const string Focus = "F";
+    private const string Decision = "D";
 
-    private static readonly Regex LinePattern = new(@"^\[\s*(?<time>-?\d+(\.\d+)?)\] (?<mark>[IE>F]) (?<text>.*)$", RegexOptions.CultureInvariant);
+    private static readonly Regex LinePattern = new(@"^\[\s*(?<time>-?\d+(\.\d+)?)\] (?<mark>[IE>FD]) (?<text>.*)$", RegexOptions.CultureInvariant);
 
     public static IReadOnlyList<TimelineRule> Rules { get; } =
     [
@@ -85,6 +86,8 @@ public static class TimelineClassifier
         Row(Log, @"received a paid event\. \(currency: (?<currency>\w+), value: (?<micros>\d+)", TimelineMark.Revenue, Revenue),
         Row(Focus, @"^lost$", TimelineMark.FocusLost, TimelineLanes.Focus),
         Row(Focus, @"^gained$", TimelineMark.FocusGained, TimelineLanes.Focus),
+        Row(Decision, @"^\S+ refused", TimelineMark.Refused, TimelineLanes.Decisions),
+        Row(Decision, @"^\S+ handed over", TimelineMark.HandedOver, TimelineLanes.Decisions),
     ];
 
     public static IReadOnlyList<TimelineEvent> Classify(IEnumerable<string> lines)

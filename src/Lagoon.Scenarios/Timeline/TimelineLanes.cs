@@ -13,6 +13,8 @@ public static class TimelineLanes
     public const string AdmobInterstitial = "AdMob interstitial";
     public const string AdmobRewarded = "AdMob rewarded";
     public const string AdmobAppOpen = "AdMob app-open";
+    /// <summary>The ad layer's refusals and hand-overs, each with its reason.</summary>
+    public const string Decisions = "decisions";
     public const string Focus = "focus";
     public const string Revenue = "revenue";
 
@@ -20,6 +22,6 @@ public static class TimelineLanes
     [
         MaxBanner, MaxMrec, MaxInterstitial, MaxRewarded, MaxAppOpen,
         AdmobBanner, AdmobMrec, AdmobInterstitial, AdmobRewarded, AdmobAppOpen,
-        Focus, Revenue,
+        Decisions, Focus, Revenue,
     ];
 }

@@ -14,4 +14,8 @@ public enum TimelineMark
     FocusLost,
     FocusGained,
     Revenue,
+    /// <summary>An ad decision that refused; its text carries the reason.</summary>
+    Refused,
+    /// <summary>An ad decision that handed the request to the other network.</summary>
+    HandedOver,
 }

@@ -167,7 +167,7 @@ public sealed class SimulatedBannerView : IAdmobBannerView
             }
             _sdk.Raise(() => OnAdImpressionRecorded?.Invoke());
             _sdk.Raise(() => OnAdPaid?.Invoke(paid));
-            _sdk.Market?.Paid(AdNetwork.Admob, AdUnitId, paid.Value);
+            _sdk.Market?.Paid(MarketNetwork.Admob, AdUnitId, paid.Value);
         });
     }
 }

@@ -244,7 +244,7 @@ public sealed class SimulatedMobileAds : IMobileAds, IAdOverlaySource, IDisposab
         {
             return (RuleFor(adUnitId), Latency);
         }
-        var answer = market.Answer(AdNetwork.Admob, adUnitId);
+        var answer = market.Answer(MarketNetwork.Admob, adUnitId);
         return (answer.Fills ? new AdmobFillRule(AdmobFillKind.Ok, Value: answer.RevenueMicros) : new AdmobFillRule(AdmobFillKind.Fail, Message: "No fill."), answer.Latency);
     }
 
@@ -261,7 +261,7 @@ public sealed class SimulatedMobileAds : IMobileAds, IAdOverlaySource, IDisposab
             After(0, () => ad.RaiseFailed($"Another full-screen ad ({other.AdUnitId}) is already showing."));
             return;
         }
-        if (Market?.FailsDisplay(AdNetwork.Admob, ad.AdUnitId) == true)
+        if (Market?.FailsDisplay(MarketNetwork.Admob, ad.AdUnitId) == true)
         {
             After(0, () => ad.RaiseFailed("The ad failed to show."));
             return;
@@ -277,7 +277,7 @@ public sealed class SimulatedMobileAds : IMobileAds, IAdOverlaySource, IDisposab
             ad.RaiseOpened();
             ad.RaiseImpression();
             ad.RaisePaid(ad.PaidValue);
-            Market?.Paid(AdNetwork.Admob, ad.AdUnitId, ad.PaidValue.Value);
+            Market?.Paid(MarketNetwork.Admob, ad.AdUnitId, ad.PaidValue.Value);
             if (ad is SimulatedRewardedAd rewarded && RewardCountdownSeconds is { } countdown)
             {
                 After(countdown, () => IfOnScreen(rewarded, rewarded.Earn));

@@ -8,11 +8,11 @@ namespace Lagoon.Sdk.Market;
 public interface IAdMarket
 {
     /// <summary>Called on the main thread when the game asks the network to load that unit.</summary>
-    MarketAnswer Answer(AdNetwork network, string unit);
+    MarketAnswer Answer(MarketNetwork network, string unit);
 
     /// <summary>Called on the main thread when a loaded full-screen ad of that unit is shown: whether its display fails.</summary>
-    bool FailsDisplay(AdNetwork network, string unit);
+    bool FailsDisplay(MarketNetwork network, string unit);
 
     /// <summary>Called on the main thread in the frame an impression of that unit is paid for.</summary>
-    void Paid(AdNetwork network, string unit, long revenueMicros);
+    void Paid(MarketNetwork network, string unit, long revenueMicros);
 }

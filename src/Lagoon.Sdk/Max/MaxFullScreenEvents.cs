@@ -72,7 +72,14 @@ public sealed class MaxFullScreenEvents(string format, EventStream log) : IMaxRe
     /// <summary>How many handlers the paid event has; tests read it.</summary>
     public int RevenueHandlerCount => _paid?.GetInvocationList().Length ?? 0;
 
-    internal void RaiseLoaded(string unit, MaxAdInfo info) => _loaded?.Invoke(unit, info);
+    /// <summary>Every successful load, for the same observers as <see cref="FailureObserved"/>.</summary>
+    public event Action<string>? LoadObserved;
+
+    internal void RaiseLoaded(string unit, MaxAdInfo info)
+    {
+        _loaded?.Invoke(unit, info);
+        LoadObserved?.Invoke(unit);
+    }
 
     internal void RaiseLoadFailed(string unit, MaxErrorInfo error)
     {

@@ -162,7 +162,7 @@ public sealed partial class SimulatedMax
         }
         var ad = _ready[unit];
         _ready.Remove(unit);
-        if (Market?.FailsDisplay(AdNetwork.Max, unit) == true)
+        if (Market?.FailsDisplay(MarketNetwork.Max, unit) == true)
         {
             _world.Timers.NextFrame(() => events.RaiseDisplayFailed(unit, new MaxErrorInfo(MaxErrorCode.AdDisplayFailed, nameof(MaxErrorCode.AdDisplayFailed))));
             return;
@@ -181,7 +181,7 @@ public sealed partial class SimulatedMax
             ad.DisplayedAt = _world.Time.unscaledTime;
             events.RaiseDisplayed(unit, ad.Info);
             events.RaisePaid(unit, ad.Info);
-            Market?.Paid(AdNetwork.Max, unit, Micros(ad.Info.Revenue));
+            Market?.Paid(MarketNetwork.Max, unit, Micros(ad.Info.Revenue));
             if (ad.Format == MaxFullScreenFormat.Rewarded && RewardCountdownSeconds is { } countdown)
             {
                 _world.Timers.After(countdown, () => IfOnScreen(ad, () => Earn(ad)));

@@ -227,7 +227,7 @@ public sealed partial class SimulatedMax : IMaxSdk
         _world.Timers.NextFrame(() =>
         {
             EventsOf(view).RaisePaid(view.Unit, info);
-            Market?.Paid(AdNetwork.Max, view.Unit, Micros(info.Revenue));
+            Market?.Paid(MarketNetwork.Max, view.Unit, Micros(info.Revenue));
         });
     }
 
@@ -238,7 +238,7 @@ public sealed partial class SimulatedMax : IMaxSdk
         {
             return (RuleFor(unit), Latency);
         }
-        var answer = market.Answer(AdNetwork.Max, unit);
+        var answer = market.Answer(MarketNetwork.Max, unit);
         return (answer.Fills ? new MaxFillRule(MaxFillKind.Ok, Revenue: answer.RevenueMicros / 1e6) : new MaxFillRule(MaxFillKind.Fail, Code: MaxErrorCode.NoFill), answer.Latency);
     }
 

@@ -134,10 +134,4 @@ public sealed class SimulatedPlayServices : IPlayServices
             flow.Finish(ReviewErrorCode.NoError, true);
         }
     }
-
-    /// <summary>The desktop's answer to the update check, from the setting "play.updateAvailability" (default 1, none).</summary>
-    internal static UpdateInfoAnswer DesktopAnswer(IReadOnlyDictionary<string, string> settings) =>
-        settings.TryGetValue("play.updateAvailability", out var text) && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var availability)
-            ? UpdateInfoAnswer.NoUpdate with { Availability = (UpdateAvailability)availability }
-            : UpdateInfoAnswer.NoUpdate;
 }

@@ -18,14 +18,12 @@ public sealed class DesktopConfigSource : IConfigSource, IDisposable
     private HttpClient? _http;
     private readonly object _httpLock = new();
     private readonly CancellationTokenSource _stopping = new();
-    private readonly IReadOnlyList<string> _settingProblems;
     private bool _disposed;
 
-    public DesktopConfigSource(DesktopConfigOptions options, MainThreadQueue mainThread, IReadOnlyList<string>? settingProblems = null)
+    public DesktopConfigSource(DesktopConfigOptions options, MainThreadQueue mainThread)
     {
         _options = options;
         _mainThread = mainThread;
-        _settingProblems = settingProblems ?? [];
         if (options.CachePath is { } cache)
         {
             AtomicFile.CleanLeftovers(cache);
@@ -39,7 +37,7 @@ public sealed class DesktopConfigSource : IConfigSource, IDisposable
     /// <summary>One fetch, with its fallbacks. Never throws except when the source is disposed meanwhile.</summary>
     public async Task<ConfigFetchResult> FetchAsync(CancellationToken cancel = default)
     {
-        var problems = new List<string>(_settingProblems);
+        var problems = new List<string>();
         using var limit = CancellationTokenSource.CreateLinkedTokenSource(cancel, _stopping.Token);
         limit.CancelAfter(_options.Timeout);
         try

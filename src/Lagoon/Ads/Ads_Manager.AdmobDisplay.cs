@@ -1,4 +1,5 @@
 using System.Globalization;
+using Lagoon.Config;
 using Lagoon.Engine.Device;
 using Lagoon.Platform;
 
@@ -38,6 +39,8 @@ public partial class Ads_Manager
         Action<bool> SetLoaded,
         Func<Ads_Manager, bool> Initialized,
         Func<Ads_Manager, bool> Switches,
+        Func<Ads_Manager, (string Name, bool On)> OffBy,
+        AdOperation Operation,
         Func<Ads_Manager, AdmobAdSize?> Size,
         Func<Ads_Manager, AdmobAdPosition> Position,
         Func<Ads_Manager, bool> HiddenAfterLoadRequest,
@@ -53,6 +56,8 @@ public partial class Ads_Manager
         SetLoaded: v => isSmallBannerLoaded = v,
         Initialized: m => m.isAdmobBannerInitialized,
         Switches: m => m.Settings.AdBanner,
+        OffBy: _ => (nameof(RemoteConfigurationSetting.AdBanner), false),
+        Operation: AdOperation.AdmobBanner,
         Size: m => m.bannerSize,
         Position: m => m.AdmobBannerPos,
         HiddenAfterLoadRequest: m => !m.isShowBanner,
@@ -85,6 +90,8 @@ public partial class Ads_Manager
         SetLoaded: v => isSmallBanner2Loaded = v,
         Initialized: m => m.isAdmobBanner2Initialized,
         Switches: m => m.Settings.AdBanner2 && !m.Settings.AdBannerAdaptive,
+        OffBy: m => m.Settings.AdBanner2 ? (nameof(RemoteConfigurationSetting.AdBannerAdaptive), true) : (nameof(RemoteConfigurationSetting.AdBanner2), false),
+        Operation: AdOperation.AdmobBanner2,
         Size: m => m.banner2Size,
         Position: m => m.AdmobBanner2Pos,
         HiddenAfterLoadRequest: m => !m.isShowBanner,
@@ -117,6 +124,8 @@ public partial class Ads_Manager
         SetLoaded: v => isMediumBannerLoaded = v,
         Initialized: m => m.isAdmobBannerInitialized,
         Switches: m => m.Settings.AdMrec,
+        OffBy: _ => (nameof(RemoteConfigurationSetting.AdMrec), false),
+        Operation: AdOperation.AdmobMrec,
         Size: _ => AdmobAdSize.MediumRectangle,
         Position: m => m._AdmobMediumBannerPos,
         HiddenAfterLoadRequest: _ => true,
@@ -295,6 +304,7 @@ public partial class Ads_Manager
     {
         if (!ad.Initialized(this) || !isAdmobInitialized || adsStatus == AdType.NoAds)
         {
+            Record(DecideAdmobDisplay(ad));
             return;
         }
         if (ad.Texts.ShowFailure is not { } failureLine)
@@ -314,7 +324,10 @@ public partial class Ads_Manager
 
     private void ShowAdmobDisplayAfterReadiness(AdmobDisplayAd ad, Action? moveFirst)
     {
-        if (!IsOnline || !ad.Switches(this))
+        var decision = DecideAdmobDisplay(ad);
+        // Recorded before the show, which for the MREC may still fail after these tests.
+        Record(decision);
+        if (decision.Outcome == DecisionOutcome.Refused)
         {
             return;
         }
@@ -335,6 +348,31 @@ public partial class Ads_Manager
         Log(ad.Texts.WillDisplay);
         view.Show();
         view.SetPosition(ad.Position(this));
+    }
+
+    /// <summary>A view is shown whether its ad loaded or failed; with no view at all, a load is asked.</summary>
+    private AdDecision DecideAdmobDisplay(AdmobDisplayAd ad)
+    {
+        if (!ad.Initialized(this) || !isAdmobInitialized)
+        {
+            return Refused(ad.Operation, DecisionReason.NotStarted, AdNetwork.Admob);
+        }
+        if (adsStatus == AdType.NoAds)
+        {
+            return Refused(ad.Operation, DecisionReason.MemoryGate, AdNetwork.Admob);
+        }
+        if (!IsOnline)
+        {
+            return Refused(ad.Operation, DecisionReason.Offline, AdNetwork.Admob);
+        }
+        if (!ad.Switches(this))
+        {
+            var (name, on) = ad.OffBy(this);
+            return Decided(ad.Operation, DecisionOutcome.Refused, DecisionReason.Switch, AdNetwork.Admob, name, on);
+        }
+        return ad.View(this) is null
+            ? Decided(ad.Operation, DecisionOutcome.LoadRequested, DecisionReason.NotReady, AdNetwork.Admob)
+            : Decided(ad.Operation, DecisionOutcome.Shown, DecisionReason.Ready, AdNetwork.Admob);
     }
 
     private void HideAdmobDisplay(AdmobDisplayAd ad)

@@ -1,3 +1,4 @@
+using Lagoon.Config;
 using Lagoon.Platform;
 
 namespace Lagoon.Ads;
@@ -34,6 +35,8 @@ public partial class Ads_Manager
         Func<bool> FirstOpen,
         Action<bool> SetFirstOpen,
         Func<Ads_Manager, bool> FirstOpenSwitch,
+        AdOperation Operation,
+        string SwitchName,
         AdmobAppOpenTexts Texts);
 
     private static readonly AdmobAppOpenUnit AdmobAppOpen1 = new(
@@ -48,6 +51,8 @@ public partial class Ads_Manager
         FirstOpen: () => firstOpen,
         SetFirstOpen: v => firstOpen = v,
         FirstOpenSwitch: m => m.Settings.FirstAppOpen,
+        Operation: AdOperation.AdmobAppOpen1,
+        SwitchName: nameof(RemoteConfigurationSetting.AdAppopen),
         Texts: new(
             LoadRequest: "QV >> Admob: AppOpen Ad : LoadRequest",
             Loaded: "QV >> Admob: AppOpen Ad : loaded. Please background the app and return.",
@@ -75,6 +80,8 @@ public partial class Ads_Manager
         FirstOpen: () => firstOpen2,
         SetFirstOpen: v => firstOpen2 = v,
         FirstOpenSwitch: m => m.Settings.FirstAppOpen2,
+        Operation: AdOperation.AdmobAppOpen2,
+        SwitchName: nameof(RemoteConfigurationSetting.AdAppopen2),
         Texts: new(
             LoadRequest: "QV >> Admob: AppOpen Ad2 : LoadRequest",
             Loaded: "QV >> Admob: AppOpen Ad2 : loaded. Please background the app and return.",
@@ -125,23 +132,26 @@ public partial class Ads_Manager
             return;
         }
         Log("QV >> Admob:Interstitial Ad Destroyed.");
+        // A destroyed ad leaves the screen without a close event.
+        AdmobFullScreenGone(ad);
         ad.Destroy();
         interstitialAd = null;
     }
 
     public void ShowAdmobInterstitial()
     {
-        if (!isAdmobInitialized || adsStatus == AdType.NoAds || !Settings.AdmobIntertital)
+        var decision = DecideAdmobInterstitial(crossNetworkFallback.InFallback);
+        if (!Proceeds(decision))
         {
-            return;
-        }
-        if (!IsOnline)
-        {
-            Log("QV >> Admob:iad:ShowCall:Offline");
+            if (decision.Reason == DecisionReason.Offline)
+            {
+                Log("QV >> Admob:iad:ShowCall:Offline");
+            }
+            Record(decision);
             return;
         }
         Log("QV >> Admob:iad:ShowCall");
-        if (interstitialAd is { } ad && ad.CanShowAd())
+        if (ShowsNow(decision) && interstitialAd is { } ad)
         {
             OppenApp_Not_Shown = true;
             Log("QV >> Admob:iad:WillDisplay");
@@ -149,7 +159,9 @@ public partial class Ads_Manager
             {
                 HideSmallBanner();
             }
+            admobOnScreen ??= ad;
             ad.Show();
+            Record(decision);
             return;
         }
         Log("QV >> Admob:Interstitial Ad No Inventory.");
@@ -158,6 +170,74 @@ public partial class Ads_Manager
         {
             FallBackTo(ShowMaxInterstitial);
         }
+        Record(decision);
+    }
+
+    /// <summary>The SDK's own tests first (started, memory gate), then the switch, then the network, as the show reads them.</summary>
+    private AdDecision? AdmobStartGate(AdOperation operation)
+    {
+        if (!isAdmobInitialized)
+        {
+            return Refused(operation, DecisionReason.NotStarted, AdNetwork.Admob);
+        }
+        return adsStatus == AdType.NoAds ? Refused(operation, DecisionReason.MemoryGate, AdNetwork.Admob) : null;
+    }
+
+    private AdDecision DecideAdmobInterstitial(bool inFallback)
+    {
+        const AdOperation op = AdOperation.AdmobInterstitial;
+        if (AdmobStartGate(op) is { } refused)
+        {
+            return refused;
+        }
+        var settings = Settings;
+        if (!settings.AdmobIntertital)
+        {
+            return Refused(op, DecisionReason.Switch, AdNetwork.Admob, nameof(settings.AdmobIntertital));
+        }
+        if (!IsOnline)
+        {
+            return Refused(op, DecisionReason.Offline, AdNetwork.Admob);
+        }
+        return IsInterstitialAdAvailable
+            ? ReadyFullScreen(op, AdNetwork.Admob, admobOnScreen is not null)
+            : Missed(op, AdNetwork.Admob, nameof(settings.InterAdmobMissMax), settings.InterAdmobMissMax, inFallback);
+    }
+
+    private AdDecision DecideAdmobRewarded(bool inFallback)
+    {
+        const AdOperation op = AdOperation.AdmobRewarded;
+        if (AdmobStartGate(op) is { } refused)
+        {
+            return refused;
+        }
+        if (!IsOnline)
+        {
+            return Refused(op, DecisionReason.Offline, AdNetwork.Admob);
+        }
+        return IsRewardedAdAvailable
+            ? ReadyFullScreen(op, AdNetwork.Admob, admobOnScreen is not null)
+            : Missed(op, AdNetwork.Admob, nameof(RemoteConfigurationSetting.RewardedAdmobMissMax), Settings.RewardedAdmobMissMax, inFallback);
+    }
+
+    private AdDecision DecideAdmobAppOpen(AdmobAppOpenUnit unit)
+    {
+        var op = unit.Operation;
+        if (AdmobStartGate(op) is { } refused)
+        {
+            return refused;
+        }
+        if (!IsOnline)
+        {
+            return Refused(op, DecisionReason.Offline, AdNetwork.Admob);
+        }
+        if (!unit.Switch(this))
+        {
+            return Refused(op, DecisionReason.Switch, AdNetwork.Admob, unit.SwitchName);
+        }
+        return IsAdmobAppOpenAvailable(unit) && unit.Ad(this) is not null
+            ? ReadyFullScreen(op, AdNetwork.Admob, admobOnScreen is not null)
+            : Decided(op, DecisionOutcome.LoadRequested, DecisionReason.NotReady, AdNetwork.Admob);
     }
 
     private void OnAdmobInterstitialLoaded(IAdmobInterstitialAd? ad, AdmobAdError? error)
@@ -239,6 +319,7 @@ public partial class Ads_Manager
             return;
         }
         Log("QV >> Admob: Rewarded Ad Destroyed.");
+        AdmobFullScreenGone(ad);
         ad.Destroy();
         rewardedAd = null;
     }
@@ -249,18 +330,19 @@ public partial class Ads_Manager
     /// </summary>
     public void ShowAdmobRewardedVideo(RewardUserDelegate _delegate)
     {
-        if (!isAdmobInitialized || adsStatus == AdType.NoAds)
+        var decision = DecideAdmobRewarded(crossNetworkFallback.InFallback);
+        if (!Proceeds(decision))
         {
-            return;
-        }
-        if (!IsOnline)
-        {
-            EnableNoAdLoaded();
+            if (decision.Reason == DecisionReason.Offline)
+            {
+                EnableNoAdLoaded();
+            }
+            Record(decision);
             return;
         }
         Log("QV >> Admob:rad:ShowCall");
         NotifyReward = _delegate;
-        if (rewardedAd is { } ad && ad.CanShowAd())
+        if (ShowsNow(decision) && rewardedAd is { } ad)
         {
             Log("QV >> Admob: Rewarded Ad WillDisplay.");
             OppenApp_Not_Shown = true;
@@ -268,7 +350,9 @@ public partial class Ads_Manager
             {
                 HideSmallBanner();
             }
+            admobOnScreen ??= ad;
             ad.Show(_ => OnMainThread(OnAdmobRewardEarned));
+            Record(decision);
             return;
         }
         Log("QV >> Admob: Rewarded Ad No Inventory.");
@@ -278,6 +362,7 @@ public partial class Ads_Manager
         {
             FallBackTo(() => ShowRewardedVideo(_delegate));
         }
+        Record(decision);
     }
 
     /// <summary>Calls the callback held at the moment the reward arrives, which a later show may have replaced.</summary>
@@ -383,25 +468,31 @@ public partial class Ads_Manager
         {
             return;
         }
+        AdmobFullScreenGone(ad);
         ad.Destroy();
         unit.SetAd(this, null);
     }
 
     private void ShowAdmobAppOpen(AdmobAppOpenUnit unit)
     {
-        if (!isAdmobInitialized || adsStatus == AdType.NoAds || !IsOnline || !unit.Switch(this))
+        var decision = DecideAdmobAppOpen(unit);
+        if (!Proceeds(decision))
         {
+            Record(decision);
             return;
         }
         Log(unit.Texts.ShowCall);
-        if (!IsAdmobAppOpenAvailable(unit) || unit.Ad(this) is not { } ad)
+        if (!ShowsNow(decision) || unit.Ad(this) is not { } ad)
         {
             Log(unit.Texts.NothingAvailable);
             LoadAdmobAppOpen(unit);
+            Record(decision);
             return;
         }
         Log(unit.Texts.WillDisplay);
+        admobOnScreen ??= ad;
         ad.Show();
+        Record(decision);
         if (Settings.HideBannerOnAppOpen)
         {
             HideSmallBanner();
@@ -456,15 +547,31 @@ public partial class Ads_Manager
         }
     }
 
+    private void AdmobFullScreenGone(IAdmobFullScreenAd ad)
+    {
+        if (ReferenceEquals(admobOnScreen, ad))
+        {
+            admobOnScreen = null;
+        }
+    }
+
     /// <summary>The six handlers of a full-screen ad, in the SDK's order, each run on the main thread.</summary>
     private void SubscribeAdmobFullScreen(IAdmobFullScreenAd ad, Action opened, Action closed, Action impression, Action clicked,
         Action<AdmobAdError> failedToShow, string paidLabel)
     {
         ad.OnAdFullScreenContentOpened += () => OnMainThread(opened);
-        ad.OnAdFullScreenContentClosed += () => OnMainThread(closed);
+        ad.OnAdFullScreenContentClosed += () => OnMainThread(() =>
+        {
+            AdmobFullScreenGone(ad);
+            closed();
+        });
         ad.OnAdImpressionRecorded += () => OnMainThread(impression);
         ad.OnAdClicked += () => OnMainThread(clicked);
-        ad.OnAdFullScreenContentFailed += error => OnMainThread(() => failedToShow(error));
+        ad.OnAdFullScreenContentFailed += error => OnMainThread(() =>
+        {
+            AdmobFullScreenGone(ad);
+            failedToShow(error);
+        });
         ad.OnAdPaid += value => OnMainThread(() => LogAdmobPaid(paidLabel, value));
     }
 }

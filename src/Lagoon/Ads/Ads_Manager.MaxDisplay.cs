@@ -1,3 +1,4 @@
+using Lagoon.Config;
 using Lagoon.Engine.Math;
 using Lagoon.Platform;
 
@@ -15,6 +16,8 @@ public partial class Ads_Manager
         Action<Ads_Manager, bool> SetLoaded,
         Func<Ads_Manager, bool> ServedByMax,
         Func<Ads_Manager, bool> IsCreated,
+        Func<Ads_Manager, (string Name, bool On)> NotCreatedBy,
+        AdOperation Operation,
         Func<Ads_Manager, bool> IsAdaptive,
         Func<Ads_Manager, bool> MayMove,
         bool MoveLogsFirst,
@@ -37,6 +40,8 @@ public partial class Ads_Manager
         SetLoaded: (m, v) => m.isBannerShowing = v,
         ServedByMax: m => !m.Settings.FirstBannerAdmob,
         IsCreated: m => m.Settings.AdBanner,
+        NotCreatedBy: _ => (nameof(RemoteConfigurationSetting.AdBanner), false),
+        Operation: AdOperation.MaxBanner,
         IsAdaptive: m => m.Settings.AdBannerAdaptive,
         MayMove: m => !m.Settings.AdBannerAdaptive,
         MoveLogsFirst: true,
@@ -59,6 +64,8 @@ public partial class Ads_Manager
         SetLoaded: (m, v) => m.isBanner2Showing = v,
         ServedByMax: m => m.isDoubleBannerBanner && !m.Settings.SecondBannerAdmob,
         IsCreated: m => m.Settings.AdBanner2 && !m.Settings.AdBannerAdaptive,
+        NotCreatedBy: m => m.Settings.AdBanner2 ? (nameof(RemoteConfigurationSetting.AdBannerAdaptive), true) : (nameof(RemoteConfigurationSetting.AdBanner2), false),
+        Operation: AdOperation.MaxBanner2,
         IsAdaptive: _ => false,
         MayMove: m => m.IsReachable && m.isBanner2Showing && m.Settings.AdBanner2 && !m.Settings.AdBannerAdaptive,
         MoveLogsFirst: false,
@@ -81,6 +88,8 @@ public partial class Ads_Manager
         SetLoaded: (m, v) => m.isMRecShowing = v,
         ServedByMax: m => !m.isAdmobMedium,
         IsCreated: m => m.Settings.AdMrec,
+        NotCreatedBy: _ => (nameof(RemoteConfigurationSetting.AdMrec), false),
+        Operation: AdOperation.MaxMrec,
         IsAdaptive: _ => false,
         MayMove: _ => true,
         MoveLogsFirst: false,
@@ -211,7 +220,9 @@ public partial class Ads_Manager
 
     private void ShowMaxDisplay(MaxDisplayAd ad)
     {
-        if (!IsReachable || !ad.IsCreated(this) || !ad.IsLoaded(this))
+        var decision = DecideMaxDisplay(ad);
+        Record(decision);
+        if (decision.Outcome != DecisionOutcome.Shown)
         {
             return;
         }
@@ -225,6 +236,23 @@ public partial class Ads_Manager
         {
             ShowMaxView(ad);
         }
+    }
+
+    /// <summary>MAX loads and refreshes a created view itself, so a show with no ad loaded asks for nothing.</summary>
+    private AdDecision DecideMaxDisplay(MaxDisplayAd ad)
+    {
+        if (!IsReachable)
+        {
+            return Refused(ad.Operation, DecisionReason.Offline, AdNetwork.Max);
+        }
+        if (!ad.IsCreated(this))
+        {
+            var (name, on) = ad.NotCreatedBy(this);
+            return Decided(ad.Operation, DecisionOutcome.Refused, DecisionReason.Switch, AdNetwork.Max, name, on);
+        }
+        return ad.IsLoaded(this)
+            ? Decided(ad.Operation, DecisionOutcome.Shown, DecisionReason.Ready, AdNetwork.Max)
+            : Refused(ad.Operation, DecisionReason.NotReady, AdNetwork.Max);
     }
 
     private void HideMaxDisplay(MaxDisplayAd ad)

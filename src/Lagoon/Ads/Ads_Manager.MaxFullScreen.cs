@@ -1,3 +1,4 @@
+using Lagoon.Config;
 using Lagoon.Platform;
 
 namespace Lagoon.Ads;
@@ -53,23 +54,28 @@ public partial class Ads_Manager
         if (CurrentInterstitialSlot() is { } slot)
         {
             ShowMaxInterstitialSlot(slot);
+            return;
         }
+        Record(Refused(AdOperation.MaxInterstitial, DecisionReason.NotStarted, AdNetwork.Max));
     }
 
     /// <summary>An interstitial that grants the reward when it is dismissed; always slot 1, whatever the rotation says.</summary>
     public void ShowInterstitial1(RewardUserDelegate _delegate)
     {
-        if (!IsReachable)
+        var decision = DecideMaxRewardedInterstitial();
+        if (!Proceeds(decision))
         {
+            Record(decision);
             return;
         }
         Log("Rewarded Inters AppLovin Show Call");
         var unit = MAX_ID.LovinInterstitial;
-        if (Max.IsInterstitialReady(unit))
+        if (ShowsNow(decision))
         {
             Log("Rewarded Inters AppLovin Will Display");
             NotifyReward = _delegate;
             interReward = true;
+            maxOnScreenUnit ??= unit;
             Max.ShowInterstitial(unit, null, null);
         }
         else
@@ -77,6 +83,7 @@ public partial class Ads_Manager
             Log("Rewarded Inters AppLovin Not Loaded");
             LoadMaxInterstitial1();
         }
+        Record(decision);
     }
 
     public void OnInterstitialLoadedEvent(string adUnitId, MaxAdInfo adInfo)
@@ -103,6 +110,7 @@ public partial class Ads_Manager
     /// <summary>Reloads at once, without touching the retry counter.</summary>
     public void InterstitialFailedToDisplayEvent(string adUnitId, MaxErrorInfo errorInfo)
     {
+        MaxFullScreenGone(adUnitId);
         foreach (var slot in MaxInterstitialSlots)
         {
             if (slot.IsCurrent())
@@ -116,6 +124,7 @@ public partial class Ads_Manager
     /// <summary>Serves every slot and the rewarded interstitial alike: the reward first, then the rotation moves on by its flags.</summary>
     public void OnInterstitialDismissedEvent(string adUnitId, MaxAdInfo adInfo)
     {
+        MaxFullScreenGone(adUnitId);
         if (interReward)
         {
             Log("Give Reward On Inter Dismissed");
@@ -171,15 +180,18 @@ public partial class Ads_Manager
 
     public void ShowRewardedVideo(RewardUserDelegate _delegate)
     {
-        if (!IsReachable)
+        var decision = DecideMaxRewarded(crossNetworkFallback.InFallback);
+        if (!Proceeds(decision))
         {
             EnableNoAdLoaded();
+            Record(decision);
             return;
         }
         Log("Reward AppLovin Show Call");
         var unit = MAX_ID.LovinRewarded;
-        if (Max.IsRewardedAdReady(unit))
+        if (ShowsNow(decision))
         {
+            maxOnScreenUnit ??= unit;
             OppenApp_Not_Shown = true;
             Log("Reward AppLovin Will Display");
             NotifyReward = _delegate;
@@ -199,6 +211,7 @@ public partial class Ads_Manager
                 FallBackTo(() => ShowAdmobRewardedVideo(_delegate));
             }
         }
+        Record(decision);
     }
 
     public void OnRewardedAdLoadedEvent(string adUnitId, MaxAdInfo adInfo)
@@ -217,6 +230,7 @@ public partial class Ads_Manager
 
     public void OnRewardedAdFailedToDisplayEvent(string adUnitId, MaxErrorInfo errorInfo)
     {
+        MaxFullScreenGone(adUnitId);
         Log("Rewarded ad failed to display with error code: " + errorInfo.CodeText);
         LoadRewardedVideo();
     }
@@ -229,6 +243,7 @@ public partial class Ads_Manager
 
     public void OnRewardedAdDismissedEvent(string adUnitId, MaxAdInfo adInfo)
     {
+        MaxFullScreenGone(adUnitId);
         Log("Rewarded ad dismissed");
         OppenApp_Not_Shown = true;
         LoadRewardedVideo();
@@ -272,15 +287,18 @@ public partial class Ads_Manager
     /// <summary>Leaves <see cref="OppenApp_Not_Shown"/> alone: an app-open ad does not stop the next resume app-open ad.</summary>
     public void ShowAppOpen()
     {
-        if (!IsReachable || !Settings.AdAppopen)
+        var decision = DecideMaxAppOpen();
+        if (!Proceeds(decision))
         {
+            Record(decision);
             return;
         }
         Log("AppOpen AppLovin Show Call");
         var unit = MAX_ID.LovinAppOpen;
-        if (!Max.IsAppOpenAdReady(unit))
+        if (!ShowsNow(decision))
         {
             LoadAppOpen();
+            Record(decision);
             return;
         }
         Log("Ready To Show AppOpen AppLovin");
@@ -288,7 +306,9 @@ public partial class Ads_Manager
         {
             HideSmallBanner();
         }
+        maxOnScreenUnit ??= unit;
         Max.ShowAppOpenAd(unit, null, null);
+        Record(decision);
     }
 
     /// <summary>Only the first app-open load of the process launches anything; clearing the flag also opens the resume placements.</summary>
@@ -308,6 +328,7 @@ public partial class Ads_Manager
 
     public void OnAppOpenDismissedEvent(string adUnitId, MaxAdInfo adInfo)
     {
+        MaxFullScreenGone(adUnitId);
         LoadAppOpen();
         if (Settings.HideBannerOnAppOpen)
         {
@@ -340,13 +361,15 @@ public partial class Ads_Manager
 
     private void ShowMaxInterstitialSlot(MaxInterstitialSlot slot)
     {
-        if (!IsReachable || !Settings.AdInter)
+        var decision = DecideMaxInterstitialSlot(slot, crossNetworkFallback.InFallback);
+        if (!Proceeds(decision))
         {
+            Record(decision);
             return;
         }
         Log($"Inters {slot.Number} AppLovin Show Call");
         var unit = slot.Unit(this);
-        if (Max.IsInterstitialReady(unit))
+        if (ShowsNow(decision))
         {
             OppenApp_Not_Shown = true;
             if (Settings.HideBannerOnInter)
@@ -354,6 +377,7 @@ public partial class Ads_Manager
                 HideSmallBanner();
             }
             Log($"Inters {slot.Number} AppLovin Will Display");
+            maxOnScreenUnit ??= unit;
             Max.ShowInterstitial(unit, null, null);
         }
         else
@@ -365,5 +389,79 @@ public partial class Ads_Manager
                 FallBackTo(ShowAdmobInterstitial);
             }
         }
+        Record(decision);
+    }
+
+    /// <summary>The ad of that unit has left the screen, or never reached it.</summary>
+    private void MaxFullScreenGone(string unit)
+    {
+        if (maxOnScreenUnit == unit)
+        {
+            maxOnScreenUnit = null;
+        }
+    }
+
+    private AdDecision DecideMaxInterstitial(bool inFallback) =>
+        CurrentInterstitialSlot() is { } slot
+            ? DecideMaxInterstitialSlot(slot, inFallback)
+            : Refused(AdOperation.MaxInterstitial, DecisionReason.NotStarted, AdNetwork.Max);
+
+    private AdDecision DecideMaxInterstitialSlot(MaxInterstitialSlot slot, bool inFallback)
+    {
+        const AdOperation op = AdOperation.MaxInterstitial;
+        if (!IsReachable)
+        {
+            return Refused(op, DecisionReason.Offline, AdNetwork.Max) with { Slot = (byte)slot.Number };
+        }
+        var settings = Settings;
+        if (!settings.AdInter)
+        {
+            return Refused(op, DecisionReason.Switch, AdNetwork.Max, nameof(settings.AdInter)) with { Slot = (byte)slot.Number };
+        }
+        return Max.IsInterstitialReady(slot.Unit(this))
+            ? ReadyFullScreen(op, AdNetwork.Max, maxOnScreenUnit is not null, slot.Number)
+            : Missed(op, AdNetwork.Max, nameof(settings.InterMaxMissAdmob), settings.InterMaxMissAdmob, inFallback, slot.Number);
+    }
+
+    /// <summary>Always slot 1; no switch is read, and a miss only loads.</summary>
+    private AdDecision DecideMaxRewardedInterstitial()
+    {
+        const AdOperation op = AdOperation.MaxRewardedInterstitial;
+        if (!IsReachable)
+        {
+            return Refused(op, DecisionReason.Offline, AdNetwork.Max);
+        }
+        return Max.IsInterstitialReady(MAX_ID.LovinInterstitial)
+            ? ReadyFullScreen(op, AdNetwork.Max, maxOnScreenUnit is not null, 1)
+            : Decided(op, DecisionOutcome.LoadRequested, DecisionReason.NotReady, AdNetwork.Max, slot: 1);
+    }
+
+    private AdDecision DecideMaxRewarded(bool inFallback)
+    {
+        const AdOperation op = AdOperation.MaxRewarded;
+        if (!IsReachable)
+        {
+            return Refused(op, DecisionReason.Offline, AdNetwork.Max);
+        }
+        // The switches are read only after the readiness test, as the show reads them.
+        return Max.IsRewardedAdReady(MAX_ID.LovinRewarded)
+            ? ReadyFullScreen(op, AdNetwork.Max, maxOnScreenUnit is not null)
+            : Missed(op, AdNetwork.Max, nameof(RemoteConfigurationSetting.RewardedMaxMissAdmob), Settings.RewardedMaxMissAdmob, inFallback);
+    }
+
+    private AdDecision DecideMaxAppOpen()
+    {
+        const AdOperation op = AdOperation.MaxAppOpen;
+        if (!IsReachable)
+        {
+            return Refused(op, DecisionReason.Offline, AdNetwork.Max);
+        }
+        if (!Settings.AdAppopen)
+        {
+            return Refused(op, DecisionReason.Switch, AdNetwork.Max, nameof(RemoteConfigurationSetting.AdAppopen));
+        }
+        return Max.IsAppOpenAdReady(MAX_ID.LovinAppOpen)
+            ? ReadyFullScreen(op, AdNetwork.Max, maxOnScreenUnit is not null)
+            : Decided(op, DecisionOutcome.LoadRequested, DecisionReason.NotReady, AdNetwork.Max);
     }
 }

@@ -18,6 +18,9 @@ public class BannerAdz : Behaviour
         if (mediation is { IsDestroyed: false } manager)
         {
             manager.ShowSmallBanner();
+            manager.RecordHook(AdOperation.BannerHook, null);
+            return;
         }
+        Ads_Manager.RecordNoAdManager(World, AdOperation.BannerHook);
     }
 }

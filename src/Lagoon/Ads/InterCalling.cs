@@ -24,21 +24,21 @@ public class InterCalling : Behaviour
     public bool isThirteen;
 
     /// <summary>Each flag with the placement it selects, in the order they are tested.</summary>
-    private static readonly (Func<InterCalling, bool> IsSet, Action<Ads_Manager> Placement)[] Placements =
+    private static readonly (Func<InterCalling, bool> IsSet, Action<Ads_Manager> Placement, string Flag)[] Placements =
     [
-        (h => h.isFirst, m => m.FirstMenuAd()),
-        (h => h.isSecond, m => m.SecondMenuAd()),
-        (h => h.isThird, m => m.ThirdMenuAd()),
-        (h => h.isForth, m => m.FourthMenuAd()),
-        (h => h.isFifth, m => m.FifthMenuAd()),
-        (h => h.isSix, m => m.SixMenuAd()),
-        (h => h.isSeven, m => m.SevenMenuAd()),
-        (h => h.isEight, m => m.EightMenuAd()),
-        (h => h.isNine, m => m.NineMenuAd()),
-        (h => h.isTen, m => m.TenMenuAd()),
-        (h => h.isEleven, m => m.ElevenMenuAd()),
-        (h => h.isTwelve, m => m.TwelveMenuAd()),
-        (h => h.isThirteen, m => m.ThirteenMenuAd()),
+        (h => h.isFirst, m => m.FirstMenuAd(), nameof(isFirst)),
+        (h => h.isSecond, m => m.SecondMenuAd(), nameof(isSecond)),
+        (h => h.isThird, m => m.ThirdMenuAd(), nameof(isThird)),
+        (h => h.isForth, m => m.FourthMenuAd(), nameof(isForth)),
+        (h => h.isFifth, m => m.FifthMenuAd(), nameof(isFifth)),
+        (h => h.isSix, m => m.SixMenuAd(), nameof(isSix)),
+        (h => h.isSeven, m => m.SevenMenuAd(), nameof(isSeven)),
+        (h => h.isEight, m => m.EightMenuAd(), nameof(isEight)),
+        (h => h.isNine, m => m.NineMenuAd(), nameof(isNine)),
+        (h => h.isTen, m => m.TenMenuAd(), nameof(isTen)),
+        (h => h.isEleven, m => m.ElevenMenuAd(), nameof(isEleven)),
+        (h => h.isTwelve, m => m.TwelveMenuAd(), nameof(isTwelve)),
+        (h => h.isThirteen, m => m.ThirteenMenuAd(), nameof(isThirteen)),
     ];
 
     private Ads_Manager? mediation;
@@ -48,16 +48,19 @@ public class InterCalling : Behaviour
         mediation = FindObjectOfType<Ads_Manager>();
         if (mediation is not { IsDestroyed: false } manager)
         {
+            Ads_Manager.RecordNoAdManager(World, AdOperation.InterCallingHook);
             return;
         }
-        foreach (var (isSet, placement) in Placements)
+        foreach (var (isSet, placement, flag) in Placements)
         {
             if (isSet(this))
             {
                 placement(manager);
+                manager.RecordHook(AdOperation.InterCallingHook, flag);
                 return;
             }
         }
         manager.ShowGenericInterstitialAd();
+        manager.RecordHook(AdOperation.InterCallingHook, null);
     }
 }

@@ -17,7 +17,10 @@ public class ShowMediumRectangle : Behaviour
         if (mediation is { IsDestroyed: false } manager)
         {
             manager.ShowMediumBanner();
+            manager.RecordHook(AdOperation.MrecHook, null);
+            return;
         }
+        Ads_Manager.RecordNoAdManager(World, AdOperation.MrecHook);
     }
 
     /// <summary>Also runs when the screen goes with a scene load or is destroyed while active.</summary>
@@ -26,6 +29,8 @@ public class ShowMediumRectangle : Behaviour
         if (mediation is { IsDestroyed: false } manager)
         {
             manager.HideMediumBanner();
+            return;
         }
+        Ads_Manager.RecordNoAdManager(World, AdOperation.MrecHookHide);
     }
 }

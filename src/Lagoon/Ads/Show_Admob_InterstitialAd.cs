@@ -21,17 +21,21 @@ public class Show_Admob_InterstitialAd : Behaviour
     {
         if (mediation is not { IsDestroyed: false } manager)
         {
+            Ads_Manager.RecordNoAdManager(World, AdOperation.InterstitialHook);
             return;
         }
         if (World.Device.internetReachability == NetworkReachability.NotReachable)
         {
+            manager.RecordHookRefusal(AdOperation.InterstitialHook, DecisionReason.Offline, null);
             return;
         }
         // Without a remote settings record a menu screen counts as switched off rather than failing.
         if (isMenu && RemoteConfigurationSetting.instance is not { MainMenuInter: true })
         {
+            manager.RecordHookRefusal(AdOperation.InterstitialHook, DecisionReason.Switch, nameof(RemoteConfigurationSetting.MainMenuInter));
             return;
         }
         manager.ShowGenericInterstitialAd();
+        manager.RecordHook(AdOperation.InterstitialHook, isMenu ? nameof(isMenu) : null);
     }
 }

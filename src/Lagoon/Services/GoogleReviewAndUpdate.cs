@@ -1,7 +1,7 @@
 using System.Collections;
+using Lagoon.Config;
 using Lagoon.Engine;
 using Lagoon.Platform;
-using Lagoon.Config;
 
 namespace Lagoon.Services;
 

@@ -25,7 +25,7 @@ public sealed class MonitorModelTests
         var world = Lagoon.Tests.Shared.GameWorlds.Create(new RuntimeOptions
         {
             ContentFolder = GameRuntime.DefaultContentFolder,
-            RemoteConfigSource = Path.Combine(GameRuntime.DefaultContentFolder, "remote-config.json"),
+            RemoteConfig = new() { Source = Path.Combine(GameRuntime.DefaultContentFolder, "remote-config.json") },
             Mode = RuntimeMode.Desktop,
         });
         try

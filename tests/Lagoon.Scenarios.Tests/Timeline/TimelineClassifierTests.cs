@@ -69,6 +69,11 @@ public class TimelineClassifierTests
     [InlineData("I QV >> Admob: AppOpen Ad2 : loaded. Please background the app and return.", AdmobAppOpen, TimelineMark.Loaded)]
     [InlineData("I Rewarded ad failed to display with error code: -23", MaxRewarded, TimelineMark.Fail)]
     [InlineData("I MRec ad clicked", MaxMrec, TimelineMark.Click)]
+    // The ad layer's decisions: refusals and hand-overs are marked, shows and loads are left to the calls' own lines.
+    [InlineData("D P8 refused: IsShowEightIntertital is off", TimelineLanes.Decisions, TimelineMark.Refused)]
+    [InlineData("D max-inter handed over to AdMob: inter 1 not ready, InterMaxMissAdmob is on", TimelineLanes.Decisions, TimelineMark.HandedOver)]
+    [InlineData("D P3 shown on MAX: inter 1 ready (AdmobIntertitalThird is off)", null, null)]
+    [InlineData("I P8 refused: IsShowEightIntertital is off", null, null)]
     // A trace-like text in a log line is not a call.
     [InlineData("I max.loadRewarded r", null, null)]
     [InlineData("> Banner ad loaded", null, null)]

@@ -23,6 +23,20 @@ public sealed class TimelineCommandTests : IDisposable
         Assert.Contains("MAX interstitial", text);
     }
 
+    [Fact]
+    public void Refusals_and_hand_overs_are_drawn_with_their_reasons()
+    {
+        var svg = Path.Combine(_folder, "d.svg");
+        var scenario = Path.Combine(AppContext.BaseDirectory, "scenarios", "decisions", "max-reasons.scn");
+        Assert.Equal(0, TimelineCommand.Run(scenario, svg, new StringWriter()));
+        var text = File.ReadAllText(svg);
+        Assert.Contains("P8 refused: IsShowEightIntertital is off", text);
+        Assert.Contains("P3 handed over to AdMob: inter 1 not ready, InterMaxMissAdmob is on (AdmobIntertitalThird is off)", text);
+        Assert.Contains("handed over (2)", text);
+        // A request passed on is labelled once, at its entry point.
+        Assert.DoesNotContain("max-inter handed over to AdMob", text);
+    }
+
     [Theory]
     [InlineData("t.jpg", "--out must name a .svg or .png file")]
     [InlineData("no-such-folder/t.png", "does not exist")]

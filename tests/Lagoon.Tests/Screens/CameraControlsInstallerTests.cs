@@ -24,13 +24,12 @@ public class CameraControlsInstallerTests
     [Theory]
     [InlineData(RuntimeMode.Desktop, null, true)]
     [InlineData(RuntimeMode.Scenario, null, false)]
-    [InlineData(RuntimeMode.Scenario, "on", true)]
-    [InlineData(RuntimeMode.Desktop, "off", false)]
-    public void The_window_runs_the_mouse_and_the_smooth_zoom_and_a_setting_overrides_it(RuntimeMode mode, string? setting, bool expected)
+    [InlineData(RuntimeMode.Scenario, true, true)]
+    [InlineData(RuntimeMode.Desktop, false, false)]
+    public void The_window_runs_the_mouse_and_the_smooth_zoom_and_a_setting_overrides_it(RuntimeMode mode, bool? setting, bool expected)
     {
         var world = new World(new WorldOptions { Scenes = new OneCameraScene(), ComponentAssemblies = [SystemAssembly.Assembly] });
-        var settings = setting is null ? new Dictionary<string, string>() : new() { [CameraControlsInstaller.SettingName] = setting };
-        new CameraControlsInstaller().Install(world, new RuntimeOptions { ContentFolder = ".", Mode = mode, Settings = settings });
+        new CameraControlsInstaller().Install(world, new RuntimeOptions { ContentFolder = ".", Mode = mode, Camera = new() { MouseAndSmoothZoom = setting } });
         world.Scenes.LoadScene(0);
         Assert.Equal(expected, world.Scenes.FindObjectOfType<camZoom>()!.runMouseAndSmoothZoom);
     }

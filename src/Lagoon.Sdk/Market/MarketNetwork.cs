@@ -1,7 +1,7 @@
 namespace Lagoon.Sdk.Market;
 
 /// <summary>The two simulated ad networks a market answers for.</summary>
-public enum AdNetwork
+public enum MarketNetwork
 {
     Max,
     Admob,

@@ -1,0 +1,206 @@
+using System.Diagnostics;
+using System.Text;
+using Lagoon.Sdk.Tests.Remote;
+
+namespace Lagoon.Desktop.Tests;
+
+/// <summary>
+/// Each documented remote-configuration, Play and settings-file option, given to the built `lagoon
+/// play` as a user gives it, reaches the service it is for: the log of the run says what the game got.
+/// </summary>
+public sealed class HostOptionsProcessTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("lagoon-options-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private string Data => Path.Combine(_folder, "data");
+
+    private string Write(string name, string text)
+    {
+        var path = Path.Combine(_folder, name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    // 90 frames: the remote configuration is asked for in the first, and a file or loopback answer is there well before.
+    private (int Code, string Output) Play(params string[] args) =>
+        WindowRun.Play(["--frames", "90", "--data-dir", Data, "--width", "270", "--height", "480", .. args]);
+
+    private static void Fetched(string value, string origin, (int Code, string Output) run)
+    {
+        Assert.True(run.Code == 0, $"exit code {run.Code}:\n{run.Output}");
+        Assert.Contains($"Using {origin} configuration values.", run.Output);
+        Assert.Contains($"Fetched value for 'someKey': {value}", run.Output);
+    }
+
+    [NeedsXvfbFact]
+    public void A_remote_config_file_on_the_command_line_is_what_the_game_reads()
+    {
+        var mine = Write("mine.json", """{ "someKey": "from my file" }""");
+
+        Fetched("from my file", "remote", Play("--remote-config", mine));
+    }
+
+    [NeedsXvfbFact]
+    public void A_settings_file_naming_the_source_is_read_and_an_unknown_key_is_one_warning()
+    {
+        var mine = Write("mine.json", """{ "someKey": "named in settings" }""");
+        var settings = Write("settings.json", $$"""{ "remoteConfig": "{{mine}}", "fnot": "DejaVu Sans" }""");
+
+        var run = Play("--settings", settings);
+
+        Fetched("named in settings", "remote", run);
+        var warning = Assert.Single(run.Output.Split('\n'), l => l.Contains("unknown setting"));
+        Assert.Contains("'fnot' is ignored; nearest known: font", warning);
+    }
+
+    [NeedsXvfbFact]
+    public void An_http_source_is_fetched_and_cached_then_the_cache_serves_when_the_server_is_gone()
+    {
+        string address;
+        using (var server = new LoopbackServer(() => LoopbackServer.Ok("""{ "someKey": "served over http" }""")))
+        {
+            address = server.Address;
+            Fetched("served over http", "remote", Play("--remote-config", address));
+            Assert.True(server.Requests >= 1, "the server got no request");
+        }
+        Assert.Contains("served over http", File.ReadAllText(Path.Combine(Data, "remote-config.cache.json")));
+
+        var offline = Play("--remote-config", address);
+
+        Fetched("served over http", "cached", offline);
+        Assert.Contains($"Remote configuration could not be fetched from {address}", offline.Output);
+    }
+
+    public static TheoryData<string, Func<byte[]?>, string> Limits => new()
+    {
+        // A server that never answers: the time limit ends the read.
+        { "remoteConfig.timeoutSeconds=0.5", () => null, "no answer within 0.5 s" },
+        // A body over the byte cap is refused, whatever it holds.
+        { "remoteConfig.maxBytes=64", () => LoopbackServer.Ok($$"""{ "someKey": "{{new string('x', 200)}}" }"""), "larger than 64 bytes" },
+    };
+
+    [NeedsXvfbTheory]
+    [MemberData(nameof(Limits))]
+    public void The_time_limit_and_the_byte_cap_end_a_read_and_the_default_configuration_is_used(string setting, Func<byte[]?> answer, string reason)
+    {
+        using var server = new LoopbackServer(answer);
+
+        var run = Play("--remote-config", server.Address, "--set", setting);
+
+        Fetched("defaultValue", "default", run);
+        var failure = Assert.Single(run.Output.Split('\n'), l => l.Contains("Remote configuration could not be fetched"));
+        Assert.Contains(reason, failure);
+    }
+
+    [NeedsXvfbTheory]
+    [InlineData(null, false)]
+    [InlineData("play.updateAvailability=2", true)]
+    [InlineData("play.updateAvailability=1", false)]
+    public void Play_update_availability_2_offers_an_update(string? setting, bool offered)
+    {
+        var (code, output) = Play(setting is null ? [] : ["--set", setting]);
+
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        var log = File.ReadAllText(Path.Combine(Data, "logs", "lagoon.log"));
+        Assert.Equal(offered, log.Contains("play.startUpdate flexible"));
+        Assert.Equal(!offered, output.Contains("No update available"));
+    }
+
+    /// <summary>
+    /// Eight real wheel clicks over the island: with the mouse and smooth zoom on the camera glides
+    /// out, so the deep sea around the island fills much of the screen; off, the view stays as it starts.
+    /// </summary>
+    [NeedsXdotoolFact]
+    public void Camera_mouse_and_smooth_zoom_on_lets_the_wheel_zoom_and_off_does_not()
+    {
+        var on = DeepSea(ScrolledIsland("on"));
+        var off = DeepSea(ScrolledIsland("off"));
+
+        Assert.True(on > off + 0.2, $"deep sea: {on:P0} of the screen with the wheel on, {off:P0} with it off");
+    }
+
+    private string ScrolledIsland(string setting)
+    {
+        var shot = Path.Combine(_folder, $"island-{setting}.png");
+        var lagoon = $"'{Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet"}' '{Path.Combine(AppContext.BaseDirectory, "lagoon.dll")}'";
+        var script = $"{lagoon} play --scene 2 --frames 400 --screenshot '{shot}' --data-dir '{Data}' --set camera.mouseAndSmoothZoom={setting} >'{shot}.log' 2>&1 & " +
+            "id=$(xdotool search --sync --name '^Lagoon$' | head -1); sleep 3; xdotool mousemove --window \"$id\" 270 480; " +
+            "for i in 1 2 3 4 5 6 7 8; do xdotool click --window \"$id\" 4; sleep 0.05; done; wait $!";
+        var start = new ProcessStartInfo(WindowRun.XvfbRun!) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1024x1280x24", "sh", "-c", script })
+        {
+            start.ArgumentList.Add(a);
+        }
+        using var process = Process.Start(start)!;
+        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(2)), "the scrolled run did not end");
+        Assert.True(process.ExitCode == 0 && File.Exists(shot), $"exit code {process.ExitCode}:\n{File.ReadAllText(shot + ".log")}");
+        return shot;
+    }
+
+    /// <summary>The share of the screenshot in the deep sea's colour, outside the island's shallows.</summary>
+    private static double DeepSea(string shot)
+    {
+        var image = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(shot), StbImageSharp.ColorComponents.RedGreenBlue);
+        var sea = 0;
+        for (var i = 0; i < image.Data.Length; i += 3)
+        {
+            sea += image.Data[i] == 47 && image.Data[i + 1] == 140 && image.Data[i + 2] == 199 ? 1 : 0;
+        }
+        return sea / (double)(image.Width * image.Height);
+    }
+
+    [NeedsXvfbFact]
+    public void Play_options_without_the_subcommand_play()
+    {
+        var shot = Path.Combine(_folder, "shot.png");
+
+        var (code, output) = WindowRun.Lagoon("--frames", "10", "--screenshot", shot, "--data-dir", Data);
+
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        Assert.True(File.Exists(shot), "no screenshot:\n" + output);
+    }
+
+    [Theory]
+    [InlineData("missing.json", "no such file")]
+    [InlineData(".", "cannot be read")]
+    public async Task A_settings_file_that_is_missing_or_unreadable_exits_2_with_one_clear_line(string name, string reason)
+    {
+        var path = Path.Combine(_folder, name);
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "lagoon.dll"), "play", "--settings", path, "--data-dir", Data })
+        {
+            start.ArgumentList.Add(a);
+        }
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = await process.StandardError.ReadToEndAsync();
+        await process.WaitForExitAsync(new CancellationTokenSource(TimeSpan.FromMinutes(1)).Token);
+
+        Assert.Equal(2, process.ExitCode);
+        Assert.StartsWith($"Settings: {Path.GetFullPath(path)}: {reason}", Assert.Single(stderr.TrimEnd().Split('\n')));
+        Assert.Equal("", await stdout);
+        Assert.False(Directory.Exists(Data), "a data folder was made for a run that could not start");
+    }
+}
+
+/// <summary>A window test that sends real X input with xdotool; skipped, saying why, where it or xvfb-run is missing.</summary>
+public sealed class NeedsXdotoolFactAttribute : FactAttribute
+{
+    public NeedsXdotoolFactAttribute()
+    {
+        if (new NeedsXvfbFactAttribute().Skip is { } skip)
+        {
+            Skip = skip;
+        }
+        else if (!File.Exists("/usr/bin/xdotool"))
+        {
+            Skip = "xdotool is not installed (apt-get install -y xdotool)";
+        }
+    }
+}

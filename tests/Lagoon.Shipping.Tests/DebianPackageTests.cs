@@ -1,0 +1,112 @@
+using StbImageSharp;
+
+namespace Lagoon.Shipping.Tests;
+
+/// <summary>
+/// The Debian package as a player gets it: tools/publish.sh --deb builds it, dpkg installs it, the
+/// installed `lagoon` plays and draws the game with its icon on the window, runs a scenario and lints the
+/// shipped configuration, and dpkg removes every file again.
+/// </summary>
+[Collection(ShippingCollection.Name)]
+public sealed class DebianPackageTests : IDisposable
+{
+    private static readonly TimeSpan Bound = TimeSpan.FromMinutes(5);
+    private readonly string _folder = Directory.CreateTempSubdirectory("lagoon-deb-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [NeedsPackageInstallFact]
+    public void The_package_installs_plays_from_the_path_and_removes_cleanly()
+    {
+        var (built, log) = Shell.Run(Bound, "bash", Path.Combine(Shell.Root, "tools", "publish.sh"), "--deb", "--out", Path.Combine(_folder, "lagoon"));
+        Assert.True(built == 0, "tools/publish.sh --deb failed:\n" + log);
+        var package = Assert.Single(Directory.GetFiles(_folder, "lagoon_*.deb"));
+        string[] installed = ["/usr/bin/lagoon", "/usr/lib/lagoon/lagoon", "/usr/lib/lagoon/libraylib.so", "/usr/lib/lagoon/content/scenes/0-start.json",
+            "/usr/share/applications/lagoon.desktop", "/usr/share/icons/hicolor/256x256/apps/lagoon.png"];
+        try
+        {
+            var (code, output) = Shell.Run(Bound, "dpkg", "-i", package);
+            Assert.True(code == 0, "dpkg -i failed:\n" + output);
+            Assert.All(installed, f => Assert.True(File.Exists(f), f + " is not installed"));
+            var entry = File.ReadAllLines("/usr/share/applications/lagoon.desktop");
+            Assert.Contains("Icon=lagoon", entry);
+            Assert.Contains("Exec=/usr/bin/lagoon play", entry);
+
+            var shot = Path.Combine(_folder, "shot.png");
+            (code, output) = Shell.Run(Bound, "xvfb-run", "-a", "-s", "-screen 0 1024x1280x24",
+                "lagoon", "play", "--frames", "60", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data"));
+            Assert.True(code == 0, "the installed lagoon failed:\n" + output);
+            LooksLikeTheGame(shot);
+
+            // The QA commands run from the native program too (scenario files each in a process of their own).
+            var scenario = Path.Combine(Shell.Root, "tests", "scenarios", "startup", "reduced-later-launch.scn");
+            (code, output) = Shell.Run(Bound, "lagoon", "scenario", scenario);
+            Assert.True(code == 0, "the installed lagoon scenario failed:\n" + output);
+            Assert.Contains("1 passed, 0 failed", output);
+            (code, output) = Shell.Run(Bound, "lagoon", "lint", "/usr/lib/lagoon/content/remote-config.json");
+            Assert.True(code == 0, "the installed lagoon lint failed:\n" + output);
+            Assert.Contains("0 errors", output);
+
+            // The window carries the icon: a 256×256 _NET_WM_ICON while it is open.
+            (code, output) = Shell.Run(Bound, "xvfb-run", "-a", "sh", "-c",
+                $"lagoon play --frames 1200 --data-dir '{_folder}/data' >/dev/null 2>&1 & " +
+                "id=$(xdotool search --sync --name '^Lagoon$' | head -1); " +
+                // The icon is set just after the window appears.
+                "for i in 1 2 3 4 5 6 7 8 9 10; do icon=$(xprop -id \"$id\" -f _NET_WM_ICON 32c -len 16 _NET_WM_ICON); " +
+                "case \"$icon\" in *256*) break ;; esac; sleep 0.3; done; echo \"$icon\"; kill $!");
+            Assert.Contains("_NET_WM_ICON(CARDINAL) = 256, 256", output);
+        }
+        finally
+        {
+            var (removed, output) = Shell.Run(Bound, "dpkg", "-r", "lagoon");
+            Assert.True(removed == 0, "dpkg -r failed:\n" + output);
+        }
+        Assert.All(installed, f => Assert.False(File.Exists(f), f + " is left after removal"));
+        Assert.False(Directory.Exists("/usr/lib/lagoon"), "/usr/lib/lagoon is left after removal");
+    }
+
+    private static void LooksLikeTheGame(string shot)
+    {
+        Assert.True(File.Exists(shot), "no screenshot");
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        var colours = new HashSet<int>();
+        for (var i = 0; i < image.Data.Length; i += 3)
+        {
+            colours.Add(image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2]);
+        }
+        // The first screen draws the sea, the island, text and a test banner: far more than a few flat colours.
+        Assert.True(colours.Count > 50, $"the screenshot has only {colours.Count} colours");
+    }
+}
+
+/// <summary>
+/// The package test installs into the system: it runs where CI runs it, as root with dpkg, the
+/// NativeAOT tools and a virtual screen, and says which is missing anywhere else.
+/// </summary>
+public sealed class NeedsPackageInstallFactAttribute : FactAttribute
+{
+    public NeedsPackageInstallFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux() || !Shell.Has("dpkg-deb"))
+        {
+            Skip = "no dpkg-deb: the Debian package is built and installed on Debian-based Linux";
+        }
+        else if (!Shell.IsRoot)
+        {
+            Skip = "installing a Debian package needs root (CI runs as root)";
+        }
+        else if (!Shell.Has("clang") || !Shell.Has("ld.lld"))
+        {
+            Skip = "the NativeAOT publish needs clang and lld (.ci/run installs them)";
+        }
+        else if (!Shell.Has("xvfb-run") || !Shell.Has("xdotool") || !Shell.Has("xprop"))
+        {
+            Skip = "the installed program is run under xvfb-run and looked at with xdotool and xprop (.ci/run installs them)";
+        }
+        else if (File.Exists("/var/lib/dpkg/info/lagoon.list"))
+        {
+            Skip = "a lagoon package is already installed here; the test would replace and remove it (dpkg -r lagoon first)";
+        }
+    }
+}

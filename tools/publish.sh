@@ -1,0 +1,82 @@
+#!/usr/bin/env bash
+# Publishes `lagoon` as one native program (NativeAOT) into artifacts/lagoon/: the executable, the
+# native libraries it loads (raylib, SkiaSharp) and the content folder. With --deb, also builds the
+# Debian package lagoon_VERSION_ARCH.deb beside that folder (artifacts/) with dpkg-deb.
+#   tools/publish.sh [--deb] [--out DIR]
+# Needs clang, lld and zlib1g-dev besides the .NET SDK (.ci/run installs them).
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+deb=0 out=artifacts/lagoon
+while [ $# -gt 0 ]; do
+  case "$1" in
+    --deb) deb=1; shift ;;
+    --out) out=$2; shift 2 ;;
+    *) echo "usage: tools/publish.sh [--deb] [--out DIR]" >&2; exit 2 ;;
+  esac
+done
+
+case "$(uname -m)" in
+  x86_64) rid=linux-x64 arch=amd64 ;;
+  aarch64) rid=linux-arm64 arch=arm64 ;;
+  *) echo "tools/publish.sh: no NativeAOT target for $(uname -m)" >&2; exit 2 ;;
+esac
+for tool in clang ld.lld; do
+  command -v "$tool" >/dev/null 2>&1 || { echo "tools/publish.sh: NativeAOT needs $tool (apt-get install clang lld zlib1g-dev)" >&2; exit 2; }
+done
+
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+rm -rf "$out"
+mkdir -p "$out"
+log=$(mktemp)
+trap 'rm -f "$log"' EXIT
+echo "publishing lagoon ($rid, NativeAOT) into $out"
+# The reflection the scenes rely on gives trimming warnings (bench/README.md): kept as warnings here.
+if ! dotnet publish src/Lagoon.Desktop -c Release -r "$rid" -p:PublishAot=true -p:TreatWarningsAsErrors=false \
+    -o "$out" -nologo -v q >"$log" 2>&1; then
+  grep -E "error" "$log" | sort -u | head -20 >&2
+  echo "tools/publish.sh: the publish failed" >&2
+  exit 1
+fi
+# Debugging symbols stay in obj/; the folder is what ships.
+rm -f "$out"/*.dbg "$out"/*.pdb
+echo "$out: $(du -sh "$out" | cut -f1)"
+
+[ "$deb" -eq 1 ] || exit 0
+
+version=$(dotnet msbuild src/Lagoon.Desktop -getProperty:Version -nologo)
+root=$(mktemp -d)
+trap 'rm -f "$log"; rm -rf "$root"' EXIT
+mkdir -p "$root/DEBIAN" "$root/usr/lib/lagoon" "$root/usr/bin" "$root/usr/share/applications" "$root/usr/share/icons/hicolor/256x256/apps"
+cp -a "$out/." "$root/usr/lib/lagoon/"
+# The program finds its content beside its own file, so the command is a link to it.
+ln -s ../lib/lagoon/lagoon "$root/usr/bin/lagoon"
+cp content/icon.png "$root/usr/share/icons/hicolor/256x256/apps/lagoon.png"
+cat >"$root/usr/share/applications/lagoon.desktop" <<DESKTOP
+[Desktop Entry]
+Type=Application
+Name=Lagoon
+Comment=Name an island, invite residents, keep your coins
+Exec=/usr/bin/lagoon play
+Icon=lagoon
+Terminal=false
+Categories=Game;
+DESKTOP
+cat >"$root/DEBIAN/control" <<CONTROL
+Package: lagoon
+Version: $version
+Architecture: $arch
+Maintainer: Lagoon developers <lagoon@localhost>
+Depends: libc6, libstdc++6, libgl1, libx11-6
+Recommends: fonts-dejavu-core
+Section: games
+Priority: optional
+Installed-Size: $(du -sk "$root/usr" | cut -f1)
+Description: Lagoon, the island game
+ A casual island game drawn in a native window, with its simulated ad
+ services and the headless scenario runner (lagoon scenario).
+CONTROL
+chmod -R u=rwX,go=rX "$root"
+package="$(dirname "$out")/lagoon_${version}_${arch}.deb"
+dpkg-deb --root-owner-group --build "$root" "$package" >/dev/null
+echo "$package: $(du -sh "$package" | cut -f1)"
