@@ -1,9 +1,9 @@
 using Lagoon.Config;
 using Lagoon.Engine.Diagnostics;
 using Lagoon.Scenarios.Running;
+using Lagoon.Scenarios.Sessions;
 using Lagoon.Sdk.Device;
 using Lagoon.Soak;
-using Lagoon.Scenarios.Sessions;
 
 namespace Lagoon.Reliability.Tests;
 

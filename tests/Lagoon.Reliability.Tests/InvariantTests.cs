@@ -1,6 +1,6 @@
 using Lagoon.Engine.Diagnostics;
-using Lagoon.Soak;
 using Lagoon.Scenarios.Sessions;
+using Lagoon.Soak;
 
 namespace Lagoon.Reliability.Tests;
 

@@ -1,7 +1,7 @@
 using Lagoon.Scenarios.Running;
+using Lagoon.Scenarios.Sessions;
 using Lagoon.Soak;
 using Xunit.Abstractions;
-using Lagoon.Scenarios.Sessions;
 
 namespace Lagoon.Reliability.Tests;
 

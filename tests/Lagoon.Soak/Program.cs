@@ -1,6 +1,6 @@
 using System.Globalization;
-using Lagoon.Soak;
 using Lagoon.Scenarios.Sessions;
+using Lagoon.Soak;
 
 // lagoon-soak [--hours H] [--session-minutes M] [--seed S] [--parallel N] [--out DIR]
 //             | --session SEED --minutes M [--record FILE]   one session, as a failure names it
