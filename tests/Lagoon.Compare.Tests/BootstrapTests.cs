@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Lagoon.Compare.Report;
 using Lagoon.Compare.Sessions;
 using Lagoon.Compare.Study;
@@ -39,5 +40,25 @@ public class BootstrapTests
         Assert.Equal(0, revenue.Low, 12);
         Assert.Equal(0.002, revenue.High, 12);
         Assert.True(double.IsNaN(results["appOpenPerReturn"].Values[0].Value));
+    }
+
+    [Fact]
+    public void A_broken_session_is_counted_and_named_in_the_table_and_the_json()
+    {
+        var broken = Row(1, 4, 0, 600) with { Violation = "session 1 (seed 77): frame 12: an exception: Exception in X.Update: boom" };
+        broken.Values[Measure.Broken] = 1;
+        SessionRow[] a = [Row(0, 2, 1000, 30), Row(1, 4, 0, 600)];
+        SessionRow[] b = [Row(0, 2, 1000, 30), broken];
+        var header = new StudyHeader("k", [new("a.json", [], 0), new("b.json", ["b.json: error some-rule K: why"], 1)], 2, 0, 1, "p", "m");
+        var report = StudyReport.Build(header, [a, b]);
+
+        Assert.Equal(0.5, report.Figure("brokenShare").Values[1].Value);
+        var lines = report.TextLines().ToList();
+        Assert.Contains("b.json: broke an invariant: " + broken.Violation, lines);
+        Assert.True(lines.IndexOf("lint b.json: error some-rule K: why") < lines.FindIndex(l => l.StartsWith("figure", StringComparison.Ordinal)));
+        using var json = JsonDocument.Parse(report.Json());
+        var violation = Assert.Single(json.RootElement.GetProperty("invariantViolations").EnumerateArray());
+        Assert.Equal("b.json", violation.GetProperty("configuration").GetString());
+        Assert.Equal(broken.Violation, violation.GetProperty("what").GetString());
     }
 }
