@@ -127,6 +127,12 @@ public static class PlayCommand
         }
 
         StartupStamps.Mark("settings");
+        using var data = DataFolderGuard.Take(settings.DataFolder);
+        if (data.InUse)
+        {
+            Console.Error.WriteLine(DataFolderGuard.InUseMessage(settings.DataFolder));
+            return 2;
+        }
         var problem = DisplayCheck.Problem(Environment.GetEnvironmentVariable, DisplayCheck.IsUnixDesktop);
         IDisposable? probe = null;
         if (problem is null && DisplayCheck.IsUnixDesktop)
@@ -146,7 +152,7 @@ public static class PlayCommand
         // world runs before the window's first frame either way, and its log lines come out in the
         // same order; the loop starts once both are ready.
         var showRewardedAfter = parse.GetValue(ShowRewardedAfter);
-        var preparing = Task.Factory.StartNew(() => Prepare(settings, content, showRewardedAfter),
+        var preparing = Task.Factory.StartNew(() => Prepare(settings, data, content, showRewardedAfter),
             CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
         var options = new PlayOptions(parse.GetValue(Frames), parse.GetValue(Screenshot)?.FullName, parse.GetValue(Stats),
@@ -155,6 +161,13 @@ public static class PlayCommand
             Presses: (parse.GetValue(Press) ?? []).Select(p => DebugPress.Parse(p)!).ToList(),
             RecordPath: parse.GetValue(Record)?.FullName, Inspector: parse.GetValue(Inspector));
         int code;
+        using var signals = ShutdownSignals.Listen(name =>
+        {
+            if (preparing.IsCompletedSuccessfully)
+            {
+                preparing.Result.World.Log.Info($"{name} received: closing as a closed window does");
+            }
+        });
         try
         {
             code = GameWindow.Run(settings.WindowWidth, settings.WindowHeight, () =>
@@ -172,31 +185,30 @@ public static class PlayCommand
             ((IAsyncResult)preparing).AsyncWaitHandle.WaitOne();
             if (preparing.IsCompletedSuccessfully)
             {
+                // The log's last line says the session ended on purpose; a log without it was cut short.
+                preparing.Result.World.Log.Info("Lagoon desktop: closed");
                 preparing.Result.File.Dispose();
             }
         }
-        // A world that could not be made fails the run here, as it would have before the window.
-        var file = preparing.GetAwaiter().GetResult().File;
-        if (file.Failure is { } failure)
-        {
-            Console.Error.WriteLine("The log file could not be written: " + failure);
-        }
+        // A world that could not be made fails the run here, as it would have before the window. A log
+        // file that failed has said so already, at the start or when it stopped.
+        _ = preparing.GetAwaiter().GetResult();
         return code;
     }
 
     private sealed record Prepared(World World, RollingFileLog File, FontChoice Font);
 
     /// <summary>The data folder, the log file, the world with its services and the font, in that order.</summary>
-    private static Prepared Prepare(DesktopSettings settings, string content, int? showRewardedAfter)
+    private static Prepared Prepare(DesktopSettings settings, DataFolderGuard data, string content, int? showRewardedAfter)
     {
-        Directory.CreateDirectory(settings.DataFolder);
-        var file = new RollingFileLog(Path.Combine(settings.DataFolder, "logs"));
+        var file = new RollingFileLog(Path.Combine(settings.DataFolder, "logs"),
+            failed: failure => Console.Error.WriteLine($"The log file stopped ({failure}); the log goes on on the console only"));
         try
         {
             var world = GameRuntime.CreateWorld(new RuntimeOptions
             {
                 ContentFolder = content,
-                DataFolder = settings.DataFolder,
+                DataFolder = data.Usable,
                 Mode = RuntimeMode.Desktop,
                 StreamCapacity = StreamCapacity,
                 RemoteConfig = settings.RemoteConfig,
@@ -210,7 +222,8 @@ public static class PlayCommand
             var wallClock = DateTimeOffset.Now;
             world.Device.SetClock(wallClock.DateTime, wallClock.Offset);
             // Listeners run under the stream's lock, from whichever thread logged.
-            world.Log.Subscribe(entry =>
+            // From the start: the stores have logged already (a damaged file set aside) before anyone listened.
+            world.Log.SubscribeFromStart(entry =>
             {
                 var line = entry.Format();
                 file.Write(line);
@@ -219,7 +232,13 @@ public static class PlayCommand
                     Console.WriteLine(line);
                 }
             });
-            world.Log.Info($"Lagoon desktop: data in {settings.DataFolder}, log in {file.CurrentPath}");
+            world.Log.Info(file.Failure is null
+                ? $"Lagoon desktop: data in {settings.DataFolder}, log in {file.CurrentPath}"
+                : $"Lagoon desktop: data in {settings.DataFolder}, no log file ({file.Failure})");
+            if (data.Problem is { } problem)
+            {
+                world.Log.Error(problem);
+            }
 
             if (showRewardedAfter is { } showAfter)
             {

@@ -23,6 +23,7 @@ var root = new RootCommand("Lagoon: the island game and its ad-layer QA tools");
 root.Subcommands.Add(PlayCommand.Create());
 root.Subcommands.Add(ScenarioCommand.Create());
 root.Subcommands.Add(LintCommand.Create());
+root.Subcommands.Add(SchemaCommand.Create());
 root.Subcommands.Add(TimelineCommand.Create());
 root.Subcommands.Add(CompareCommand.Create());
 root.Subcommands.Add(WhyCommand.Create());

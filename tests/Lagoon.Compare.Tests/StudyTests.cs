@@ -6,15 +6,19 @@ namespace Lagoon.Compare.Tests;
 public class StudyTests
 {
     /// <summary>
-    /// A worker's load context serves many sessions after putting the shared fields back; a session run
-    /// there after others must come out as it does alone in a fresh context. Each shard of a one-session
-    /// share runs in contexts of its own, so it is the fresh run.
+    /// A worker's load context serves many sessions, the scenario runner's reset putting the shared
+    /// fields back and proving it after each; a session run there after others must come out as it does
+    /// alone in a fresh context. Each shard of a one-session share runs in contexts of its own, so it is
+    /// the fresh run.
     /// </summary>
     [Fact]
     public void A_session_after_others_in_one_context_equals_the_session_alone_in_a_fresh_one()
     {
         var plan = Fixtures.Default(4, 3, 7, "few.json", "more.json");
-        var together = StudyRunner.Run(plan, jobs: 1);
+        var stats = new StudyStats();
+        var together = StudyRunner.Run(plan, jobs: 1, stats: stats);
+        Assert.Empty(stats.Dropped);
+        Assert.Equal(1, stats.ContextsMade);
         for (var i = 0; i < plan.Sessions; i++)
         {
             var alone = StudyRunner.Run(plan with { ShardIndex = i, ShardCount = plan.Sessions }, jobs: 1);

@@ -5,8 +5,9 @@ using Lagoon.Sdk.Remote;
 namespace Lagoon.Compare.Sessions;
 
 /// <summary>
-/// What a worker's load context calls, once per session. Only framework types go in and out: the
-/// caller's copies of this assembly's types are not the context's.
+/// What a worker's load context calls, once per session, after the scenario runner's reset has put
+/// every shared field back (see <see cref="Study.StudyRunner"/>). Only framework types go in and out:
+/// the caller's copies of this assembly's types are not the context's.
 /// </summary>
 public static class CompareEntry
 {
@@ -16,7 +17,6 @@ public static class CompareEntry
     /// <returns>The session's row of <see cref="Measure"/>, the frames of its full-screen impressions, and the first invariant it broke.</returns>
     public static (double[] Values, int[] FullScreenFrames, string? Violation) RunSession(byte[] configuration, byte[] player, byte[] market, int seed, double minutes)
     {
-        SharedFields.Reset();
         var (playerModel, marketModel) = Models(player, market);
         var values = ConfigValues.Parse(configuration).Values;
         using var host = new SessionHost(contentFolder: null, record: false);

@@ -53,6 +53,18 @@ public sealed class Scheduler
     /// <summary>How many calls are pending; read every frame by checkers, so it sorts and allocates nothing.</summary>
     public int PendingCount => _calls.Count;
 
+    /// <summary>Adds what is pending on that component to <paramref name="into"/>, in no set order; allocates nothing once the list has grown.</summary>
+    public void CopyPendingFor(Behaviour target, List<DelayedCall> into)
+    {
+        foreach (var c in _calls)
+        {
+            if (ReferenceEquals(c.Target, target))
+            {
+                into.Add(c);
+            }
+        }
+    }
+
     /// <summary>What is pending, in due order.</summary>
     public IReadOnlyList<DelayedCall> Pending =>
         _calls.OrderBy(c => c.DueTime).ThenBy(c => c.Order).ToList();

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.Loader;
 
 namespace Lagoon.Scenarios.Running;
 
@@ -19,11 +20,13 @@ public static class IsolatedRunner
     /// <summary>Whether runs can get fresh copies of the system's assemblies: they must be files on disk beside this one.</summary>
     public static bool CanIsolate { get; } = File.Exists(typeof(IsolatedRunner).Assembly.Location);
 
-    public static FileResult Run(string path, string display, bool verbose, string? contentFolder = null)
+    public static FileResult Run(string path, string display, bool verbose, string? contentFolder = null, ScenarioLimits? limits = null)
     {
+        limits ??= ScenarioLimits.Default;
         try
         {
-            var (passed, transcript) = ((bool, string[]))Invoke(nameof(ScenarioEntry.Run), [path, display, verbose, contentFolder]);
+            var (passed, transcript) = ((bool, string[]))Invoke(nameof(ScenarioEntry.RunBounded),
+                [path, display, verbose, contentFolder, limits.VirtualSeconds, limits.RealSeconds ?? 0.0]);
             return new FileResult(display, passed, transcript);
         }
         catch (TargetInvocationException e) when (e.InnerException is not null)
@@ -84,10 +87,12 @@ public static class IsolatedRunner
         {
             return InvokeHere(method, args);
         }
-        var context = new FreshLoadContext("scenario");
+        var context = new ScenarioLoadContext(AssemblyFolder);
         try
         {
-            return context.Invoke(typeof(ScenarioEntry), method, args)!;
+            var assembly = context.LoadFromAssemblyName(typeof(ScenarioEntry).Assembly.GetName());
+            var entry = assembly.GetType(typeof(ScenarioEntry).FullName!)!.GetMethod(method)!;
+            return entry.Invoke(null, args)!;
         }
         finally
         {
@@ -105,7 +110,7 @@ public static class IsolatedRunner
         }
         Func<object> entry = method switch
         {
-            nameof(ScenarioEntry.Run) => () => ScenarioEntry.Run((string)args[0]!, (string)args[1]!, (bool)args[2]!, (string?)args[3]),
+            nameof(ScenarioEntry.RunBounded) => () => ScenarioEntry.RunBounded((string)args[0]!, (string)args[1]!, (bool)args[2]!, (string?)args[3], (double)args[4]!, (double)args[5]!),
             nameof(ScenarioEntry.Why) => () => ScenarioEntry.Why((string)args[0]!, (double)args[1]!, (string)args[2]!, (string?)args[3]),
             nameof(ScenarioEntry.RunExplained) => () => ScenarioEntry.RunExplained((string)args[0]!, (string)args[1]!, (string?)args[2]),
             nameof(ScenarioEntry.RunWithStream) => () => ScenarioEntry.RunWithStream((string)args[0]!, (string)args[1]!, (string?)args[2]),
@@ -122,5 +127,21 @@ public static class IsolatedRunner
         }
     }
 
-    private static string[] Crashed(string display, Exception e) => ["== " + display, $"FAIL {display}: the runner crashed: {e}"];
+    internal static string[] Crashed(string display, Exception e) => ["== " + display, $"FAIL {display}: the runner crashed: {e}"];
+
+    /// <summary>The folder the system's assemblies are loaded afresh from.</summary>
+    internal static string AssemblyFolder => Path.GetDirectoryName(typeof(IsolatedRunner).Assembly.Location)!;
+
+    internal sealed class ScenarioLoadContext(string folder) : AssemblyLoadContext("scenario", isCollectible: true)
+    {
+        protected override Assembly? Load(AssemblyName name)
+        {
+            if (name.Name is null || !name.Name.StartsWith("Lagoon", StringComparison.Ordinal))
+            {
+                return null;
+            }
+            var file = Path.Combine(folder, name.Name + ".dll");
+            return File.Exists(file) ? LoadFromAssemblyPath(file) : null;
+        }
+    }
 }

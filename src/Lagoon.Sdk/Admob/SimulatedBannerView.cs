@@ -60,15 +60,20 @@ public sealed class SimulatedBannerView : IAdmobBannerView
             return;
         }
         var (rule, latency) = _sdk.LoadAnswer(AdUnitId);
+        var asked = _sdk.Traffic.Request(AdUnitId);
         if (rule.Kind != AdmobFillKind.Hang)
         {
-            _sdk.After(latency, () => Answer(rule));
+            _sdk.After(latency, () => Answer(rule, asked));
         }
     }
 
     public void Show()
     {
         _sdk.Trace($"admob.showBanner {AdUnitId}");
+        if (_sdk.TakeViewShowFailure(AdUnitId) is { } failure)
+        {
+            throw new InvalidOperationException(failure);
+        }
         if (!Destroyed)
         {
             Visible = true;
@@ -107,10 +112,10 @@ public sealed class SimulatedBannerView : IAdmobBannerView
         switch (kind)
         {
             case AdmobBannerEvent.Loaded:
-                Answer(PaidValue is { } paid ? new AdmobFillRule(AdmobFillKind.Ok, paid.CurrencyCode, paid.Value) : _sdk.OkRuleFor(AdUnitId));
+                Answer(PaidValue is { } paid ? new AdmobFillRule(AdmobFillKind.Ok, paid.CurrencyCode, paid.Value) : _sdk.OkRuleFor(AdUnitId), 0);
                 break;
             case AdmobBannerEvent.Failed:
-                Answer(new AdmobFillRule(AdmobFillKind.Fail, Message: message));
+                Answer(new AdmobFillRule(AdmobFillKind.Fail, Message: message), 0);
                 break;
             case AdmobBannerEvent.Impression:
                 _sdk.Raise(() => OnAdImpressionRecorded?.Invoke());
@@ -131,12 +136,14 @@ public sealed class SimulatedBannerView : IAdmobBannerView
         }
     }
 
-    private void Answer(AdmobFillRule rule)
+    /// <param name="request">The load's number in the traffic watch; 0 for an answer nobody asked for.</param>
+    private void Answer(AdmobFillRule rule, long request)
     {
         if (Destroyed)
         {
             return;
         }
+        _sdk.Traffic.Answer(AdUnitId, request, rule.Kind == AdmobFillKind.Ok ? null : rule.Kind == AdmobFillKind.Fail ? rule.Message : "");
         if (rule.Kind == AdmobFillKind.Ok)
         {
             Loaded = true;
@@ -165,6 +172,7 @@ public sealed class SimulatedBannerView : IAdmobBannerView
             {
                 return;
             }
+            _sdk.Traffic.Display(AdUnitId);
             _sdk.Raise(() => OnAdImpressionRecorded?.Invoke());
             _sdk.Raise(() => OnAdPaid?.Invoke(paid));
             _sdk.Market?.Paid(MarketNetwork.Admob, AdUnitId, paid.Value);

@@ -3,6 +3,7 @@ using Lagoon.Engine;
 using Lagoon.Engine.Math;
 using Lagoon.Platform;
 using Lagoon.Sdk.Market;
+using Lagoon.Sdk.Traffic;
 
 namespace Lagoon.Sdk.Max;
 
@@ -44,6 +45,17 @@ public sealed partial class SimulatedMax : IMaxSdk
     public bool? HasUserConsent { get; private set; }
 
     public bool Initialized { get; private set; }
+
+    /// <summary>Whether a non-empty SDK key was given; the key itself is kept nowhere.</summary>
+    public bool SdkKeyGiven { get; private set; }
+
+    /// <summary>The unscaled time start-up was asked, and the time it completed.</summary>
+    public double? InitializeAskedAt { get; private set; }
+
+    public double? InitializedAt { get; private set; }
+
+    /// <summary>Every load, answer and display, for the window's inspector.</summary>
+    public AdTraffic Traffic { get; } = new();
 
     public IMaxAdViewEvents Banner => _banner;
 
@@ -89,14 +101,20 @@ public sealed partial class SimulatedMax : IMaxSdk
         HasUserConsent = hasUserConsent;
     }
 
-    public void SetSdkKey(string sdkKey) => Trace($"max.sdkKey {sdkKey}");
+    public void SetSdkKey(string sdkKey)
+    {
+        Trace($"max.sdkKey {sdkKey}");
+        SdkKeyGiven = !string.IsNullOrWhiteSpace(sdkKey);
+    }
 
     public void InitializeSdk()
     {
         Trace("max.initialize");
+        InitializeAskedAt = _world.Time.unscaledTime;
         _world.Timers.After(StartSeconds, () =>
         {
             Initialized = true;
+            InitializedAt = _world.Time.unscaledTime;
             _initialized?.Invoke(new MaxSdkConfiguration(true));
         });
     }
@@ -148,7 +166,7 @@ public sealed partial class SimulatedMax : IMaxSdk
     public void ReportViewLoad(string unit, MaxErrorCode? failure)
     {
         var view = View(unit) ?? throw new InvalidOperationException($"no MAX banner or MREC has been created for the ad unit {unit}");
-        _world.Timers.NextFrame(() => AnswerView(view, failure is { } code ? new MaxFillRule(MaxFillKind.Fail, Code: code) : RuleOrOk(unit)));
+        _world.Timers.NextFrame(() => AnswerView(view, failure is { } code ? new MaxFillRule(MaxFillKind.Fail, Code: code) : RuleOrOk(unit), 0));
     }
 
     /// <summary>The player clicks that view; the click arrives in the next frame.</summary>
@@ -167,17 +185,19 @@ public sealed partial class SimulatedMax : IMaxSdk
             _viewOrder.Add(view);
         }
         view.Position = position;
+        var request = Traffic.Request(unit);
         if (Market is null)
         {
-            _world.Timers.After(Latency, () => AnswerView(view, RuleFor(unit)));
+            _world.Timers.After(Latency, () => AnswerView(view, RuleFor(unit), request));
             return;
         }
         var (rule, latency) = LoadAnswer(unit);
-        _world.Timers.After(latency, () => AnswerView(view, rule));
+        _world.Timers.After(latency, () => AnswerView(view, rule, request));
     }
 
-    private void AnswerView(MaxAdView view, MaxFillRule rule)
+    private void AnswerView(MaxAdView view, MaxFillRule rule, long request)
     {
+        Traffic.Answer(view.Unit, request, rule.Kind == MaxFillKind.Fail ? new MaxErrorInfo(rule.Code, "").CodeText : null);
         var events = EventsOf(view);
         switch (rule.Kind)
         {
@@ -223,6 +243,7 @@ public sealed partial class SimulatedMax : IMaxSdk
             return;
         }
         view.PaidPending = false;
+        Traffic.Display(view.Unit);
         var info = view.Info();
         _world.Timers.NextFrame(() =>
         {
