@@ -5,9 +5,6 @@ namespace Lagoon.Scenarios.Tests;
 /// <summary>Every scenario file the project ships under tests/scenarios passes, run as `lagoon scenario` runs it (in a reused context).</summary>
 public class ScenarioFileTests
 {
-    // Shared by the rows; WarmIsolationTests shows that a reused context gives the fresh transcripts.
-    private static readonly WarmPool Pool = new();
-
     public static string ScenarioFolder => Path.Combine(AppContext.BaseDirectory, "scenarios");
 
     public static TheoryData<string> Files()
@@ -24,7 +21,7 @@ public class ScenarioFileTests
     [MemberData(nameof(Files))]
     public void Passes(string file)
     {
-        var result = Pool.Run(Path.Combine(ScenarioFolder, file), file, verbose: true);
+        var result = WarmRuns.Run(Path.Combine(ScenarioFolder, file), file, verbose: true);
         Assert.True(result.Passed, string.Join('\n', result.Transcript));
     }
 }
