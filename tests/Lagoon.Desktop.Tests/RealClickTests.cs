@@ -16,8 +16,9 @@ public sealed class RealClickTests : IDisposable
     {
         // The main menu's How to play button and the how-to panel's Back button stand at one place:
         // each click presses the one on screen, and each button plays its own sound.
+        var spot = RealClicks.Targets().HowToAndBack;
         var script = string.Join('\n',
-            ["waitlog 'initialized PlayerPrefManager'", "sleep 0.5", .. Enumerable.Repeat(RealClicks.Click(540, 460) + "; sleep 0.2", 20)]);
+            ["waitlog 'initialized PlayerPrefManager'", "sleep 0.5", .. Enumerable.Repeat(RealClicks.Click(spot) + "; sleep 0.2", 20)]);
 
         var (code, output) = RealClicks.Play(_folder, script, "--scene", "1", "--frames", "900");
 
@@ -35,11 +36,12 @@ public sealed class RealClickTests : IDisposable
         // (its answer is not kept yet) and the banner at the top; the main menu loads after 7 s.
         File.WriteAllText(Path.Combine(_folder, "prefs.json"), """{ "ConsentAd": 1, "CatCoins": 120 }""");
         var session = Path.Combine(_folder, "session.scn");
+        var (consent, banner, howTo) = RealClicks.Targets();
         var script = string.Join('\n',
             "waitlog '> ump.showForm'", "waitlog '> max.showBanner'", "sleep 0.3",
             // The consent form's Consent button, the banner, then the main menu's How to play.
-            RealClicks.Click(540, 810), "sleep 0.3", RealClicks.Click(540, 1845),
-            "waitlog '> scene.load 1'", "sleep 0.3", RealClicks.Click(540, 460), "waitlog '> audio.play btnPop'");
+            RealClicks.Click(consent), "sleep 0.3", RealClicks.Click(banner),
+            "waitlog '> scene.load 1'", "sleep 0.3", RealClicks.Click(howTo), "waitlog '> audio.play btnPop'");
 
         var (code, output) = RealClicks.Play(_folder, script, "--frames", "900", "--record", session);
 

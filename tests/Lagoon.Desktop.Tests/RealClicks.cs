@@ -12,6 +12,44 @@ namespace Lagoon.Desktop.Tests;
 /// </summary>
 public static class RealClicks
 {
+    /// <summary>
+    /// Where the clicks go, from the shipped scenes and the simulated services' own layout in a
+    /// headless world: the consent form's Consent button, the top banner, and the spot where the main
+    /// menu's How to play button and the how-to panel's Back button overlap.
+    /// </summary>
+    public static (Vector2 Consent, Vector2 Banner, Vector2 HowToAndBack) Targets()
+    {
+        var world = Lagoon.Tests.Shared.GameWorlds.Create(new Lagoon.Sdk.Runtime.RuntimeOptions { ContentFolder = Lagoon.Sdk.Runtime.GameRuntime.DefaultContentFolder });
+        world.Services.Get<Lagoon.Sdk.Remote.ScriptedConfigSource>().Values["AdBanner"] = true;
+        var host = new Lagoon.Engine.Hosting.HeadlessHost(world);
+        host.Launch();
+        host.Frames(90);
+        var overlays = Lagoon.Sdk.Overlay.OverlayRegistry.For(world);
+        var consent = Centre(overlays.Screens().Single(d => d.Kind == Lagoon.Sdk.Overlay.OverlayKind.ConsentForm).Buttons.Single(b => b.Name == "consent").Rect);
+        var banner = Centre(Lagoon.Sdk.Overlay.AdLayout.Place(overlays.VisibleViews().Single(v => v.Format == Lagoon.Sdk.Overlay.AdFormat.Banner)));
+        world.Scenes.LoadScene(1);
+        host.Frames(1);
+        var howTo = Rect(world, "HowToButton");
+        var back = Rect(world, "BackButton");
+        var (left, bottom) = (Math.Max(howTo.x, back.x), Math.Max(howTo.y, back.y));
+        var overlap = new Rect(left, bottom, Math.Min(howTo.xMax, back.xMax) - left, Math.Min(howTo.yMax, back.yMax) - bottom);
+        if (overlap.width <= 0 || overlap.height <= 0)
+        {
+            throw new InvalidOperationException("How to play and Back no longer overlap");
+        }
+        return (consent, banner, Centre(overlap));
+    }
+
+    private static Rect Rect(World world, string name)
+    {
+        var (x, y, w, h) = ((RectTransform)world.Scenes.Find(name)!.transform).CanvasRect();
+        return new Rect(x, y, w, h);
+    }
+
+    private static Vector2 Centre(Rect r) => new(r.x + r.width / 2, r.y + r.height / 2);
+
+    public static string Click(Vector2 canvas) => Click(canvas.x, canvas.y);
+
     /// <summary>The window's pixel under a canvas point, for the default 540×960 window.</summary>
     public static string At(float canvasX, float canvasY)
     {

@@ -7,7 +7,8 @@ public static class FrameHooks
 {
     public static IReadOnlyList<FrameHook> For(PlayOptions options)
     {
-        var hooks = new List<FrameHook>();
+        // Always: the log says which screens are up whenever that changes.
+        var hooks = new List<FrameHook> { new ScreenWatchHook() };
         if (options.Bench)
         {
             hooks.Add(new BenchHook(options.Frames ?? 0, options.BenchPan, options.BenchMenu));

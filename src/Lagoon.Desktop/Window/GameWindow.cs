@@ -43,6 +43,9 @@ public sealed class GameWindow
     private readonly List<(int, EngineVector2)> _touchPoints = new();
     private readonly System.Text.StringBuilder _typed = new();
     private readonly MonitorPanel _inspector;
+    // A line at the bottom for a moment: what F12 saved, a link that could not be opened. NaN until its first frame.
+    private string? _note;
+    private double _noteUntil;
     private bool _backgroundAsked;
     private bool _touching;
     private RaylibAudioBackend? _audio;
@@ -58,6 +61,10 @@ public sealed class GameWindow
         _font = font;
         _imageFolder = imageFolder;
         _trip = new BackgroundTrip(options.BackgroundSeconds);
+        if (world.Services.TryGet<Lagoon.Sdk.Device.SimulatedDevicePlatform>() is { } device)
+        {
+            device.OpenFailed += address => (_note, _noteUntil) = ($"The link could not be opened: {address}", double.NaN);
+        }
         _inspector = new MonitorPanel(world, new MonitorObserver(world), MonitorControls.Create(world, () => _backgroundAsked = true), options.Inspector);
         _inspectorLayer = new InspectorPointerLayer(_inspector);
         world.PointerLayers.Add(PointerLayerOrder.Inspector, _inspectorLayer);
@@ -144,7 +151,7 @@ public sealed class GameWindow
         {
             _world.Scenes.LoadScene(scene);
         }
-        while (!run.Stopping && !Raylib.WindowShouldClose() && ShutdownSignals.Requested is null)
+        while (!run.Stopping && !_world.QuitRequested && !Raylib.WindowShouldClose() && ShutdownSignals.Requested is null)
         {
             run.BeginFrame(Fit());
             ReadKeys();
@@ -160,6 +167,8 @@ public sealed class GameWindow
             if (run.CapturePath is { } shot)
             {
                 run.CaptureFailed = !SaveScreenshot(shot);
+                // Taken before the note is drawn, so the note is never in the picture.
+                (_note, _noteUntil) = ($"Screenshot saved: {Path.GetFileName(shot)}", run.Now + 2);
             }
             Raylib.EndDrawing();
             Each(static (h, r) => h.Presented(r), run);
@@ -223,12 +232,23 @@ public sealed class GameWindow
         d.World.Draw(_world, box);
         d.Ui.Draw(_world, box);
         run.Views = d.Overlays.VisibleViews();
-        d.Ads.Draw(run.Views, box);
-        d.Dialogs.Draw(d.Overlays.Screens(), box, _world.Time.unscaledTime);
+        var personalised = _world.Services.TryGet<Lagoon.Sdk.Ump.SimulatedUmp>()?.PersonalisedAds ?? true;
+        // The full-screen ad and the modal screens stack in the order they came up, as the router hits them.
+        if (d.Overlays.AdsOnTop)
+        {
+            d.Dialogs.Draw(d.Overlays.Screens(), box, _world.Time.unscaledTime);
+            d.Ads.Draw(run.Views, box, personalised);
+        }
+        else
+        {
+            d.Ads.Draw(run.Views, box, personalised);
+            d.Dialogs.Draw(d.Overlays.Screens(), box, _world.Time.unscaledTime);
+        }
         if (_trip.Away)
         {
             DrawAway(d.Painter, box, run.Now);
         }
+        DrawNote(d.Painter, box, run.Now);
         // Across the whole window, letterbox bars included: a landscape window gives it the width it
         // needs. Ending the clip flushes what is drawn, so a screenshot taken next holds it all.
         Raylib.EndScissorMode();
@@ -404,11 +424,35 @@ public sealed class GameWindow
         {
             typed.Append('\n');
         }
+        // The phone's back key and the focus key reach the game as the characters it reads them by.
+        if (_keysPressed.Contains(KeyboardKey.Escape))
+        {
+            typed.Append(Lagoon.Screens.KeyboardNavigation.Escape);
+        }
+        if (_keysPressed.Contains(KeyboardKey.Tab))
+        {
+            typed.Append(Lagoon.Screens.KeyboardNavigation.Tab);
+        }
         if (typed.Length > 0)
         {
             var text = typed.ToString();
             input.AddText(text);
             Tell(static (h, t) => h.Text(t), text);
+        }
+    }
+
+    private void DrawNote(Painter painter, Letterbox box, double now)
+    {
+        if (double.IsNaN(_noteUntil))
+        {
+            _noteUntil = now + 4;
+        }
+        if (_note is not null && now < _noteUntil)
+        {
+            // Above where a bottom banner can be, so it covers no ad and no ad covers it.
+            var strip = new Lagoon.Engine.Math.Rect(box.ViewportX, box.ViewportY + (box.Canvas.y - 390) * box.Scale, box.ViewportWidth, 90 * box.Scale);
+            painter.FillRect(strip, new Color(0, 0, 0, 190));
+            painter.DrawText(_note, strip, 30 * box.Scale, true, Color.White, TextAnchor.MiddleCenter, wrap: false);
         }
     }
 

@@ -14,6 +14,16 @@ public sealed class OverlayRegistry
     private readonly List<AdView> _fullScreen = new();
     private readonly SnapshotList<SystemDialog> _screens = new();
     private readonly List<SystemDialog> _screensNow = new();
+    private readonly ScreenStack _stack = new();
+
+    /// <summary>
+    /// True while a full-screen ad came up after every modal screen that is up (an app-open ad over
+    /// an unanswered consent form): then the ads are drawn over the screens and hit before them.
+    /// </summary>
+    public bool AdsOnTop => _stack.AdsOnTop;
+
+    /// <summary>At the end of each frame: which came up last, the full-screen ad or the modal screens.</summary>
+    public void FrameEnded() => _stack.Update(VisibleViews(), Screens());
 
     public IReadOnlyList<IOverlaySource> Sources => _sources;
 
@@ -97,6 +107,7 @@ public sealed class OverlayRegistry
         }
         registry = new OverlayRegistry();
         world.Services.Register(registry);
+        world.FrameEnded += registry.FrameEnded;
         world.PointerLayers.Add(PointerLayerOrder.SystemDialogs, new DialogPointerLayer(registry));
         world.PointerLayers.Add(PointerLayerOrder.Ads, new AdPointerLayer(registry));
         return registry;

@@ -28,13 +28,16 @@ public sealed partial class SimulatedUmp : IOverlaySource
 
     private SystemDialog FormScreen(SimulatedConsentForm form, bool open)
     {
-        var panel = Screens.Centred(920, 900);
+        var panel = Screens.Centred(920, 1160);
         var inner = Screens.Inset(panel, 60);
+        // Both answers are decisions; only the plain close leaves the question open.
         var buttons = new[]
         {
-            new DialogButton(OverlayKind.ConsentForm, "consent", "Consent", inner with { y = inner.y + 170, height = 140 },
-                DialogButtonStyle.Primary, open, () => Accept()),
-            new DialogButton(OverlayKind.ConsentForm, "close", "Close without consenting", inner with { height = 140 },
+            new DialogButton(OverlayKind.ConsentForm, "consent", "Consent", inner with { y = inner.y + 340, height = 140 },
+                DialogButtonStyle.Primary, open, () => Consent()),
+            new DialogButton(OverlayKind.ConsentForm, "refuse", "Do not consent", inner with { y = inner.y + 170, height = 140 },
+                DialogButtonStyle.Primary, open, () => Refuse()),
+            new DialogButton(OverlayKind.ConsentForm, "close", "Close without a choice", inner with { height = 140 },
                 DialogButtonStyle.Secondary, open, () => Dismiss()),
         };
         return new SystemDialog(OverlayKind.ConsentForm, new OverlayId(OverlayOwner, $"form {form.Serial}"), panel, form.Title, form.Body, modal: true, buttons)
