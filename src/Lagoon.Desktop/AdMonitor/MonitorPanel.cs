@@ -148,7 +148,11 @@ public sealed class MonitorPanel
         _panel = default;
     }
 
-    public void ToggleDock() => DockedBottom = !DockedBottom;
+    public void ToggleDock()
+    {
+        DockedBottom = !DockedBottom;
+        _world.Log.Info(DockedBottom ? "Inspector: docked to the bottom" : "Inspector: docked to the top");
+    }
 
     public void Show(Tab tab)
     {
