@@ -87,9 +87,10 @@ public sealed class SystemDialogTests : IDisposable
     }
 
     [Theory]
-    [InlineData("consent", ConsentStatus.Obtained)]
-    [InlineData("close", ConsentStatus.Required)]
-    public void A_button_of_the_consent_form_closes_it_leaving_its_status(string button, ConsentStatus status)
+    [InlineData("consent", ConsentStatus.Obtained, ConsentChoice.Consented)]
+    [InlineData("refuse", ConsentStatus.Obtained, ConsentChoice.Refused)]
+    [InlineData("close", ConsentStatus.Required, ConsentChoice.None)]
+    public void A_button_of_the_consent_form_closes_it_leaving_its_status(string button, ConsentStatus status, ConsentChoice choice)
     {
         ShowConsentForm();
 
@@ -97,6 +98,8 @@ public sealed class SystemDialogTests : IDisposable
 
         Assert.Equal(ConsentFormScreenState.Dismissed, _ump.FormState);
         Assert.Equal(status, _ump.GetConsentStatus());
+        Assert.Equal(choice, _ump.Choice);
+        Assert.Equal(choice != ConsentChoice.Refused, _ump.PersonalisedAds);
         Assert.Empty(Dialogs);
     }
 
@@ -200,8 +203,8 @@ public sealed class SystemDialogTests : IDisposable
     {
         {
             "the consent form's buttons spent by a choice on its way", SystemDialogKind.ConsentForm,
-            "ConsentForm Test consent form | Privacy · form 1 | - | consent:Primary:on,close:Secondary:on",
-            "ConsentForm Test consent form | Privacy · form 1 | - | consent:Primary:off,close:Secondary:off"
+            "ConsentForm Test consent form | Privacy · form 1 | - | consent:Primary:on,refuse:Primary:on,close:Secondary:on",
+            "ConsentForm Test consent form | Privacy · form 1 | - | consent:Primary:off,refuse:Primary:off,close:Secondary:off"
         },
         {
             "a star chosen on the review prompt", SystemDialogKind.ReviewPrompt,

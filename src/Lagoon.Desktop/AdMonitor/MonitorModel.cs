@@ -59,6 +59,11 @@ public sealed class MonitorModel
     public IReadOnlyList<PendingRetry> Pending => _pending;
     public IReadOnlyList<string> LogTail => _logTail;
 
+    /// <summary>What of the game's controls and texts is under a banner or the MREC now; empty when nothing is.</summary>
+    public IReadOnlyList<Lagoon.Scenarios.Layout.LayoutOverlap> Overlaps => _overlaps;
+
+    private readonly List<Lagoon.Scenarios.Layout.LayoutOverlap> _overlaps = new();
+
     /// <summary>The slot whose requests <see cref="Requests"/> lists; null when none is selected.</summary>
     public AdSlot? Selected { get; private set; }
 
@@ -131,6 +136,8 @@ public sealed class MonitorModel
                 _pending.Add(new PendingRetry(call.Operation, Math.Max(0, call.DueTime - now)));
             }
         }
+
+        Lagoon.Scenarios.Layout.ScreenLayout.Now(world, _overlaps);
 
         _logTail.Clear();
         var lines = observer.CopyLogTail(_logBuffer);

@@ -351,6 +351,16 @@ public sealed class MonitorPanel
         }
         if (lines.Next(out y))
         {
+            // The layout check first: a control under an ad is a policy fault, named in red.
+            var under = m.Overlaps.Count;
+            if (under == 0)
+            {
+                _canvas.Append("layout ok   ");
+            }
+            else
+            {
+                _canvas.Append("layout ").Append(under).Append(" under ads: ").Append(m.Overlaps[0].Element.Name).Append(" under ").Append(m.Overlaps[0].Ad.Name).Append("   ");
+            }
             _canvas.Append("app-open gate ").Append(m.AppOpenGateSecondsLeft, "F1").Append(" s   retries inter ").Append(m.InterstitialRetryAttempt)
                 .Append(" rewarded ").Append(m.RewardedRetryAttempt).Append("   pending ");
             if (m.Pending.Count == 0)
@@ -361,7 +371,7 @@ public sealed class MonitorPanel
             {
                 _canvas.Append(i == 0 ? "" : ", ").Append(m.Pending[i].Operation).Append(" ").Append(m.Pending[i].SecondsLeft, "F1").Append(" s");
             }
-            lines.Text(y, 0, 1, Ink);
+            lines.Text(y, 0, 1, under == 0 ? Ink : Bad);
         }
         // Columns: network, format, state, revenue, last error, then the two test buttons.
         const float Tests = 0.74f;

@@ -103,13 +103,16 @@ public sealed class SystemDialogLayer
 
     private static SystemDialog Consent(SimulatedUmp ump, SimulatedConsentForm form, bool open)
     {
-        var panel = Centred(920, 900);
+        var panel = Centred(920, 1160);
         var inner = Inset(panel, 60);
+        // Both answers are decisions; only the plain close leaves the question open.
         var buttons = new[]
         {
-            new DialogButton(SystemDialogKind.ConsentForm, "consent", "Consent", inner with { y = inner.y + 170, height = 140 },
-                DialogButtonStyle.Primary, open, () => ump.Accept()),
-            new DialogButton(SystemDialogKind.ConsentForm, "close", "Close without consenting", inner with { height = 140 },
+            new DialogButton(SystemDialogKind.ConsentForm, "consent", "Consent", inner with { y = inner.y + 340, height = 140 },
+                DialogButtonStyle.Primary, open, () => ump.Consent()),
+            new DialogButton(SystemDialogKind.ConsentForm, "refuse", "Do not consent", inner with { y = inner.y + 170, height = 140 },
+                DialogButtonStyle.Primary, open, () => ump.Refuse()),
+            new DialogButton(SystemDialogKind.ConsentForm, "close", "Close without a choice", inner with { height = 140 },
                 DialogButtonStyle.Secondary, open, () => ump.Dismiss()),
         };
         return new SystemDialog(SystemDialogKind.ConsentForm, panel, form.Title, form.Body, modal: true, buttons)

@@ -20,6 +20,9 @@ public sealed class PointerRouter
     /// <summary>The system dialogs this router hits first; the window draws the same layer.</summary>
     public SystemDialogLayer Dialogs { get; }
 
+    /// <summary>Set while a full-screen ad came up after the modal dialogs up: then the ads are hit first (see <c>ScreenStack</c>).</summary>
+    public bool AdsOnTop { get; set; }
+
     /// <summary>What the pointer is held on, or null.</summary>
     public object? Pressed => _pressed;
 
@@ -65,11 +68,15 @@ public sealed class PointerRouter
 
     public object? TargetAt(World world, Vector2 canvasPoint)
     {
+        var views = world.Services.TryGet<AdOverlayRegistry>()?.VisibleViews() ?? [];
+        if (AdsOnTop && AdLayout.HitTest(views, canvasPoint) is { } above)
+        {
+            return (object?)above.Control ?? above.View;
+        }
         if (SystemDialogLayer.HitTest(Dialogs.Current(world), canvasPoint) is { } dialogTarget)
         {
             return dialogTarget;
         }
-        var views = world.Services.TryGet<AdOverlayRegistry>()?.VisibleViews() ?? [];
         if (AdLayout.HitTest(views, canvasPoint) is { } ad)
         {
             return (object?)ad.Control ?? ad.View;

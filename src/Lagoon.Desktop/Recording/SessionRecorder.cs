@@ -143,10 +143,10 @@ public sealed class SessionRecorder
         }
         foreach (var c in typed)
         {
-            if (c is '\b' or '\n')
+            if (c is '\b' or '\n' or '\u001b' or '\t')
             {
                 Flush();
-                words.Add(c == '\b' ? "backspace" : "enter");
+                words.Add(c switch { '\b' => "backspace", '\n' => "enter", '\u001b' => "escape", _ => "tab" });
             }
             else
             {

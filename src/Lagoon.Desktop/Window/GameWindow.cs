@@ -40,6 +40,11 @@ public sealed class GameWindow
     private readonly List<(int, EngineVector2)> _touchPoints = new();
     private readonly System.Text.StringBuilder _typed = new();
     private readonly MonitorPanel _inspector;
+    private readonly ScreenWatch _screens = new();
+    private readonly ScreenStack _stack = new();
+    // A line at the bottom for a moment: what F12 saved, a link that could not be opened. NaN until its first frame.
+    private string? _note;
+    private double _noteUntil;
     private bool _backgroundAsked;
     private RaylibAudioBackend? _audio;
 
@@ -54,6 +59,10 @@ public sealed class GameWindow
         _imageFolder = imageFolder;
         _trip = new BackgroundTrip(options.BackgroundSeconds);
         _recorder = options.RecordPath is null ? null : new SessionRecorder();
+        if (world.Services.TryGet<Lagoon.Sdk.Device.SimulatedDevicePlatform>() is { } device)
+        {
+            device.OpenFailed += address => (_note, _noteUntil) = ($"The link could not be opened: {address}", double.NaN);
+        }
         _inspector = new MonitorPanel(world, new MonitorObserver(world), MonitorControls.Create(world, () => _backgroundAsked = true), options.Inspector);
     }
 
@@ -182,6 +191,7 @@ public sealed class GameWindow
                 }
                 _recorder.FrameRan(_world);
             }
+            _screens.AfterFrame(_world);
             if (frames == 0 && _options.Show is { } show)
             {
                 DialogProvocation.AfterStart(_world, show);
@@ -197,11 +207,34 @@ public sealed class GameWindow
             worldRenderer.Draw(_world, box);
             uiRenderer.Draw(_world, box);
             var views = _world.Services.TryGet<AdOverlayRegistry>()?.VisibleViews() ?? [];
-            adRenderer.Draw(views, box);
-            dialogRenderer.Draw(_pointer.Dialogs.Current(_world), box, _world.Time.unscaledTime);
+            var dialogs = _pointer.Dialogs.Current(_world);
+            var personalised = _world.Services.TryGet<Lagoon.Sdk.Ump.SimulatedUmp>()?.PersonalisedAds ?? true;
+            _stack.Update(views, dialogs);
+            _pointer.AdsOnTop = _stack.AdsOnTop;
+            if (_stack.AdsOnTop)
+            {
+                dialogRenderer.Draw(dialogs, box, _world.Time.unscaledTime);
+                adRenderer.Draw(views, box, personalised);
+            }
+            else
+            {
+                adRenderer.Draw(views, box, personalised);
+                dialogRenderer.Draw(dialogs, box, _world.Time.unscaledTime);
+            }
             if (_trip.Away)
             {
                 DrawAway(painter, box, now);
+            }
+            if (double.IsNaN(_noteUntil))
+            {
+                _noteUntil = now + 4;
+            }
+            if (_note is not null && now < _noteUntil)
+            {
+                // Above where a bottom banner can be, so it covers no ad and no ad covers it.
+                var strip = new Lagoon.Engine.Math.Rect(box.ViewportX, box.ViewportY + (box.Canvas.y - 390) * box.Scale, box.ViewportWidth, 90 * box.Scale);
+                painter.FillRect(strip, new Color(0, 0, 0, 190));
+                painter.DrawText(_note, strip, 30 * box.Scale, true, Color.White, TextAnchor.MiddleCenter, wrap: false);
             }
             // Across the whole window, letterbox bars included: a landscape window gives it the width it
             // needs. Ending the clip flushes what is drawn, so a screenshot taken next holds it all.
@@ -226,7 +259,10 @@ public sealed class GameWindow
             }
             else if (_keysPressed.Contains(KeyboardKey.F12))
             {
-                SaveScreenshot(Path.Combine(_options.ScreenshotFolder, $"lagoon-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+                var shotPath = Path.Combine(_options.ScreenshotFolder, $"lagoon-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+                SaveScreenshot(shotPath);
+                // Taken before the note is drawn, so the note is never in the picture.
+                (_note, _noteUntil) = ($"Screenshot saved: {Path.GetFileName(shotPath)}", now + 2);
             }
             Raylib.EndDrawing();
             probe?.FramePresented();
@@ -234,7 +270,7 @@ public sealed class GameWindow
             {
                 OpenAudio();
             }
-            if (done)
+            if (done || _world.QuitRequested)
             {
                 break;
             }
@@ -400,6 +436,15 @@ public sealed class GameWindow
         if (_keysPressed.Contains(KeyboardKey.Enter) || _keysPressed.Contains(KeyboardKey.KpEnter))
         {
             typed.Append('\n');
+        }
+        // The phone's back key and the focus key reach the game as the characters it reads them by.
+        if (_keysPressed.Contains(KeyboardKey.Escape))
+        {
+            typed.Append(Lagoon.Screens.KeyboardNavigation.Escape);
+        }
+        if (_keysPressed.Contains(KeyboardKey.Tab))
+        {
+            typed.Append(Lagoon.Screens.KeyboardNavigation.Tab);
         }
         if (typed.Length > 0)
         {

@@ -73,6 +73,11 @@ public sealed class World
 
     public bool HasFocus { get; private set; } = true;
 
+    /// <summary>The game asked to end (the player chose to quit); the host closes at the end of the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>Exceptions that escaped a component or a callback, as "where: message".</summary>
     public IReadOnlyList<string> Exceptions => _exceptions;
 

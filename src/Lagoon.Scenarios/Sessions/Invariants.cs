@@ -1,6 +1,6 @@
 using Lagoon.Engine.Diagnostics;
 
-namespace Lagoon.Soak;
+namespace Lagoon.Scenarios.Sessions;
 
 /// <summary>
 /// The soak's invariants, fed what happened: the stream lines of each segment (one driver command, or
@@ -86,6 +86,10 @@ public sealed class Invariants
         if (facts.Pending > PendingBound)
         {
             Fail($"{facts.Pending} delayed calls pending, above the bound of {PendingBound}");
+        }
+        if (facts.Overlap is { } overlap)
+        {
+            Fail($"an ad over the game's content: {overlap}");
         }
         if (facts.Exceptions > 0)
         {
