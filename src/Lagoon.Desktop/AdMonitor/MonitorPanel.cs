@@ -148,7 +148,11 @@ public sealed class MonitorPanel
         _panel = default;
     }
 
-    public void ToggleDock() => DockedBottom = !DockedBottom;
+    public void ToggleDock()
+    {
+        DockedBottom = !DockedBottom;
+        _world.Log.Info(DockedBottom ? "Inspector: docked to the bottom" : "Inspector: docked to the top");
+    }
 
     public void Show(Tab tab)
     {
@@ -542,6 +546,14 @@ public sealed class MonitorPanel
         Pair(ref lines, "UMP consent status");
         _canvas.Append(p.HasUmp ? StatusName(p.UmpStatus) : "no consent SDK");
         Value(ref lines, p.UmpStatus == Lagoon.Platform.ConsentStatus.Obtained ? Good : Ink);
+        Pair(ref lines, "answer on the form");
+        _canvas.Append(!p.HasUmp ? "-" : p.UmpChoice switch
+        {
+            Lagoon.Sdk.Ump.ConsentChoice.Consented => "consented",
+            Lagoon.Sdk.Ump.ConsentChoice.Refused => "refused: ads not personalised",
+            _ => "none",
+        });
+        Value(ref lines, p.UmpChoice == Lagoon.Sdk.Ump.ConsentChoice.Refused ? Bad : p.UmpChoice == Lagoon.Sdk.Ump.ConsentChoice.Consented ? Good : Ink);
         Pair(ref lines, "UMP form available");
         _canvas.Append(p.HasUmp ? p.UmpFormAvailable ? "yes" : "no" : "-");
         Value(ref lines, Ink);
