@@ -438,7 +438,7 @@ public sealed class GameWindow
             typed.Append('\n');
         }
         // The phone's back key and the focus key reach the game as the characters it reads them by.
-        if (_keysPressed.Contains(KeyboardKey.Escape))
+        if (_keysPressed.Contains(KeyboardKey.Escape) && !BackOnDialog())
         {
             typed.Append(Lagoon.Screens.KeyboardNavigation.Escape);
         }
@@ -451,6 +451,38 @@ public sealed class GameWindow
             input.AddText(typed.ToString());
             _recorder?.Text(typed.ToString());
         }
+    }
+
+    /// <summary>
+    /// The back key on a phone's own modal screen closes it as its secondary button does ("Not now",
+    /// "Close without a choice"), and the game under it does not see the key. False when none is up,
+    /// or a full-screen ad is over it (an ad is not closed by the back key).
+    /// </summary>
+    private bool BackOnDialog()
+    {
+        if (_stack.AdsOnTop)
+        {
+            return false;
+        }
+        var dialogs = _pointer.Dialogs.Current(_world);
+        for (var i = dialogs.Count - 1; i >= 0; i--)
+        {
+            if (!dialogs[i].Modal)
+            {
+                continue;
+            }
+            foreach (var button in dialogs[i].Buttons)
+            {
+                if (button.Style == Lagoon.Desktop.Dialogs.DialogButtonStyle.Secondary && button.Enabled)
+                {
+                    button.Press();
+                    return true;
+                }
+            }
+            // A modal screen without a way back keeps the key from the game under it.
+            return true;
+        }
+        return false;
     }
 
     /// <summary>Writes the session's scenario; says why on the error stream when it cannot.</summary>

@@ -96,12 +96,22 @@ public sealed class FirstLaunchWalkthroughTests : IDisposable
         Thread.Sleep(1500);
         x.Screenshot(Shot(flow, "4-menu"));
 
-        // Half a minute on the menu brings the store's review prompt; it waits for the player, who says "Not now".
+        // Half a minute on the menu brings the store's review prompt; it waits for the player, who says
+        // "Not now" (the back key does the same; the menu under it does not see that key).
         x.WaitFor("play.launchReview");
         Thread.Sleep(700);
         x.Screenshot(Shot(flow, "4-review-prompt"));
-        x.Click(285, 150);
+        if (flow == "full")
+        {
+            x.Key("Escape");
+        }
+        else
+        {
+            x.Click(285, 150);
+        }
         x.WaitFor("Review completed");
+        Thread.Sleep(300);
+        Assert.DoesNotContain("QuitPanel", File.ReadAllText(x.LogPath));
 
         // How to play, with its MREC under it, and out again with Escape.
         x.Click(Centre(1, "HowToButton"));
