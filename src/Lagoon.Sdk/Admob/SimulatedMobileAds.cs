@@ -1,6 +1,7 @@
 using System.Globalization;
 using Lagoon.Engine;
 using Lagoon.Platform;
+using Lagoon.Sdk.Market;
 using Lagoon.Sdk.Overlay;
 using Lagoon.Sdk.Threading;
 using Lagoon.Sdk.Traffic;
@@ -48,6 +49,9 @@ public sealed class SimulatedMobileAds : IMobileAds, IAdOverlaySource, IDisposab
 
     /// <summary>Load answer time in unscaled seconds.</summary>
     public double Latency { get; set; } = 0.5;
+
+    /// <summary>When set, answers each load in place of the fill rules and <see cref="Latency"/>, and hears of each paid impression.</summary>
+    public IAdMarket? Market { get; set; }
 
     /// <summary>The adapter map of the start-up answer, in its order.</summary>
     public IReadOnlyList<KeyValuePair<string, AdmobAdapterStatus>> Adapters { get; set; } = DefaultAdapters;
@@ -262,6 +266,17 @@ public sealed class SimulatedMobileAds : IMobileAds, IAdOverlaySource, IDisposab
     /// <summary>The rule for a scripted "loaded" event: the unit's rule when it fills, else the default fill.</summary>
     internal AdmobFillRule OkRuleFor(string adUnitId) => RuleFor(adUnitId) is { Kind: AdmobFillKind.Ok } rule ? rule : AdmobFillRule.Default;
 
+    /// <summary>The market's answer to a load of that unit, or the unit's fill rule and the fixed latency without one.</summary>
+    internal (AdmobFillRule Rule, double Latency) LoadAnswer(string adUnitId)
+    {
+        if (Market is not { } market)
+        {
+            return (RuleFor(adUnitId), Latency);
+        }
+        var answer = market.Answer(MarketNetwork.Admob, adUnitId);
+        return (answer.Fills ? new AdmobFillRule(AdmobFillKind.Ok, Value: answer.RevenueMicros) : new AdmobFillRule(AdmobFillKind.Fail, Message: "No fill."), answer.Latency);
+    }
+
     internal void Forget(SimulatedBannerView view)
     {
         _views.Remove(view);
@@ -273,6 +288,11 @@ public sealed class SimulatedMobileAds : IMobileAds, IAdOverlaySource, IDisposab
         if (OnScreen is { } other)
         {
             After(0, () => ad.RaiseFailed($"Another full-screen ad ({other.AdUnitId}) is already showing."));
+            return;
+        }
+        if (Market?.FailsDisplay(MarketNetwork.Admob, ad.AdUnitId) == true)
+        {
+            After(0, () => ad.RaiseFailed("The ad failed to show."));
             return;
         }
         OnScreen = ad;
@@ -287,6 +307,7 @@ public sealed class SimulatedMobileAds : IMobileAds, IAdOverlaySource, IDisposab
             ad.RaiseOpened();
             ad.RaiseImpression();
             ad.RaisePaid(ad.PaidValue);
+            Market?.Paid(MarketNetwork.Admob, ad.AdUnitId, ad.PaidValue.Value);
             if (ad is SimulatedRewardedAd rewarded && RewardCountdownSeconds is { } countdown)
             {
                 After(countdown, () => IfOnScreen(rewarded, rewarded.Earn));
@@ -352,13 +373,13 @@ public sealed class SimulatedMobileAds : IMobileAds, IAdOverlaySource, IDisposab
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(onLoaded);
         Trace($"{operation} {adUnitId}");
-        var rule = RuleFor(adUnitId);
+        var (rule, latency) = LoadAnswer(adUnitId);
         var asked = Traffic.Request(adUnitId);
         if (rule.Kind == AdmobFillKind.Hang)
         {
             return;
         }
-        After(Latency, () =>
+        After(latency, () =>
         {
             switch (rule.Kind)
             {

@@ -70,7 +70,7 @@ public sealed class InspectorWindowTests : IDisposable
 
     private static (int X, int Y) TestLoadAt(AdSlot slot)
     {
-        var world = RequestHistoryTests.ShippedWorld();
+        var world = ShippedWorld.Create();
         try
         {
             var panel = new MonitorPanel(world, new MonitorObserver(world), MonitorControls.Create(world, () => { }), open: true);

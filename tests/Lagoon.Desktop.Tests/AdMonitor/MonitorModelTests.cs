@@ -21,13 +21,8 @@ public sealed class MonitorModelTests
         (Ads_Manager.firstOpen, Ads_Manager.firstOpen2, Ads_Manager.OppenApp_Not_Shown) = (true, true, false);
         Ads_Manager.TimeForAppOpenAds = DateTime.MinValue;
 
-        // The shipped remote configuration, as the window reads it, turns every format on.
-        var world = Lagoon.Tests.Shared.GameWorlds.Create(new RuntimeOptions
-        {
-            ContentFolder = GameRuntime.DefaultContentFolder,
-            RemoteConfig = new() { Source = Path.Combine(GameRuntime.DefaultContentFolder, "remote-config.json") },
-            Mode = RuntimeMode.Desktop,
-        });
+        // The shipped remote configuration turns every format on; scripted, it answers in the frame it is asked.
+        var world = ShippedWorld.Create();
         try
         {
             var observer = new MonitorObserver(world);

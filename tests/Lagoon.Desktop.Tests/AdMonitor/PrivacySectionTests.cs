@@ -29,7 +29,7 @@ public sealed class PrivacySectionTests
     public void The_privacy_section_shows_the_recorded_consent_the_flag_MAX_was_given_and_the_consent_SDKs_state(
         string choice, int consentAd, bool maxConsent, ConsentStatus status)
     {
-        var world = RequestHistoryTests.ShippedWorld();
+        var world = ShippedWorld.Create();
         try
         {
             if (choice == "consented earlier")

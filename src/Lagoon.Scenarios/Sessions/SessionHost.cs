@@ -5,7 +5,7 @@ using Lagoon.Scenarios.Language;
 using Lagoon.Scenarios.Running;
 using Lagoon.Sdk.Max;
 
-namespace Lagoon.Soak;
+namespace Lagoon.Scenarios.Sessions;
 
 /// <summary>
 /// A run under the soak's eye: every line it is given is recorded, compiled and run as the scenario
@@ -18,8 +18,12 @@ public sealed class SessionHost : IDisposable
     private readonly List<(StreamKind, string)> _segment = new();
     private readonly List<string> _script = new();
 
-    public SessionHost(string? contentFolder)
+    private readonly bool _record;
+
+    /// <param name="record">Keep every line run, so the session can be written out as a scenario; a study of thousands of sessions does not.</param>
+    public SessionHost(string? contentFolder, bool record = true)
     {
+        _record = record;
         Run = ScenarioRunner.NewRun(contentFolder);
         // SDK threads write too; the lines are taken on the main thread at each segment's end.
         Run.World.Log.Subscribe(e => _lines.Enqueue((e.Kind, e.Text)));
@@ -38,6 +42,9 @@ public sealed class SessionHost : IDisposable
 
     public bool Failed => Invariants.Violation is not null;
 
+    /// <summary>Sees every stream line on the main thread, in order, as the invariants do.</summary>
+    public Action<StreamKind, string>? Observer { get; set; }
+
     /// <summary>Records and runs one line; <c>frames N</c> stops at the first frame that breaks an invariant and is recorded as far as it ran.</summary>
     public void Execute(string line)
     {
@@ -47,21 +54,15 @@ public sealed class SessionHost : IDisposable
         }
         if (Lexer.Split(line).Count == 0)
         {
-            _script.Add(line);
+            Keep(line);
             return;
         }
         if (LineRunner.FrameCount(line) is { } count)
         {
-            var ran = 0;
-            while (ran < count && !Failed)
-            {
-                Run.Host.Frames(1);
-                ran++;
-            }
-            _script.Add($"frames {ran}");
+            Frames(count);
             return;
         }
-        _script.Add(line);
+        Keep(line);
         Events++;
         if (EarnsReward(line))
         {
@@ -79,6 +80,21 @@ public sealed class SessionHost : IDisposable
             return;
         }
         Drain(byContent: line.StartsWith("timescale ", StringComparison.Ordinal));
+    }
+
+    /// <summary>As <c>frames N</c>, without reading a line: a driver that steps often calls this.</summary>
+    public void Frames(int count)
+    {
+        var ran = 0;
+        while (ran < count && !Failed)
+        {
+            Run.Host.Frames(1);
+            ran++;
+        }
+        if (_record)
+        {
+            _script.Add($"frames {ran}");
+        }
     }
 
     /// <summary>
@@ -108,13 +124,21 @@ public sealed class SessionHost : IDisposable
         _ => false,
     };
 
+    private void Keep(string line)
+    {
+        if (_record)
+        {
+            _script.Add(line);
+        }
+    }
+
     /// <summary>Adds a comment line to the record.</summary>
-    public void Note(string comment) => _script.Add("# " + comment);
+    public void Note(string comment) => Keep("# " + comment);
 
     private void OnFrameEnded()
     {
         Drain(byContent: false);
-        var pending = Run.World.Scheduler.Pending.Count;
+        var pending = Run.World.Scheduler.PendingCount;
         PeakPending = Math.Max(PeakPending, pending);
         var overlaps = Lagoon.Scenarios.Layout.ScreenLayout.Now(Run.World);
         Invariants.EndFrame(new FrameFacts(Ads_Manager.inter1, Ads_Manager.inter2, Ads_Manager.inter3, pending, Run.World.Exceptions.Count,
@@ -127,6 +151,7 @@ public sealed class SessionHost : IDisposable
         while (_lines.TryDequeue(out var line))
         {
             _segment.Add(line);
+            Observer?.Invoke(line.Item1, line.Item2);
         }
         if (_segment.Count > 0)
         {

@@ -1,6 +1,6 @@
 using Lagoon.Engine.Diagnostics;
 
-namespace Lagoon.Soak;
+namespace Lagoon.Scenarios.Sessions;
 
 /// <summary>
 /// The soak's invariants, fed what happened: the stream lines of each segment (one driver command, or

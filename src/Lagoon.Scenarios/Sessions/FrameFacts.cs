@@ -1,4 +1,4 @@
-namespace Lagoon.Soak;
+namespace Lagoon.Scenarios.Sessions;
 
 /// <summary>What the checker reads from the world at the end of every frame.</summary>
 /// <param name="Overlap">The first of the game's controls or texts found under a banner or the MREC this frame, or null.</param>

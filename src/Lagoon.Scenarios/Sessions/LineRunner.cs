@@ -1,7 +1,7 @@
 using Lagoon.Scenarios.Language;
 using Lagoon.Scenarios.Running;
 
-namespace Lagoon.Soak;
+namespace Lagoon.Scenarios.Sessions;
 
 /// <summary>Compiles one scenario-language line against the runner's own command table and runs it.</summary>
 public static class LineRunner
