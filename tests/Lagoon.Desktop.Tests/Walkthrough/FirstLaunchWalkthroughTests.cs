@@ -26,6 +26,7 @@ public sealed class FirstLaunchWalkthroughTests : IDisposable
     public void Both_flows_play_from_the_first_launch_to_quitting()
     {
         Assert.True(File.Exists("/usr/bin/xdotool") || File.Exists("/usr/local/bin/xdotool"), "xdotool is not installed (apt-get install -y xdotool)");
+        Assert.True(File.Exists("/usr/bin/import") || File.Exists("/usr/local/bin/import"), "ImageMagick's import is not installed (apt-get install -y imagemagick)");
         var flows = (Environment.GetEnvironmentVariable("LAGOON_WALK_FLOWS")?.Split(',') ?? ["full", "reduced"]).Select(flow => Task.Run(() => Play(flow))).ToArray();
         Task.WaitAll(flows);
     }
