@@ -18,12 +18,25 @@ public static class CompareEntry
     /// <returns>The session's row of <see cref="Measure"/>, the frames of its full-screen impressions, and the first invariant it broke.</returns>
     public static (double[] Values, int[] FullScreenFrames, string? Violation) RunSession(byte[] configuration, byte[] player, byte[] market, int seed, double minutes, string? content)
     {
+        var (tally, violation, _) = Session(configuration, player, market, seed, minutes, content, record: false);
+        return (tally.Values, tally.FullScreenFrames.ToArray(), violation);
+    }
+
+    /// <summary>The same session with every line the player ran kept, in the scenario language: what the player did, and the row it gave.</summary>
+    public static (string[] Script, double[] Values, string? Violation) RecordSession(byte[] configuration, byte[] player, byte[] market, int seed, double minutes, string? content)
+    {
+        var (tally, violation, script) = Session(configuration, player, market, seed, minutes, content, record: true);
+        return (script, tally.Values, violation);
+    }
+
+    private static (SessionTally Tally, string? Violation, string[] Script) Session(byte[] configuration, byte[] player, byte[] market, int seed, double minutes, string? content, bool record)
+    {
         var (playerModel, marketModel) = Models(player, market);
         var values = ConfigValues.Parse(configuration).Values;
-        using var host = new SessionHost(content, record: false);
+        using var host = new SessionHost(content, record);
         var driver = new PlayerDriver(host, playerModel, marketModel, seed, minutes > 0 ? minutes : null);
         var tally = driver.Drive(values, seed);
-        return (tally.Values, tally.FullScreenFrames.ToArray(), host.Invariants.Violation);
+        return (tally, host.Invariants.Violation, [.. host.Script]);
     }
 
     /// <summary>Every session of a study passes the same two arrays; they are read once per context.</summary>
