@@ -1,5 +1,3 @@
-using Lagoon.Desktop.Dialogs;
-using Lagoon.Desktop.Window;
 using Lagoon.Engine.Math;
 using Lagoon.Sdk.Overlay;
 
@@ -11,14 +9,14 @@ public sealed class ScreenStackTests
     private static readonly AdView AppOpen = new("AppLovin", AdFormat.AppOpen, "Centered", new AdSize(0, 0), true, "app open", null);
     private static readonly AdView Banner = new("AppLovin", AdFormat.Banner, "TopCenter", AdSize.Banner, true, "banner", null);
 
-    private static SystemDialog Dialog(SystemDialogKind kind, bool modal = true) =>
-        new(kind, new Rect(0, 0, 100, 100), "t", "b", modal, []);
+    private static SystemDialog Dialog(OverlayKind kind, bool modal = true) =>
+        new(kind, new OverlayId("test", kind.ToString()), new Rect(0, 0, 100, 100), "t", "b", modal, []);
 
     [Fact]
     public void An_ad_over_an_unanswered_form_is_on_top_and_the_form_shows_again_when_it_closes()
     {
         var stack = new ScreenStack();
-        var form = Dialog(SystemDialogKind.ConsentForm);
+        var form = Dialog(OverlayKind.ConsentForm);
 
         stack.Update([Banner], [form]);
         Assert.False(stack.AdsOnTop);
@@ -38,9 +36,9 @@ public sealed class ScreenStackTests
 
         stack.Update([AppOpen], []);
         Assert.True(stack.AdsOnTop);
-        stack.Update([AppOpen], [Dialog(SystemDialogKind.Toast, modal: false)]);
+        stack.Update([AppOpen], [Dialog(OverlayKind.Toast, modal: false)]);
         Assert.True(stack.AdsOnTop);
-        stack.Update([AppOpen], [Dialog(SystemDialogKind.ReviewPrompt)]);
+        stack.Update([AppOpen], [Dialog(OverlayKind.ReviewPrompt)]);
         Assert.False(stack.AdsOnTop);
         // The prompt closes: the ad beneath is on top again.
         stack.Update([AppOpen], []);

@@ -21,6 +21,6 @@ public sealed class MobileAdsInstaller : IServiceInstaller
         };
         world.Services.Register(ads);
         world.Services.Register<IMobileAds>(ads);
-        AdOverlayRegistry.For(world).Add(ads);
+        OverlayRegistry.For(world).Add(ads);
     }
 }

@@ -21,6 +21,6 @@ public sealed class MaxInstaller : IServiceInstaller
         };
         world.Services.Register(max);
         world.Services.Register<IMaxSdk>(max);
-        AdOverlayRegistry.For(world).Add(max);
+        OverlayRegistry.For(world).Add(max);
     }
 }

@@ -239,6 +239,8 @@ public sealed class PrivacyState
     public bool? MaxConsent { get; private set; }
     public bool HasUmp { get; private set; }
     public ConsentStatus UmpStatus { get; private set; }
+    /// <summary>The player's last answer on the consent SDK's form: none, consented or refused.</summary>
+    public ConsentChoice UmpChoice { get; private set; }
     public bool UmpFormAvailable { get; private set; }
     /// <summary>Whether a consent-information update has been asked; the fields below are its.</summary>
     public bool UmpAsked { get; private set; }
@@ -253,6 +255,7 @@ public sealed class PrivacyState
         var ump = world.Services.TryGet<SimulatedUmp>();
         HasUmp = ump is not null;
         UmpStatus = ump?.Status ?? ConsentStatus.Unknown;
+        UmpChoice = ump?.Choice ?? ConsentChoice.None;
         UmpFormAvailable = ump?.FormAvailable ?? false;
         var request = ump?.LastRequest;
         UmpAsked = request is not null;

@@ -170,7 +170,7 @@ public static class LayoutCheck
         scratch.Host.Advance(2);
         var banners = new List<AdArea>();
         var mrecs = new List<AdArea>();
-        foreach (var view in AdOverlayRegistry.For(world).VisibleViews())
+        foreach (var view in OverlayRegistry.For(world).VisibleViews())
         {
             if (view.Format == AdFormat.Banner)
             {

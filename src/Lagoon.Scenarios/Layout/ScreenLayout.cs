@@ -62,7 +62,7 @@ public static class ScreenLayout
     public static void Now(World world, List<LayoutOverlap> overlaps, string where = "now")
     {
         overlaps.Clear();
-        var views = world.Services.TryGet<AdOverlayRegistry>()?.VisibleViews();
+        var views = world.Services.TryGet<OverlayRegistry>()?.VisibleViews();
         if (views is null || views.Count == 0)
         {
             return;

@@ -10,7 +10,7 @@ namespace Lagoon.Sdk.Play;
 /// and they answer on unscaled time on the main thread. What the window shows is readable here: the
 /// immediate update's blocking dialog, the flexible update's progress, and the review prompt.
 /// </summary>
-public sealed class SimulatedPlayServices : IPlayServices
+public sealed partial class SimulatedPlayServices : IPlayServices
 {
     public const double UpdateInfoSeconds = 1;
     public const double CompleteSeconds = 0.5;

@@ -13,7 +13,7 @@ namespace Lagoon.Sdk.Ump;
 /// answer (<see cref="Dismiss"/>). Either answer is a decision and leaves the status obtained; only a
 /// form closed without one leaves consent required.
 /// </summary>
-public sealed class SimulatedUmp : IUmpPlatform, IDisposable
+public sealed partial class SimulatedUmp : IUmpPlatform, IDisposable
 {
     /// <summary>The code of every failure a script asks for.</summary>
     public const int ScriptedErrorCode = 1;

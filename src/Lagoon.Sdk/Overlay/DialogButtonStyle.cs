@@ -1,4 +1,4 @@
-namespace Lagoon.Desktop.Dialogs;
+namespace Lagoon.Sdk.Overlay;
 
 public enum DialogButtonStyle
 {

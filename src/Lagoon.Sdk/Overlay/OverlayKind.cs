@@ -1,8 +1,14 @@
-namespace Lagoon.Desktop.Dialogs;
+namespace Lagoon.Sdk.Overlay;
 
-/// <summary>The phone's own screens the window draws over the game, from the lowest to the topmost.</summary>
-public enum SystemDialogKind
+/// <summary>What an overlay item is: an ad's view, or one of the phone's own screens (from the lowest to the topmost).</summary>
+public enum OverlayKind
 {
+    Banner,
+    Mrec,
+    Interstitial,
+    Rewarded,
+    AppOpen,
+
     /// <summary>A flexible update running in the background: a strip with its progress.</summary>
     FlexibleUpdate,
 

@@ -1,15 +1,15 @@
 using Lagoon.Engine.Math;
 
-namespace Lagoon.Desktop.Dialogs;
+namespace Lagoon.Sdk.Overlay;
 
 /// <summary>
 /// A button of a system dialog, placed on the canvas. The dialogs are built afresh each frame, so a
 /// button is the same button from press to release when its dialog and name match.
 /// </summary>
-public sealed class DialogButton(SystemDialogKind dialog, string name, string label, Rect rect, DialogButtonStyle style, bool enabled, Action onPress)
+public sealed class DialogButton(OverlayKind dialog, string name, string label, Rect rect, DialogButtonStyle style, bool enabled, Action onPress)
     : IEquatable<DialogButton>
 {
-    public SystemDialogKind Dialog { get; } = dialog;
+    public OverlayKind Dialog { get; } = dialog;
 
     /// <summary>Which button of its dialog this is; stable while the label may change.</summary>
     public string Name { get; } = name;
