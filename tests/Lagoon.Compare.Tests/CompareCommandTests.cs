@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace Lagoon.Compare.Tests;
 
@@ -94,6 +95,57 @@ public class CompareCommandTests
         var other = await LagoonProcess.Run(folder, "compare", "--merge", "a1.json", "b2.json");
         Assert.Equal(2, other.ExitCode);
         Assert.Contains("b2.json is a part of another study than a1.json", other.Stdout);
+    }
+
+    [Theory]
+    // Under the menu's top banner: every session breaks on the menu, under both configurations.
+    [InlineData(880, true)]
+    // Moved up, still clear of the banner: the same content change passes.
+    [InlineData(300, false)]
+    public async Task A_button_moved_under_the_banner_breaks_every_session_of_a_study_of_that_content(int y, bool under)
+    {
+        var folder = LagoonProcess.Folder();
+        var content = Path.Combine(folder, "content");
+        var shipped = Lagoon.Sdk.Runtime.GameRuntime.DefaultContentFolder;
+        foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(content, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        var menu = Path.Combine(content, "scenes", "1-menu.json");
+        var scene = JsonNode.Parse(File.ReadAllText(menu))!;
+        var rect = Find(scene["objects"]!.AsArray(), "PlayButton")!["components"]!.AsArray().First(c => (string?)c!["type"] == "RectTransform")!;
+        rect["values"]!["anchoredPosition"] = new JsonArray(0, y);
+        File.WriteAllText(menu, scene.ToJsonString());
+
+        var run = await LagoonProcess.Run(folder, "compare", "few.json", "more.json", "--sessions", "3", "--minutes", "1",
+            "--players", "exact-player.json", "--market", "exact-market.json", "--content", "content", "--out", "r.json");
+
+        Assert.Equal(under ? 1 : 0, run.ExitCode);
+        Assert.Contains($"content {content} (not the shipped game)", run.Stdout);
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(folder, "r.json")));
+        var broken = doc.RootElement.GetProperty("figures").EnumerateArray().Single(f => f.GetProperty("key").GetString() == "brokenShare");
+        Assert.All(broken.GetProperty("values").EnumerateArray(), v => Assert.Equal(under ? 1 : 0, v.GetProperty("value").GetDouble()));
+        var violations = doc.RootElement.GetProperty("invariantViolations").EnumerateArray().Select(v => v.GetProperty("what").GetString()!).ToList();
+        Assert.Equal(under ? 6 : 0, violations.Count);
+        Assert.All(violations, v => Assert.Matches(@"frame \d+: an ad over the game's content: now: MenuPanel: button PlayButton \[.*\] under AppLovin banner TopCenter", v));
+    }
+
+    private static JsonNode? Find(JsonArray objects, string name)
+    {
+        foreach (var o in objects)
+        {
+            if ((string?)o!["name"] == name)
+            {
+                return o;
+            }
+            if (o["children"] is JsonArray children && Find(children, name) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
     }
 
     private static string Table(string stdout) => string.Join('\n', stdout.Split('\n').Where(l => !l.StartsWith("wrote ", StringComparison.Ordinal)));

@@ -11,6 +11,7 @@ public class ModelTests
         { """{"sessionMinutes": "long"}""", "sessionMinutes must be a number or" },
         { """{"sessionMinutes": {"min": 5, "max": 2}}""", "sessionMinutes.max (2) is below its min (5)" },
         { """{"sessionMinutes": 5, "returningShare": 1.5}""", "returningShare is 1.5, outside 0 to 1" },
+        { """{"sessionMinutes": 5, "returningShare": 1, "consentAccept": 1, "setUpShare": -0.1}""", "setUpShare is -0.1, outside 0 to 1" },
         { "[1, 2]", "the model is a JSON array, not an object" },
         { "{\"sessionMinutes\": ", "not valid JSON" },
     };
@@ -39,7 +40,11 @@ public class ModelTests
             var bytes = Fixtures.DefaultModel(name);
             Assert.Contains("ASSUMPTION", Encoding.UTF8.GetString(bytes));
         }
-        PlayerModel.Read("player.json", Fixtures.DefaultModel("player.json"));
+        Assert.InRange(PlayerModel.Read("player.json", Fixtures.DefaultModel("player.json")).SetUpShare, 0.01, 0.99);
+        // A model written before the set-up path was played still reads: nobody takes it.
+        var older = System.Text.Json.Nodes.JsonNode.Parse(Fixtures.DefaultModel("player.json"), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!.AsObject();
+        older.Remove("setUpShare");
+        Assert.Equal(0, PlayerModel.Read("older.json", Encoding.UTF8.GetBytes(older.ToJsonString())).SetUpShare);
         var market = MarketModel.Read("market.json", Fixtures.DefaultModel("market.json"));
         Assert.Equal(10, market.Cells.Count);
     }

@@ -37,6 +37,15 @@ public sealed class InvariantTests
                 i.EndFrame(Calm);
                 i.Segment([Trace("reward r1")], false);
             }, null },
+        { "the offer's coins with no reward event", i => i.Segment([Info("Rewarded offer: +50 CatCoins, balance 50")], false), "no reward event" },
+        { "the offer's coins after its event", i =>
+            {
+                i.RewardEvent();
+                i.EndFrame(Calm);
+                i.Segment([Info("Rewarded offer: watch an ad for coins"), Info("Rewarded offer: +50 CatCoins, balance 50")], false);
+            }, null },
+        { "an ad over a button", i => i.EndFrame(Calm with { Overlap = "now: MenuPanel: button PlayButton [260,1775 560x130] under AppLovin banner TopCenter 320x50 [60,1770 960x150]" }),
+            "an ad over the game's content: now: MenuPanel: button PlayButton" },
         { "two callbacks for one event", i =>
             {
                 i.RewardEvent();

@@ -80,7 +80,8 @@ public static class PartFile
                 root.GetProperty("minutes").GetDouble(),
                 root.GetProperty("seed").GetInt32(),
                 root.GetProperty("playerModel").GetString()!,
-                root.GetProperty("marketModel").GetString()!);
+                root.GetProperty("marketModel").GetString()!,
+                root.TryGetProperty("content", out var content) ? content.GetString() : null);
             var rows = root.GetProperty("rows").EnumerateArray().Select(config => config.EnumerateArray().Select(r => new SessionRow(
                 r.GetProperty("i").GetInt32(),
                 r.GetProperty("v").EnumerateArray().Select(v => v.GetDouble()).ToArray(),

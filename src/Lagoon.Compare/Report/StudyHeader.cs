@@ -2,8 +2,11 @@ using Lagoon.Compare.Study;
 
 namespace Lagoon.Compare.Report;
 
-/// <summary>What a report says about its study besides the figures; a part file carries it so that a merge reports the same.</summary>
-public sealed record StudyHeader(string Key, IReadOnlyList<ConfigurationSummary> Configurations, int Sessions, double Minutes, int Seed, string Player, string Market)
+/// <summary>
+/// What a report says about its study besides the figures; a part file carries it so that a merge
+/// reports the same. <see cref="Content"/> names a content folder played instead of the shipped one.
+/// </summary>
+public sealed record StudyHeader(string Key, IReadOnlyList<ConfigurationSummary> Configurations, int Sessions, double Minutes, int Seed, string Player, string Market, string? Content = null)
 {
     public static StudyHeader Of(StudyPlan plan) => new(
         plan.StudyKey(),
@@ -12,10 +15,11 @@ public sealed record StudyHeader(string Key, IReadOnlyList<ConfigurationSummary>
         plan.Minutes,
         plan.Seed,
         plan.PlayerName,
-        plan.MarketName);
+        plan.MarketName,
+        plan.Content);
 
     public bool SameStudy(StudyHeader other) =>
-        Key == other.Key && Sessions == other.Sessions && Seed == other.Seed && Minutes.Equals(other.Minutes) && Player == other.Player && Market == other.Market
+        Key == other.Key && Sessions == other.Sessions && Seed == other.Seed && Minutes.Equals(other.Minutes) && Player == other.Player && Market == other.Market && Content == other.Content
         && Configurations.Count == other.Configurations.Count
         && Configurations.Zip(other.Configurations).All(p => p.First.Name == p.Second.Name && p.First.LintWarnings == p.Second.LintWarnings && p.First.LintErrors.SequenceEqual(p.Second.LintErrors));
 }

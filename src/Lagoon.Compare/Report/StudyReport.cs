@@ -47,6 +47,10 @@ public sealed class StudyReport
         var length = h.Minutes > 0 ? $"{Number(h.Minutes, "0.##")} min" : "lengths drawn from the player model";
         yield return $"lagoon compare: {h.Configurations.Count} configurations, {h.Sessions} sessions each ({length}), seed {h.Seed}";
         yield return $"player model {h.Player}; market model {h.Market} (assumptions; see the files)";
+        if (h.Content is not null)
+        {
+            yield return $"content {h.Content} (not the shipped game)";
+        }
         foreach (var c in h.Configurations)
         {
             foreach (var error in c.LintErrors)
@@ -142,6 +146,10 @@ public sealed class StudyReport
         w.WriteNumber("seed", h.Seed);
         w.WriteString("playerModel", h.Player);
         w.WriteString("marketModel", h.Market);
+        if (h.Content is not null)
+        {
+            w.WriteString("content", h.Content);
+        }
         w.WriteStartArray("configurations");
         foreach (var c in h.Configurations)
         {

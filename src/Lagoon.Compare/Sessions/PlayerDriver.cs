@@ -15,8 +15,10 @@ namespace Lagoon.Compare.Sessions;
 
 /// <summary>
 /// One seeded player through the shipped scenes from launch: the consent form and panel on a first
-/// launch, the main menu, How to play, Play and its loading screens, the island and back, trips away
-/// from the app, rewarded offers, and what the player does with each full-screen ad. The player acts
+/// launch (and sometimes the avatar and island-name screens), the main menu and its rewarded offer,
+/// How to play, Play and its loading screens, the island and its way back, trips away from the app,
+/// and what the player does with each full-screen ad. Every screen is left by pressing its own
+/// buttons, as a player's tap presses them. The player acts
 /// every tenth of a second through scenario-language lines run under the soak's invariants; the
 /// market answers every load. Player and market draw from separate seeded sources, so one
 /// configuration's extra loads do not shift the other's players.
@@ -43,7 +45,9 @@ public sealed class PlayerDriver
     private int _loads = -1;
     private GameObject?[] _objects = [];
     private bool _howToSeen;
-    private int _rewardLabel;
+    private bool _menuVisit;
+    private bool _takeOffer;
+    private int _step;
 
     /// <param name="minutes">The session's length; null draws it from the player model.</param>
     public PlayerDriver(SessionHost host, PlayerModel player, MarketModel market, int seed, double? minutes)
@@ -147,15 +151,18 @@ public sealed class PlayerDriver
                 "island" => After(_player.IslandSeconds),
                 _ => After(_player.ThinkSeconds),
             };
-            if (screen == "menu")
+            _step = 0;
+            // A visit to the menu lasts until the player leaves its scene: How to play and the offer at most once each.
+            if (screen == "menu" && !_menuVisit)
             {
+                _menuVisit = true;
                 _howToSeen = false;
+                _takeOffer = Chance(_player.RewardedTake);
             }
         }
-        if (screen == "island" && PerMinute(_player.RewardedOffersPerMinute) && Chance(_player.RewardedTake))
+        if (World.Scenes.ActiveSceneIndex != 1)
         {
-            TakeRewardedOffer();
-            return;
+            _menuVisit = false;
         }
         if (Now < _actAt)
         {
@@ -164,7 +171,27 @@ public sealed class PlayerDriver
         switch (screen)
         {
             case "consent":
-                _host.Execute("press OkButton");
+                _host.Execute(Chance(_player.SetUpShare) ? "press ConsentButton" : "press OkButton");
+                break;
+            case "avatar" when _step == 0:
+                _host.Execute($"press Avatar{_random.Next(3)}");
+                _step = 1;
+                _actAt = After(_player.ThinkSeconds);
+                return;
+            case "avatar":
+                _host.Execute("press selectBtn");
+                break;
+            case "profile" when _step == 0:
+                _host.Execute($"press NameButton{_random.Next(3)}");
+                _step = 1;
+                _actAt = After(_player.ThinkSeconds);
+                return;
+            case "profile":
+                _host.Execute("press ConfirmNameButton");
+                break;
+            case "menu" when _takeOffer && Active(Watch.Offer):
+                _takeOffer = false;
+                _host.Execute("press WatchAdButton");
                 break;
             case "menu":
                 if (!_howToSeen && Chance(_player.HowToShare))
@@ -180,9 +207,8 @@ public sealed class PlayerDriver
             case "howto":
                 _host.Execute("press BackButton");
                 break;
-            case "island":
-                // The island has no way back of its own yet; the player goes back as the system's back would, to the menu.
-                _host.Execute("load 1");
+            case "island" when Active(Watch.IslandMenu):
+                _host.Execute("press MenuButton");
                 break;
             default:
                 return;
@@ -190,26 +216,37 @@ public sealed class PlayerDriver
         _screen = "";
     }
 
-    private static readonly string[] Watched = ["consentadPanel", "OkButton", "MenuPanel", "HowToPanel", "PlayButton", "HowToButton", "BackButton"];
+    /// <summary>The screen objects the player looks at, in <see cref="Watched"/>'s order.</summary>
+    private enum Watch
+    {
+        ConsentPanel, Ok, Avatars, Profile, Menu, HowTo, Play, HowToButton, Back, Offer, IslandMenu,
+    }
 
-    /// <summary>Which screen the player looks at, by the screen objects active now (looked up once per scene load).</summary>
-    private string Screen()
+    private static readonly string[] Watched =
+        ["consentadPanel", "OkButton", "AvatarSelection", "ProfileSelection", "MenuPanel", "HowToPanel", "PlayButton", "HowToButton", "BackButton", "WatchAdButton", "MenuButton"];
+
+    /// <summary>Looked up once per scene load.</summary>
+    private bool Active(Watch w)
     {
         if (World.Scenes.LoadCount != _loads)
         {
             _loads = World.Scenes.LoadCount;
             _objects = Watched.Select(World.Scenes.Find).ToArray();
         }
-        bool Active(int i) => _objects[i] is { IsDestroyed: false, activeInHierarchy: true };
-        return World.Scenes.ActiveSceneIndex switch
-        {
-            0 when Active(0) && Active(1) => "consent",
-            1 when Active(3) && Active(6) => "howto",
-            1 when Active(2) && Active(4) && Active(5) => "menu",
-            2 => "island",
-            _ => "",
-        };
+        return _objects[(int)w] is { IsDestroyed: false, activeInHierarchy: true };
     }
+
+    /// <summary>Which screen the player looks at, by the screen objects active now.</summary>
+    private string Screen() => World.Scenes.ActiveSceneIndex switch
+    {
+        0 when Active(Watch.ConsentPanel) && Active(Watch.Ok) => "consent",
+        0 when Active(Watch.Avatars) => "avatar",
+        0 when Active(Watch.Profile) => "profile",
+        1 when Active(Watch.HowTo) && Active(Watch.Back) => "howto",
+        1 when Active(Watch.Menu) && Active(Watch.Play) && Active(Watch.HowToButton) => "menu",
+        2 => "island",
+        _ => "",
+    };
 
     private void GoAway()
     {
@@ -220,17 +257,6 @@ public sealed class PlayerDriver
         _host.Execute("focus gained");
         _tally.Values[Measure.Returns]++;
         _tally.ReturnedAt = Now;
-    }
-
-    private void TakeRewardedOffer()
-    {
-        var manager = World.Scenes.FindObjectOfType<Ads_Manager>(includeInactive: true);
-        if (manager is null)
-        {
-            return;
-        }
-        var show = manager.isAdmobRewarded ? nameof(Ads_Manager.ShowAdmobRewardedVideo) : nameof(Ads_Manager.ShowRewardedVideo);
-        _host.Execute($"call Ads_Manager.{show} reward:r{++_rewardLabel}");
     }
 
     /// <summary>The player's part while a full-screen ad is up: maybe a click, the reward of a rewarded ad, then the close.</summary>

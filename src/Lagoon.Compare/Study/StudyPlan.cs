@@ -4,7 +4,8 @@ namespace Lagoon.Compare.Study;
 
 /// <summary>
 /// A study: the configurations, how many sessions of how long, the seed, the two models, and which
-/// share of the sessions this run makes. Session <c>i</c> has the same seed under every
+/// share of the sessions this run makes; <see cref="Content"/> is a content folder to play instead of
+/// the shipped one (null for the shipped one). Session <c>i</c> has the same seed under every
 /// configuration (the same player meets each), and the same seed in every shard.
 /// </summary>
 public sealed record StudyPlan(
@@ -17,7 +18,8 @@ public sealed record StudyPlan(
     string MarketName,
     byte[] Market,
     int ShardIndex = 0,
-    int ShardCount = 1)
+    int ShardCount = 1,
+    string? Content = null)
 {
     /// <summary>A merge holds every row in memory, a few hundred bytes a session: a larger study is split by configuration.</summary>
     public const int MaxSessions = 1_000_000;
@@ -59,6 +61,15 @@ public sealed record StudyPlan(
         Add(BitConverter.GetBytes(Sessions));
         Add(BitConverter.GetBytes(Minutes));
         Add(BitConverter.GetBytes(Seed));
+        if (Content is not null)
+        {
+            // What the folder holds, not where it is: parts made on two machines from the same content merge.
+            foreach (var file in Directory.EnumerateFiles(Content, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(Content, f).Replace('\\', '/')).Order(StringComparer.Ordinal))
+            {
+                Add(System.Text.Encoding.UTF8.GetBytes(file));
+                Add(File.ReadAllBytes(Path.Combine(Content, file)));
+            }
+        }
         return Convert.ToHexStringLower(hash.GetHashAndReset());
     }
 }

@@ -69,7 +69,7 @@ public static class StudyRunner
         {
             var (values, frames, violation) = ((double[], int[], string?))context.Invoke(
                 typeof(CompareEntry), nameof(CompareEntry.RunSession),
-                [plan.Configurations[config].Bytes, plan.Player, plan.Market, seed, plan.Minutes])!;
+                [plan.Configurations[config].Bytes, plan.Player, plan.Market, seed, plan.Minutes, plan.Content])!;
             return (new SessionRow(index, values, frames, violation is null ? null : $"session {index} (seed {seed}): {violation}"), false);
         }
         catch (TargetInvocationException e) when (e.InnerException is not null)

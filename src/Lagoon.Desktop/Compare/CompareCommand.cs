@@ -31,10 +31,11 @@ public static class CompareCommand
         var output = new Option<string[]>("--out", "-o") { Description = "Write FILE.json (the report, or a part with --shard), FILE.png or FILE.svg (plots); repeatable", AllowMultipleArgumentsPerToken = false };
         var shard = new Option<string?>("--shard") { Description = "Run only share I of N (I/N, from 1), written to --out FILE.json for --merge" };
         var merge = new Option<bool>("--merge") { Description = "Combine part files written with --shard into the report one run gives" };
+        var content = new Option<string?>("--content") { Description = "Play this content folder instead of the shipped one (a scene change checked before it ships)" };
         var jobs = new Option<int>("--jobs", "-j") { Description = "Sessions run at once", DefaultValueFactory = _ => Environment.ProcessorCount };
         var command = new Command("compare", "Compare remote configurations through the real game: seeded players, a seeded market, figures with bootstrap intervals");
         command.Arguments.Add(files);
-        foreach (var o in new Option[] { sessions, minutes, seed, players, market, output, shard, merge, jobs })
+        foreach (var o in new Option[] { sessions, minutes, seed, players, market, content, output, shard, merge, jobs })
         {
             command.Options.Add(o);
         }
@@ -48,11 +49,12 @@ public static class CompareCommand
             parse.GetValue(output) ?? [],
             parse.GetValue(shard),
             parse.GetValue(merge),
-            parse.GetValue(jobs)), Console.Out, Console.Error));
+            parse.GetValue(jobs),
+            parse.GetValue(content)), Console.Out, Console.Error));
         return command;
     }
 
-    public sealed record Request(IReadOnlyList<string> Files, int Sessions, double? Minutes, int Seed, string? Players, string? Market, IReadOnlyList<string> Outputs, string? Shard, bool Merge, int Jobs);
+    public sealed record Request(IReadOnlyList<string> Files, int Sessions, double? Minutes, int Seed, string? Players, string? Market, IReadOnlyList<string> Outputs, string? Shard, bool Merge, int Jobs, string? Content = null);
 
     /// <returns>0 when the comparison was made and no session broke an invariant; 1 when one did; 2 when nothing could be compared.</returns>
     public static int Run(Request request, TextWriter console, TextWriter progress)
@@ -93,6 +95,11 @@ public static class CompareCommand
             throw new InputException("--jobs must be at least 1");
         }
         var (shardIndex, shardCount) = ParseShard(request.Shard);
+        var content = request.Content is null ? null : Path.GetFullPath(request.Content);
+        if (content is not null && !Directory.Exists(Path.Combine(content, "scenes")))
+        {
+            throw new InputException($"--content {content} has no scenes folder");
+        }
         var outputs = CheckOutputs(request.Outputs, shardCount > 1);
 
         var configurations = new List<Configuration>();
@@ -129,7 +136,7 @@ public static class CompareCommand
             throw new InputException(e.Message);
         }
 
-        var plan = new StudyPlan(configurations, request.Sessions, request.Minutes ?? 0, request.Seed, playerName, playerBytes, marketName, marketBytes, shardIndex, shardCount);
+        var plan = new StudyPlan(configurations, request.Sessions, request.Minutes ?? 0, request.Seed, playerName, playerBytes, marketName, marketBytes, shardIndex, shardCount, content);
         var tell = Progress(progress, plan);
         // Said at once: the first sessions take a few seconds while each worker compiles its copy of the game.
         tell(0, plan.Indexes().Count() * plan.Configurations.Count);

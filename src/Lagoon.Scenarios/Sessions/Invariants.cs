@@ -48,7 +48,7 @@ public sealed class Invariants
             {
                 Fail($"the system left the time scale at {text["timescale ".Length..]}");
             }
-            if (kind == StreamKind.Trace && text.StartsWith("reward ", StringComparison.Ordinal))
+            if (IsRewardCallback(kind, text))
             {
                 RewardCallbacks++;
                 if (_rewardCredits.Count == 0)
@@ -99,6 +99,17 @@ public sealed class Invariants
 
     /// <summary>A line the run was given failed as a scenario line fails (a recorded line that no longer fits the state it replays into).</summary>
     public void LineFailed(string line, string reason) => Fail($"the line '{line}' failed: {reason}");
+
+    /// <summary>
+    /// A reward reaching the game: a scenario's labelled callback, or the menu's rewarded offer
+    /// crediting its coins (the game's own callback, which says so in the log).
+    /// </summary>
+    public static bool IsRewardCallback(StreamKind kind, string text) =>
+        (kind == StreamKind.Trace && text.StartsWith("reward ", StringComparison.Ordinal))
+        || (kind == StreamKind.Info && text.StartsWith(RewardedOfferCredit, StringComparison.Ordinal));
+
+    /// <summary>How the rewarded offer's log line of a credited reward begins.</summary>
+    public const string RewardedOfferCredit = "Rewarded offer: +";
 
     /// <summary>'M' for a MAX full-screen show request, 'A' for an AdMob one, by the lines each show logs first.</summary>
     public static char? ShowCallNetwork(StreamKind kind, string text)
