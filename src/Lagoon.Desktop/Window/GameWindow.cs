@@ -41,6 +41,7 @@ public sealed class GameWindow
     private readonly System.Text.StringBuilder _typed = new();
     private readonly MonitorPanel _inspector;
     private bool _backgroundAsked;
+    private bool _scenesLoaded;
     private RaylibAudioBackend? _audio;
 
     // The world starts with focus; a window that opens without it reports the loss in its first frame.
@@ -114,6 +115,33 @@ public sealed class GameWindow
         }
     }
 
+    /// <summary>
+    /// Loads build index 0 (and --scene's) before the window's loop, on the thread that made the world,
+    /// while the window opens: a scene load is world work only and sees the same screen size either way.
+    /// Not while recording: the recording starts with the window's viewport, before the first load.
+    /// </summary>
+    public void LoadScenesEarly()
+    {
+        if (_recorder is not null || _scenesLoaded)
+        {
+            return;
+        }
+        DialogProvocation.BeforeStart(_world, _options.Show, _options.Zoom);
+        LoadScenes();
+    }
+
+    private void LoadScenes()
+    {
+        _world.Scenes.LoadScene(0);
+        if (_options.StartScene is { } scene && scene != 0)
+        {
+            _world.Scenes.LoadScene(scene);
+            _recorder?.SceneLoaded(scene);
+        }
+        _scenesLoaded = true;
+        StartupStamps.Mark("scene");
+    }
+
     private void OpenAudio()
     {
         _audio = RaylibAudioBackend.TryOpen(_world.Log.Info);
@@ -136,16 +164,13 @@ public sealed class GameWindow
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         var frames = 0;
-        DialogProvocation.BeforeStart(_world, _options.Show, _options.Zoom);
-        var first = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RectTransform.ReferenceCanvas);
-        _recorder?.Begin(_world, Math.Max(1, first.ViewportWidth), Math.Max(1, first.ViewportHeight));
-        _world.Scenes.LoadScene(0);
-        if (_options.StartScene is { } scene && scene != 0)
+        if (!_scenesLoaded)
         {
-            _world.Scenes.LoadScene(scene);
-            _recorder?.SceneLoaded(scene);
+            DialogProvocation.BeforeStart(_world, _options.Show, _options.Zoom);
+            var first = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RectTransform.ReferenceCanvas);
+            _recorder?.Begin(_world, Math.Max(1, first.ViewportWidth), Math.Max(1, first.ViewportHeight));
+            LoadScenes();
         }
-        StartupStamps.Mark("scene");
         while (!Raylib.WindowShouldClose())
         {
             probe?.FrameStarted();
