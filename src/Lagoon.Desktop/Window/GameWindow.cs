@@ -75,7 +75,6 @@ public sealed class GameWindow
             Console.Error.WriteLine(DisplayCheck.Advice);
             return 2;
         }
-        WindowIcon.Set(Lagoon.Sdk.Runtime.GameRuntime.DefaultContentFolder);
         try
         {
             return game().Loop();
@@ -102,8 +101,8 @@ public sealed class GameWindow
             probe!.Hold();
         }
 
-        // The audio device opens once the first frame is on screen: no sound plays before the player
-        // can act, and the window shows a few milliseconds sooner.
+        // The audio device opens and the window gets its icon once the first frame is on screen: no
+        // sound plays before the player can act, and the window shows a few milliseconds sooner.
         try
         {
             return Frames(probe, pan, menu);
@@ -253,6 +252,9 @@ public sealed class GameWindow
             if (frames == 1)
             {
                 OpenAudio();
+                // A few milliseconds of decoding and of sending the image to the X server that the
+                // first frame need not wait for; the window manager shows it from here on.
+                WindowIcon.Set(Lagoon.Sdk.Runtime.GameRuntime.DefaultContentFolder);
             }
             if (done)
             {
