@@ -1,20 +1,23 @@
 #!/usr/bin/env bash
 # Prints every benchmark figure in bench/README.md, measured on this machine.
-#   bench/run.sh [--runs N] [--no-bdn] [--aot] [--startup]
+#   bench/run.sh [--runs N] [--no-bdn] [--aot] [--startup] [--runner-only] [--no-test-time]
 # --runs: start-up pairs (default 15); --no-bdn: skip BenchmarkDotNet (a minute or two);
 # --aot: also publish `lagoon` and the bare program NativeAOT and time their start-up pairs the same way;
-# --startup: the start-up pairs alone, as built (JIT) and NativeAOT.
+# --startup: the start-up pairs alone, as built (JIT) and NativeAOT;
+# --runner-only: only the scenario runner's figures; --no-test-time: without timing `dotnet test` (minutes).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 export LC_ALL=C DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
-runs=15 bdn=1 aot=0 startup_only=0
+runs=15 bdn=1 aot=0 startup_only=0 runner_only=0 test_time=1
 while [ $# -gt 0 ]; do
   case "$1" in
     --runs) runs="$2"; shift 2 ;;
     --no-bdn) bdn=0; shift ;;
     --aot) aot=1; shift ;;
     --startup) startup_only=1; aot=1; bdn=0; shift ;;
+    --runner-only) runner_only=1; shift ;;
+    --no-test-time) test_time=0; shift ;;
     *) echo "unknown option $1" >&2; exit 2 ;;
   esac
 done
@@ -120,6 +123,42 @@ pairs() {
       printf "peak RSS, %s, bare drawing one frame of the %s-like scene, median of 5: %.1f MiB; lagoon / that %.2f\n", l, s, r / 1024, g / r }'
   done
 }
+# The scenario runner: the project's files as `lagoon scenario` runs them (default jobs, one per
+# core), its cost per file once warm, and the test suite; "before" is the landed build before the
+# warm pool (fresh load context per file), measured on this machine type with the same load caveat.
+runner_figures() {
+  echo "== scenario runner (load average at start: $(cut -d' ' -f1-3 /proc/loadavg); other work on the machine makes these noisy)"
+  local walls=() w
+  "$game" scenario tests/scenarios >/dev/null || { echo "the scenario files fail"; exit 1; }
+  for _ in 1 2 3; do
+    w=$( { /usr/bin/time -f "%e %U %S" "$game" scenario tests/scenarios >/dev/null; } 2>&1 | tail -1)
+    walls+=("$w")
+  done
+  printf '%s\n' "${walls[@]}" | awk '{ print $1 }' | median >"$work/scn-wall"
+  printf '%s\n' "${walls[@]}" | awk '{ print $2 + $3 }' | median >"$work/scn-cpu"
+  local files; files=$(find tests/scenarios -name '*.scn' | wc -l)
+  echo "scenario files: $files files, wall $(cat "$work/scn-wall") s, CPU $(cat "$work/scn-cpu") s (median of 3; before: 20-22 s wall, 66 s CPU for 139 files; goal: wall within 1.5 s)"
+  w=$( { /usr/bin/time -f "%e %U %S" "$game" scenario --fresh tests/scenarios >/dev/null; } 2>&1 | tail -1)
+  echo "the same, each file in a fresh context (--fresh, as before): $(awk '{ printf "wall %s s, CPU %.2f s", $1, $2 + $3 }' <<<"$w")"
+  "$game" scenario -v tests/scenarios >"$work/warm.txt" || true
+  "$game" scenario -v --fresh tests/scenarios >"$work/fresh.txt" || true
+  if cmp -s "$work/warm.txt" "$work/fresh.txt"; then echo "verbose transcripts, warm against fresh (Release build): identical"; else echo "verbose transcripts, warm against fresh: DIFFER"; diff "$work/warm.txt" "$work/fresh.txt" | head -5; fi
+  dotnet bench/Lagoon.Benchmarks/bin/Release/net10.0/Lagoon.Benchmarks.dll runner tests/scenarios
+  echo "(before: about 480 ms CPU per file; goal: the runner's own part at most 10 ms)"
+  if [ "$test_time" -eq 1 ]; then
+    dotnet build Lagoon.slnx -c Debug -v q -nologo >/dev/null 2>&1 || { echo "the solution does not build"; exit 1; }
+    local t0 t1
+    t0=${EPOCHREALTIME/./}
+    LAGOON_FULL_TESTS=1 dotnet test Lagoon.slnx --no-build -v q -nologo >"$work/test.log" 2>&1 || echo "(some tests failed: $(grep -c '\[FAIL\]' "$work/test.log") failures)"
+    t1=${EPOCHREALTIME/./}
+    awk -v a="$t0" -v b="$t1" 'BEGIN { printf "dotnet test Lagoon.slnx (as CI runs it, LAGOON_FULL_TESTS=1): %.1f s wall (before: about 75 s; goal: at most half)\n", (b - a) / 1e6 }'
+  fi
+}
+if [ "$runner_only" -eq 1 ]; then
+  runner_figures
+  exit 0
+fi
+
 pairs "build (JIT)" "$bare" "$game" 1.5
 if [ "$startup_only" -eq 0 ]; then
 # The same comparison with both programs published ReadyToRun (precompiled, the JIT only for what it lacks).
@@ -142,6 +181,7 @@ for i in 1 2 3; do
   frames "lagoon, island panning" "$game" play --scene 2 --bench-pan --frames 1300 --bench --data-dir "$data"
 done
 frames "lagoon, build index 0 idle" "$game" play --frames 1300 --bench --data-dir "$data"
+frames "lagoon, build index 0, inspector open" "$game" play --frames 1300 --bench --inspector --data-dir "$data"
 bt=$(median <"$work/thread-bare, island-like scene"); gt=$(median <"$work/thread-lagoon, island panning")
 bc=$(median <"$work/cpu-bare, island-like scene"); gc=$(median <"$work/cpu-lagoon, island panning")
 awk -v a="$bt" -v b="$gt" -v c="$bc" -v d="$gc" 'BEGIN {
@@ -176,6 +216,8 @@ if [ "$bdn" -eq 1 ]; then
   grep -E '^\| *(Method|Refused|ShownOnMax|TwoFrames)' "$work/bdn-placement.log" || tail -20 "$work/bdn-placement.log"
   echo "(Refused: switch off, goal under 100 ns and nothing allocated; ShownOnMax: routed to MAX, shown, closed, two frames; TwoFrames: those frames alone)"
 fi
+
+runner_figures
 
 fi
 

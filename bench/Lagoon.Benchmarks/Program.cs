@@ -9,6 +9,10 @@ if (args is ["rate", ..])
     var frames = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 200_000;
     return HeadlessRate.Run(rounds, frames);
 }
+if (args is ["runner", var folder, ..])
+{
+    return RunnerOverhead.Run(folder);
+}
 if (args is ["placement", ..])
 {
     BenchmarkSwitcher.FromTypes([typeof(PlacementBenchmarks)]).Run(["--filter", "*PlacementBenchmarks*", .. args[1..]]);

@@ -10,21 +10,23 @@ public static class LintCommand
     {
         var files = new Argument<string[]>("files") { Description = "Remote configuration files (JSON)", Arity = ArgumentArity.OneOrMore };
         var json = new Option<bool>("--json") { Description = "Print the findings as JSON lines: one document per file" };
+        var strict = new Option<bool>("--strict") { Description = "Fail (exit 1) on warnings too, not only on errors" };
         var command = new Command("lint", "Check a remote configuration: unknown keys, wrong types, and switch combinations that cannot do what they ask");
         command.Arguments.Add(files);
         command.Options.Add(json);
-        command.SetAction(parse => Run(parse.GetValue(files) ?? [], parse.GetValue(json), Console.Out));
+        command.Options.Add(strict);
+        command.SetAction(parse => Run(parse.GetValue(files) ?? [], parse.GetValue(json), Console.Out, parse.GetValue(strict)));
         return command;
     }
 
-    /// <returns>1 when any file has an error, else 0.</returns>
-    public static int Run(IReadOnlyList<string> files, bool json, TextWriter output)
+    /// <returns>1 when any file has an error (or, <paramref name="strict"/>, a warning), else 0.</returns>
+    public static int Run(IReadOnlyList<string> files, bool json, TextWriter output, bool strict = false)
     {
         var failed = false;
         foreach (var file in files)
         {
             var report = ConfigLinter.LintFile(file);
-            failed |= report.Failed;
+            failed |= report.Failed || (strict && report.Warnings > 0);
             if (json)
             {
                 output.WriteLine(report.Json(file));

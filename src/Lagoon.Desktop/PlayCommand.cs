@@ -127,7 +127,16 @@ public static class PlayCommand
         }
 
         StartupStamps.Mark("settings");
-        StartupJitProfile.Start(settings.DataFolder);
+        using var data = DataFolderGuard.Take(settings.DataFolder);
+        if (data.InUse)
+        {
+            Console.Error.WriteLine(DataFolderGuard.InUseMessage(settings.DataFolder));
+            return 2;
+        }
+        if (data.Usable is { } usable)
+        {
+            StartupJitProfile.Start(usable);
+        }
         var problem = DisplayCheck.Problem(Environment.GetEnvironmentVariable, DisplayCheck.IsUnixDesktop);
         IDisposable? probe = null;
         if (problem is null && DisplayCheck.IsUnixDesktop)
@@ -152,9 +161,16 @@ public static class PlayCommand
             Bench: parse.GetValue(Bench), BenchPan: parse.GetValue(BenchPan), BenchMenu: parse.GetValue(BenchMenu), Show: parse.GetValue(Show), Zoom: parse.GetValue(Zoom),
             Presses: (parse.GetValue(Press) ?? []).Select(p => DebugPress.Parse(p)!).ToList(),
             RecordPath: parse.GetValue(Record)?.FullName, Inspector: parse.GetValue(Inspector));
-        var preparing = Task.Factory.StartNew(() => Prepare(settings, content, showRewardedAfter, options),
+        var preparing = Task.Factory.StartNew(() => Prepare(settings, data, content, showRewardedAfter, options),
             CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         int code;
+        using var signals = ShutdownSignals.Listen(name =>
+        {
+            if (preparing.IsCompletedSuccessfully)
+            {
+                preparing.Result.World.Log.Info($"{name} received: closing as a closed window does");
+            }
+        });
         try
         {
             code = GameWindow.Run(settings.WindowWidth, settings.WindowHeight, () =>
@@ -171,31 +187,30 @@ public static class PlayCommand
             ((IAsyncResult)preparing).AsyncWaitHandle.WaitOne();
             if (preparing.IsCompletedSuccessfully)
             {
+                // The log's last line says the session ended on purpose; a log without it was cut short.
+                preparing.Result.World.Log.Info("Lagoon desktop: closed");
                 preparing.Result.File.Dispose();
             }
         }
-        // A world that could not be made fails the run here, as it would have before the window.
-        var file = preparing.GetAwaiter().GetResult().File;
-        if (file.Failure is { } failure)
-        {
-            Console.Error.WriteLine("The log file could not be written: " + failure);
-        }
+        // A world that could not be made fails the run here, as it would have before the window. A log
+        // file that failed has said so already, at the start or when it stopped.
+        _ = preparing.GetAwaiter().GetResult();
         return code;
     }
 
-    private sealed record Prepared(GameWindow Window, RollingFileLog File);
+    private sealed record Prepared(GameWindow Window, World World, RollingFileLog File);
 
     /// <summary>The data folder, the log file, the world with its services, the font, then the game's side of the window and its first scenes.</summary>
-    private static Prepared Prepare(DesktopSettings settings, string content, int? showRewardedAfter, PlayOptions options)
+    private static Prepared Prepare(DesktopSettings settings, DataFolderGuard data, string content, int? showRewardedAfter, PlayOptions options)
     {
-        Directory.CreateDirectory(settings.DataFolder);
-        var file = new RollingFileLog(Path.Combine(settings.DataFolder, "logs"));
+        var file = new RollingFileLog(Path.Combine(settings.DataFolder, "logs"),
+            failed: failure => Console.Error.WriteLine($"The log file stopped ({failure}); the log goes on on the console only"));
         try
         {
             var world = GameRuntime.CreateWorld(new RuntimeOptions
             {
                 ContentFolder = content,
-                DataFolder = settings.DataFolder,
+                DataFolder = data.Usable,
                 Mode = RuntimeMode.Desktop,
                 StreamCapacity = StreamCapacity,
                 RemoteConfig = settings.RemoteConfig,
@@ -209,7 +224,8 @@ public static class PlayCommand
             var wallClock = DateTimeOffset.Now;
             world.Device.SetClock(wallClock.DateTime, wallClock.Offset);
             // Listeners run under the stream's lock, from whichever thread logged.
-            world.Log.Subscribe(entry =>
+            // From the start: the stores have logged already (a damaged file set aside) before anyone listened.
+            world.Log.SubscribeFromStart(entry =>
             {
                 var line = entry.Format();
                 file.Write(line);
@@ -218,7 +234,13 @@ public static class PlayCommand
                     Console.WriteLine(line);
                 }
             });
-            world.Log.Info($"Lagoon desktop: data in {settings.DataFolder}, log in {file.CurrentPath}");
+            world.Log.Info(file.Failure is null
+                ? $"Lagoon desktop: data in {settings.DataFolder}, log in {file.CurrentPath}"
+                : $"Lagoon desktop: data in {settings.DataFolder}, no log file ({file.Failure})");
+            if (data.Problem is { } problem)
+            {
+                world.Log.Error(problem);
+            }
 
             if (showRewardedAfter is { } showAfter)
             {
@@ -232,7 +254,7 @@ public static class PlayCommand
             StartupStamps.Mark("font-search");
             var window = new GameWindow(world, options, font, Path.Combine(content, "images"));
             window.LoadScenesEarly();
-            return new Prepared(window, file);
+            return new Prepared(window, world, file);
         }
         catch
         {

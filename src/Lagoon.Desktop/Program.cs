@@ -26,6 +26,7 @@ if (args is not ["play", ..])
 {
     root.Subcommands.Add(ScenarioCommand.Create());
     root.Subcommands.Add(LintCommand.Create());
+    root.Subcommands.Add(SchemaCommand.Create());
     root.Subcommands.Add(TimelineCommand.Create());
     root.Subcommands.Add(WhyCommand.Create());
 }

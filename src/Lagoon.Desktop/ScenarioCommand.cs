@@ -1,94 +1,233 @@
 using System.CommandLine;
+using System.Diagnostics;
+using System.Globalization;
 using Lagoon.Scenarios.Running;
 
 namespace Lagoon.Desktop;
 
 /// <summary>
-/// `lagoon scenario PATH...`: runs scenario files headless, each in isolation, several at once, and
+/// `lagoon scenario PATH...`: runs scenario files headless, each isolated, several at once, and
 /// prints their transcripts in file order.
 /// </summary>
 public static class ScenarioCommand
 {
+    /// <summary>What a run takes beyond its paths; the defaults are those of a bare `lagoon scenario`.</summary>
+    public sealed record Options
+    {
+        public bool Verbose { get; init; }
+        public bool Explain { get; init; }
+        public int Jobs { get; init; } = Environment.ProcessorCount;
+        public bool Fresh { get; init; }
+        public string? Filter { get; init; }
+        public ScenarioSelection.Shard? Shard { get; init; }
+        public bool FailFast { get; init; }
+        public string? JUnit { get; init; }
+        public ScenarioLimits Limits { get; init; } = ScenarioLimits.Default;
+    }
+
     public static Command Create()
     {
         var paths = new Argument<string[]>("paths") { Description = "Scenario files or folders (searched recursively)", Arity = ArgumentArity.OneOrMore };
         var verbose = new Option<bool>("--verbose", "-v") { Description = "Print every log and trace line of each run" };
         var explain = new Option<bool>("--explain") { Description = "Print every log and trace line of each run, with the ad layer's decisions between them marked D" };
         var jobs = new Option<int>("--jobs", "-j") { Description = "How many files run at once", DefaultValueFactory = _ => Environment.ProcessorCount };
+        var filter = new Option<string?>("--filter") { Description = "Run only the files whose path matches this glob (* ? and ** across folders)" };
+        var shard = new Option<string?>("--shard") { Description = "Run share I of N (I/N) of the files, for a CI matrix of N machines" };
+        var failFast = new Option<bool>("--fail-fast") { Description = "Start no further file after the first failure" };
+        var junit = new Option<string?>("--junit") { Description = "Also write a JUnit XML report to this file" };
+        var timeLimit = new Option<double>("--time-limit")
+        {
+            Description = "Virtual seconds one file's run may take (frames and sleeps) before it fails",
+            DefaultValueFactory = _ => ScenarioLimits.DefaultVirtualSeconds,
+        };
+        var timeout = new Option<double?>("--timeout") { Description = "Real seconds one file's run may take before it fails (checked between frames)" };
+        var fresh = new Option<bool>("--fresh") { Description = "Give every file a new load context instead of reusing one per job (slower; the same transcripts)" };
         // How a build that cannot isolate runs (NativeAOT) starts each file in a process of its own.
         var thisProcess = new Option<bool>("--this-process") { Description = "Run the one file given in this process and print its transcript", Hidden = true };
         var command = new Command("scenario", "Run scenario files headless under the virtual clock and check what the system does");
         command.Arguments.Add(paths);
-        command.Options.Add(verbose);
-        command.Options.Add(explain);
-        command.Options.Add(jobs);
-        command.Options.Add(thisProcess);
+        foreach (var option in new Option[] { verbose, explain, jobs, filter, shard, failFast, junit, timeLimit, timeout, fresh, thisProcess })
+        {
+            command.Options.Add(option);
+        }
+        timeLimit.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<double>() is var limit && !(limit > 0 && limit <= ScenarioLimits.MaxVirtualSeconds))
+            {
+                result.AddError($"--time-limit takes seconds above 0 and at most {ScenarioLimits.MaxVirtualSeconds.ToString(CultureInfo.InvariantCulture)} (a century)");
+            }
+        });
+        timeout.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<double?>() is { } t && !(t > 0 && double.IsFinite(t)))
+            {
+                result.AddError("--timeout takes seconds above 0");
+            }
+        });
+        jobs.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<int>() < 1)
+            {
+                result.AddError("--jobs takes a count of 1 or more");
+            }
+        });
         command.Validators.Add(result =>
         {
             if (result.GetValue(thisProcess) && result.GetValue(paths) is not { Length: 1 })
             {
                 result.AddError("--this-process takes exactly one scenario file");
             }
+            if (result.GetValue(shard) is { } s && ScenarioSelection.Shard.Parse(s).Error is { } shardError)
+            {
+                result.AddError(shardError);
+            }
+            if (result.GetValue(junit) is { } report && Path.GetDirectoryName(Path.GetFullPath(report)) is { } folder && !Directory.Exists(folder))
+            {
+                result.AddError($"--junit: the folder {folder} does not exist");
+            }
         });
-        command.SetAction(parse => parse.GetValue(thisProcess)
-            ? RunHere(parse.GetValue(paths)![0], parse.GetValue(verbose), Console.Out, parse.GetValue(explain))
-            : Run(parse.GetValue(paths) ?? [], parse.GetValue(verbose), parse.GetValue(jobs), Console.Out, explain: parse.GetValue(explain)));
+        command.SetAction(parse =>
+        {
+            if (parse.GetValue(thisProcess))
+            {
+                return RunHere(parse.GetValue(paths)![0], parse.GetValue(verbose), Console.Out,
+                    new ScenarioLimits(parse.GetValue(timeLimit), parse.GetValue(timeout)), parse.GetValue(explain));
+            }
+            var options = new Options
+            {
+                Verbose = parse.GetValue(verbose),
+                Explain = parse.GetValue(explain),
+                Jobs = parse.GetValue(jobs),
+                Fresh = parse.GetValue(fresh),
+                Filter = parse.GetValue(filter),
+                Shard = parse.GetValue(shard) is { } s ? ScenarioSelection.Shard.Parse(s).Shard : null,
+                FailFast = parse.GetValue(failFast),
+                JUnit = parse.GetValue(junit),
+                Limits = new ScenarioLimits(parse.GetValue(timeLimit), parse.GetValue(timeout)),
+            };
+            return Run(parse.GetValue(paths) ?? [], options, Console.Out);
+        });
         return command;
     }
+
+    /// <summary>As `lagoon scenario` with only these options.</summary>
+    public static int Run(IReadOnlyList<string> paths, bool verbose, int jobs, TextWriter output, ScenarioProcesses? processes = null, bool explain = false) =>
+        Run(paths, new Options { Verbose = verbose, Jobs = jobs, Explain = explain }, output, processes);
 
     /// <summary>
     /// Runs the files, each isolated in this process when the build can (<see cref="IsolatedRunner.CanIsolate"/>),
     /// else each in a process of its own (<paramref name="processes"/>, by default this program again).
     /// </summary>
-    public static int Run(IReadOnlyList<string> paths, bool verbose, int jobs, TextWriter output, ScenarioProcesses? processes = null, bool explain = false)
+    public static int Run(IReadOnlyList<string> paths, Options options, TextWriter output, ScenarioProcesses? processes = null)
     {
         if (processes is null && !IsolatedRunner.CanIsolate)
         {
             processes = ScenarioProcesses.ForThisProgram();
         }
-        var (files, missing) = ScenarioFiles.Collect(paths);
+        var started = DateTime.UtcNow;
+        var clock = Stopwatch.StartNew();
+        var (found, missing) = Collect(paths, options.Filter);
+        var files = ScenarioSelection.Pick(found, options.Shard);
         foreach (var path in missing)
         {
             output.WriteLine($"FAIL {path}: no such file or folder");
         }
         if (files.Count == 0 && missing.Count == 0)
         {
-            output.WriteLine("no scenario files (*.scn) under " + string.Join(", ", paths));
+            var what = options.Filter is null ? "" : $" matching {options.Filter}";
+            var share = options.Shard is null ? "" : $" in share {options.Shard}";
+            output.WriteLine($"no scenario files (*.scn){what}{share} under " + string.Join(", ", paths));
             output.WriteLine("0 passed, 0 failed");
             return 2;
         }
 
         // Runs finish out of order; each transcript is printed once every earlier file's has been.
         var results = new FileResult?[files.Count];
+        var times = new TimeSpan[files.Count];
         var next = 0;
         var gate = new object();
-        Parallel.For(0, files.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, jobs) }, i =>
+        var stop = false;
+        using var pool = processes is null && !options.Fresh ? new WarmPool() : null;
+        Parallel.For(0, files.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, options.Jobs) }, (i, loop) =>
         {
-            var result = processes is null ? IsolatedRunner.Run(files[i], files[i], verbose, null, explain) : processes.Run(files[i], verbose, explain);
+            if (Volatile.Read(ref stop))
+            {
+                return;
+            }
+            var own = Stopwatch.StartNew();
+            // An explained run lists the ad layer's decisions, which only a fresh context records.
+            var result = processes?.Run(files[i], options.Verbose, options.Limits, options.Explain)
+                ?? (options.Explain ? IsolatedRunner.Run(files[i], files[i], options.Verbose, null, explain: true) : null)
+                ?? pool?.Run(files[i], files[i], options.Verbose, limits: options.Limits)
+                ?? IsolatedRunner.Run(files[i], files[i], options.Verbose, limits: options.Limits);
+            times[i] = own.Elapsed;
             lock (gate)
             {
                 results[i] = result;
-                while (next < files.Count && results[next] is { } ready)
+                if (!result.Passed && options.FailFast)
                 {
-                    foreach (var line in ready.Transcript)
-                    {
-                        output.WriteLine(line);
-                    }
-                    next++;
+                    Volatile.Write(ref stop, true);
                 }
+                Print(results, ref next, output, skipUnrun: false);
             }
         });
+        // After --fail-fast, the files never started leave gaps; the rest print in order around them.
+        Print(results, ref next, output, skipUnrun: true);
 
-        var passed = results.Count(r => r!.Passed);
-        var failed = files.Count - passed + missing.Count;
-        output.WriteLine($"{passed} passed, {failed} failed");
-        return failed == 0 ? 0 : 1;
+        var passed = results.Count(r => r is { Passed: true });
+        var notRun = results.Count(r => r is null);
+        var failed = files.Count - passed - notRun + missing.Count;
+        var code = failed == 0 ? 0 : 1;
+        if (options.JUnit is { } report)
+        {
+            var cases = files.Select((f, i) => new JUnitReport.Case(f, results[i], times[i]))
+                .Concat(missing.Select(m => new JUnitReport.Case(m, new FileResult(m, false, ["== " + m, $"FAIL {m}: no such file or folder"]), TimeSpan.Zero)))
+                .ToList();
+            try
+            {
+                JUnitReport.Write(report, cases, clock.Elapsed, started);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                output.WriteLine($"FAIL {report}: the JUnit report could not be written: {e.Message}");
+                code = 1;
+            }
+        }
+        output.WriteLine($"{passed} passed, {failed} failed" + (notRun > 0 ? $", {notRun} not run (--fail-fast)" : ""));
+        return code;
+    }
+
+    /// <summary>The files under the paths, those matching the filter when there is one.</summary>
+    private static (IReadOnlyList<string> Files, IReadOnlyList<string> Missing) Collect(IReadOnlyList<string> paths, string? filter)
+    {
+        var files = new List<string>();
+        var missing = new List<string>();
+        foreach (var path in paths)
+        {
+            var (found, gone) = ScenarioFiles.Collect([path]);
+            var under = Directory.Exists(path) ? path : null;
+            files.AddRange(filter is null ? found : found.Where(f => ScenarioSelection.Matches(filter, f, under)));
+            missing.AddRange(gone);
+        }
+        return (files, missing);
+    }
+
+    private static void Print(FileResult?[] results, ref int next, TextWriter output, bool skipUnrun)
+    {
+        while (next < results.Length && (results[next] is not null || skipUnrun))
+        {
+            foreach (var line in results[next]?.Transcript ?? [])
+            {
+                output.WriteLine(line);
+            }
+            next++;
+        }
     }
 
     /// <summary>One file in this process, its transcript printed: 0 when it passed, 1 when not (no summary line).</summary>
-    public static int RunHere(string path, bool verbose, TextWriter output, bool explain = false)
+    public static int RunHere(string path, bool verbose, TextWriter output, ScenarioLimits? limits = null, bool explain = false)
     {
-        var result = IsolatedRunner.Run(path, path, verbose, null, explain);
+        var result = explain ? IsolatedRunner.Run(path, path, verbose, null, explain: true) : IsolatedRunner.Run(path, path, verbose, limits: limits);
         foreach (var line in result.Transcript)
         {
             output.WriteLine(line);

@@ -32,8 +32,9 @@ public sealed class ScenarioProcesses
         return new ScenarioProcesses(process, hosted ? [entry] : []);
     }
 
-    public FileResult Run(string path, bool verbose, bool explain = false)
+    public FileResult Run(string path, bool verbose, ScenarioLimits? limits = null, bool explain = false)
     {
+        limits ??= ScenarioLimits.Default;
         var start = new ProcessStartInfo(_program)
         {
             RedirectStandardOutput = true,
@@ -42,7 +43,13 @@ public sealed class ScenarioProcesses
             StandardErrorEncoding = Encoding.UTF8,
             UseShellExecute = false,
         };
-        foreach (var argument in _leading.Concat(["scenario", "--this-process"]).Concat(verbose ? ["--verbose"] : []).Concat(explain ? ["--explain"] : []).Concat(["--", path]))
+        var bounds = new List<string> { "--time-limit", limits.VirtualSeconds.ToString("R", System.Globalization.CultureInfo.InvariantCulture) };
+        if (limits.RealSeconds is { } real)
+        {
+            bounds.AddRange(["--timeout", real.ToString("R", System.Globalization.CultureInfo.InvariantCulture)]);
+        }
+        foreach (var argument in _leading.Concat(["scenario", "--this-process"]).Concat(verbose ? ["--verbose"] : []).Concat(explain ? ["--explain"] : [])
+            .Concat(bounds).Concat(["--", path]))
         {
             start.ArgumentList.Add(argument);
         }

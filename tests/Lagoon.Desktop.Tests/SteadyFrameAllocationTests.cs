@@ -1,3 +1,4 @@
+using Lagoon.Desktop.AdMonitor;
 using Lagoon.Desktop.Dialogs;
 using Lagoon.Desktop.Pointer;
 using Lagoon.Engine;
@@ -13,9 +14,9 @@ namespace Lagoon.Desktop.Tests;
 /// <summary>
 /// The window's per-frame work that needs no graphics context: which renderers and UI objects are
 /// drawn in which order, their graphics, the shapes' outlines, the fingers' phases, the world's ad
-/// views and where they and their controls are placed, and the system dialogs with their buttons.
-/// Once the lists have grown, a steady frame of it allocates nothing, and neither does the frame of
-/// the world itself.
+/// views and where they and their controls are placed, the system dialogs with their buttons, and
+/// the open inspector's model and layout. Once the lists have grown, a steady frame of it allocates
+/// nothing, and neither does the frame of the world itself.
 /// </summary>
 [Collection(Lagoon.Tests.Shared.GameWorlds.Collection)]
 public sealed class SteadyFrameAllocationTests
@@ -27,6 +28,9 @@ public sealed class SteadyFrameAllocationTests
     private readonly List<(int, EngineVector2)> _points = new();
     private readonly TouchTracker _touches = new();
     private readonly SystemDialogLayer _dialogs = new();
+    private MonitorPanel? _panel;
+    private int _width;
+    private int _height;
 
     [Theory]
     [InlineData(0)]
@@ -87,6 +91,53 @@ public sealed class SteadyFrameAllocationTests
         AssertSteady(world, host);
         Assert.Equal(views, registry.VisibleViews().Select(v => $"{v.Network} {v.Format}"));
         Assert.Equal(dialogs, _dialogs.Current(world).Select(d => d.Kind.ToString()));
+    }
+
+    /// <summary>The main menu with its banner, under the inspector open on each of its tabs, at a portrait and a landscape size, docked either way.</summary>
+    [Theory]
+    [InlineData(MonitorPanel.Tab.Units, 540, 960, false)]
+    [InlineData(MonitorPanel.Tab.Requests, 540, 960, true)]
+    [InlineData(MonitorPanel.Tab.Privacy, 1280, 720, false)]
+    [InlineData(MonitorPanel.Tab.Adapters, 1280, 720, true)]
+    [InlineData(MonitorPanel.Tab.Controls, 540, 960, false)]
+    public void A_steady_frame_with_the_inspector_open_allocates_nothing(MonitorPanel.Tab tab, int width, int height, bool dockedBottom)
+    {
+        var world = Lagoon.Tests.Shared.GameWorlds.Create(new RuntimeOptions { ContentFolder = GameRuntime.DefaultContentFolder });
+        ShippedRemoteConfig(world);
+        world.Prefs.SetInt(Lagoon.Config.StartupController.ConsentKey, 1);
+        var panel = new MonitorPanel(world, new MonitorObserver(world), MonitorControls.Create(world, () => { }), open: true);
+        var host = new HeadlessHost(world);
+        host.Launch();
+        host.Frames(120);
+        host.Advance(8);
+        Assert.Equal(1, world.Scenes.ActiveSceneIndex);
+        if (tab == MonitorPanel.Tab.Requests)
+        {
+            panel.Select(AdSlot.MaxBanner);
+        }
+        else
+        {
+            panel.Show(tab);
+        }
+        if (dockedBottom)
+        {
+            panel.ToggleDock();
+        }
+        _panel = panel;
+        (_width, _height) = (width, height);
+
+        AssertSteady(world, host);
+        Assert.Equal(tab, panel.Current);
+        // The frame showed what the tab is for: the banner's requests, the consent recorded, the adapters' start.
+        var texts = AdMonitor.MonitorPanelTests.Texts(panel);
+        Assert.Contains(tab switch
+        {
+            MonitorPanel.Tab.Units => "shown",
+            MonitorPanel.Tab.Requests => "loaded",
+            MonitorPanel.Tab.Privacy => "1  consent panel confirmed",
+            MonitorPanel.Tab.Adapters => "present (not shown)",
+            _ => "log",
+        }, texts);
     }
 
     /// <summary>The scripted remote settings answer what the window's shipped configuration says: every ad on.</summary>
@@ -159,6 +210,12 @@ public sealed class SteadyFrameAllocationTests
             {
                 count += AdLayout.PlaceControl(views[i].Controls[c], rect).width > 0 ? 1 : 0;
             }
+        }
+        // As the window does before painting the inspector: its model read and its frame laid out.
+        if (_panel is not null)
+        {
+            _panel.Compose(_width, _height);
+            count += _panel.Canvas.Items.Count;
         }
         // As the dialog renderer does: each dialog's panel, texts and buttons.
         var dialogs = _dialogs.Current(world);

@@ -9,14 +9,25 @@ internal static class ChildProgram
     public const string CrashProbe = "CrashProbe";
     public const string Lagoon = "Lagoon";
 
-    public static Process Start(string program, params string[] args)
+    public static Process Start(string program, params string[] args) => StartUnder([], program, args);
+
+    /// <summary>Starts the program under another, such as strace: <paramref name="under"/> is that one's command line.</summary>
+    public static Process StartUnder(string[] under, string program, params string[] args)
     {
-        var info = new ProcessStartInfo(DotnetHost())
+        var info = new ProcessStartInfo(under.Length > 0 ? under[0] : DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (under.Length > 0)
+        {
+            foreach (var arg in under.Skip(1))
+            {
+                info.ArgumentList.Add(arg);
+            }
+            info.ArgumentList.Add(DotnetHost());
+        }
         info.ArgumentList.Add(PathOf(program));
         foreach (var arg in args)
         {

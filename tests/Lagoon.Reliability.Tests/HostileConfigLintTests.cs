@@ -13,6 +13,7 @@ public sealed class HostileConfigLintTests
     private static readonly Dictionary<string, string> Expected = new()
     {
         ["deep-nesting.json"] = "error not-json: not valid JSON: The maximum configured depth of 64 has been exceeded.",
+        ["forged-keys.json"] = "error wrong-type AdMrec: holds a text (\"\\u001b]0;owned\\u0007\\r\"), not a switch",
         ["empty.json"] = "error not-json: not valid JSON: The input does not contain any JSON tokens.",
         ["huge-numbers.json"] = "error wrong-type AdMrec: holds a number (123456789012345678901234567890123456789)",
         ["invalid-utf8.json"] = "error not-json: not valid JSON: byte 55 (0xFF) is not UTF-8; the configuration is UTF-8 text",
@@ -33,6 +34,8 @@ public sealed class HostileConfigLintTests
         Assert.Equal("", stderr);
         Assert.Equal(1, exitCode);
         var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        // A key or a value from the file never ends a line of the report or reaches the terminal raw.
+        Assert.All(lines, l => Assert.DoesNotContain(l, char.IsControl));
         Assert.StartsWith($"{file}: {expected}", lines[0]);
         Assert.Matches($@"^{System.Text.RegularExpressions.Regex.Escape(file)}: \d+ errors?, \d+ warnings?$", lines[^1]);
     }

@@ -12,11 +12,19 @@ public sealed class HostileScenarioTests : IDisposable
     // Too large to keep in the repository; made for the run.
     private const string LongLine = "long-line.scn (made by the test)";
 
+    // set and call that would reach past the game into the engine's or the services' own state.
+    private const string Reach = "; set and call reach only the game's components and the engine's documented members";
+
     private static readonly Dictionary<string, (int Line, string Reason)> Expected = new()
     {
         ["invalid-utf8.scn"] = (4, "byte 16 of the line (0xE9) is not UTF-8; a scenario is UTF-8 text"),
         ["nul-byte.scn"] = (3, "column 16 holds the control character U+0000"),
         ["deep-list.scn"] = (4, "a list may nest at most 16 deep"),
+        ["set-store-path.scn"] = (4, "set Ads_Manager.World.Prefs._path: World.Prefs is the engine's own state" + Reach),
+        ["call-store.scn"] = (5, "call Ads_Manager.World.Prefs.DeleteAll: World.Prefs is the engine's own state" + Reach),
+        ["call-file-writer.scn"] = (3, "call AtomicFile.WriteAllText: AtomicFile.WriteAllText is the engine's own state" + Reach),
+        ["call-reflection.scn"] = (4, "call Ads_Manager.MAX_ID.GetType: Object.GetType leads out of the game" + Reach),
+        ["call-log.scn"] = (3, "call GDPRS.gameObject.World.Log.Error: World.Log is the engine's own state" + Reach),
         [LongLine] = (3, "the line is 10485773 bytes long; a line may hold at most 65536"),
     };
 

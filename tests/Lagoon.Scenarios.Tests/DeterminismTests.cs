@@ -19,14 +19,23 @@ public class DeterminismTests
     }
 
     [Fact]
-    public void Files_run_in_parallel_give_the_transcripts_they_give_alone()
+    public void A_sample_of_files_run_in_parallel_gives_the_transcripts_they_give_alone() =>
+        RunInParallel(ScenarioFiles.Collect([ScenarioFileTests.ScenarioFolder]).Files.Where((_, i) => i % 10 == 0));
+
+    [FullRunFact]
+    [Trait("Scope", "Full")]
+    public void Files_run_in_parallel_give_the_transcripts_they_give_alone() =>
+        RunInParallel(ScenarioFiles.Collect([ScenarioFileTests.ScenarioFolder]).Files);
+
+    /// <summary>The files and the rich fixture, five copies each, all at once in warm contexts, against each run alone in a fresh one.</summary>
+    private static void RunInParallel(IEnumerable<string> shipped)
     {
-        // Every shipped scenario and the rich fixture, several copies each, all at once.
-        var files = ScenarioFiles.Collect([ScenarioFileTests.ScenarioFolder]).Files.Append(Rich).ToList();
+        var files = shipped.Append(Rich).ToList();
         var alone = files.ToDictionary(f => f, f => IsolatedRunner.Run(f, f, verbose: true).Transcript);
         Assert.All(alone, a => Assert.DoesNotContain(a.Value, l => l.StartsWith("FAIL ", StringComparison.Ordinal)));
-        var together = files.SelectMany(f => Enumerable.Repeat(f, 4)).AsParallel().WithDegreeOfParallelism(8)
-            .Select(f => (File: f, IsolatedRunner.Run(f, f, verbose: true).Transcript)).ToList();
+        using var pool = new WarmPool();
+        var together = files.SelectMany(f => Enumerable.Repeat(f, 5)).AsParallel().WithDegreeOfParallelism(8)
+            .Select(f => (File: f, pool.Run(f, f, verbose: true).Transcript)).ToList();
         Assert.All(together, r => Assert.Equal(alone[r.File], r.Transcript));
     }
 

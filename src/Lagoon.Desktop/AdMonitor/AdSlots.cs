@@ -7,6 +7,24 @@ public static class AdSlots
 {
     public static bool IsMax(AdSlot slot) => slot <= AdSlot.MaxAppOpen;
 
+    /// <summary>Banners and MRECs: views that load as they are made, rather than full-screen ads.</summary>
+    public static bool IsView(AdSlot slot) => slot is AdSlot.MaxBanner or AdSlot.MaxBanner2 or AdSlot.MaxMrec
+        or AdSlot.AdmobBanner or AdSlot.AdmobBanner2 or AdSlot.AdmobMrec;
+
+    /// <summary>The ad unit of the slot, on its network, as the ad manager holds it.</summary>
+    public static string Unit(Ads_Manager ads, AdSlot slot) => MaxUnit(ads.MAX_ID, slot) ?? AdmobUnit(ads.ADMOB_ID, slot);
+
+    public static string AdmobUnit(AdmobId ids, AdSlot slot) => slot switch
+    {
+        AdSlot.AdmobBanner => ids.ADMOB_BANNER_AD_ID,
+        AdSlot.AdmobBanner2 => ids.ADMOB_BANNER_AD_ID_2,
+        AdSlot.AdmobMrec => ids.ADMOB_MEDIUM_BANNER_AD_ID,
+        AdSlot.AdmobInterstitial => ids.ADMOB_INTERTITIAL_AD_ID,
+        AdSlot.AdmobRewarded => ids.ADMOB_REWARDED_AD_ID,
+        AdSlot.AdmobAppOpen1 => ids.ADMOB_AppOpen_AD_ID,
+        _ => ids.ADMOB_AppOpen_AD_ID_2,
+    };
+
     public static string Label(AdSlot slot) => slot switch
     {
         AdSlot.MaxBanner or AdSlot.AdmobBanner => "banner",

@@ -1,4 +1,4 @@
 namespace Lagoon.Desktop.AdMonitor;
 
 /// <summary>A delayed call waiting on the ad manager, by operation name.</summary>
-public sealed record PendingRetry(string Operation, double SecondsLeft);
+public readonly record struct PendingRetry(string Operation, double SecondsLeft);

@@ -23,6 +23,8 @@ public sealed class Painter : IDisposable
     private readonly Dictionary<(string Text, float Width, int Size, bool Bold, bool Wrap), LaidOutText> _laidOut = new();
     private const int MaxLaidOut = 512;
 
+    private byte[] _line = new byte[256];
+
     public Painter(FontCache fonts, string imageFolder, Action<string> log)
     {
         _fonts = fonts;
@@ -162,6 +164,86 @@ public sealed class Painter : IDisposable
             widths[i] = Measure(lines[i]);
         }
         return new LaidOutText(lines, widths);
+    }
+
+    /// <summary>
+    /// One line of text in the rectangle, cut with an ellipsis where it is wider, placed by the anchor.
+    /// It draws from the characters themselves through a buffer kept here, so panels whose texts
+    /// change every frame (the inspector's figures) allocate nothing for them.
+    /// </summary>
+    public void DrawLine(ReadOnlySpan<char> text, Rect r, float pixelSize, bool bold, Color color, TextAnchor anchor)
+    {
+        if (text.IsEmpty || pixelSize < 1 || color.A == 0 || r.width <= 0)
+        {
+            return;
+        }
+        var size = (int)MathF.Round(pixelSize);
+        var font = _fonts.Get(bold, size, text);
+        var drawSize = _fonts.IsBuiltIn ? size : font.BaseSize;
+        var spacing = _fonts.IsBuiltIn ? size / 10f : 0f;
+        var length = text.Length;
+        var width = MeasureLine(font, text, false, drawSize, spacing);
+        if (width > r.width)
+        {
+            // The ellipsis's glyph joins the size's set with the first cut text.
+            font = _fonts.Get(bold, size, "…");
+            // The longest prefix that fits with the ellipsis, by halving.
+            int lo = 0, hi = text.Length;
+            while (lo < hi)
+            {
+                var mid = (lo + hi + 1) / 2;
+                if (MeasureLine(font, text[..mid], true, drawSize, spacing) <= r.width)
+                {
+                    lo = mid;
+                }
+                else
+                {
+                    hi = mid - 1;
+                }
+            }
+            length = lo;
+            width = MeasureLine(font, text[..lo], true, drawSize, spacing);
+        }
+        Encode(text[..length], length < text.Length);
+        var horizontal = (int)anchor % 3;
+        var vertical = (int)anchor / 3;
+        var left = horizontal switch { 0 => r.x, 1 => r.x + (r.width - width) / 2, _ => r.x + r.width - width };
+        var top = vertical switch { 0 => r.y, 1 => r.y + (r.height - drawSize) / 2, _ => r.y + r.height - drawSize };
+        unsafe
+        {
+            fixed (byte* bytes = _line)
+            {
+                Raylib.DrawTextEx(font, (sbyte*)bytes, new Vector2(MathF.Round(left), MathF.Round(top)), drawSize, spacing, color);
+            }
+        }
+    }
+
+    private float MeasureLine(Font font, ReadOnlySpan<char> text, bool ellipsis, float drawSize, float spacing)
+    {
+        Encode(text, ellipsis);
+        unsafe
+        {
+            fixed (byte* bytes = _line)
+            {
+                return Raylib.MeasureTextEx(font, (sbyte*)bytes, drawSize, spacing).X;
+            }
+        }
+    }
+
+    /// <summary>The text as the zero-ended UTF-8 Raylib reads, in <see cref="_line"/>, with "…" after it when asked.</summary>
+    private void Encode(ReadOnlySpan<char> text, bool ellipsis)
+    {
+        var needed = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length) + 4;
+        if (_line.Length < needed)
+        {
+            _line = new byte[Math.Max(needed, _line.Length * 2)];
+        }
+        var n = System.Text.Encoding.UTF8.GetBytes(text, _line);
+        if (ellipsis)
+        {
+            n += System.Text.Encoding.UTF8.GetBytes("…", _line.AsSpan(n));
+        }
+        _line[n] = 0;
     }
 
     public float MeasureText(string text, float pixelSize, bool bold)

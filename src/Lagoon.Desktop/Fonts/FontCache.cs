@@ -38,7 +38,7 @@ public sealed class FontCache : IDisposable
     public FontCache(FontChoice choice) => _choice = choice;
 
     /// <summary>The font for <paramref name="text"/> at <paramref name="pixelSize"/> pixels high, holding its glyphs; Raylib's own when no file was found or loading failed.</summary>
-    public Font Get(bool bold, int pixelSize, string text)
+    public Font Get(bool bold, int pixelSize, ReadOnlySpan<char> text)
     {
         pixelSize = Math.Clamp(pixelSize, 4, 512);
         var path = bold ? _choice.BoldPath ?? _choice.RegularPath : _choice.RegularPath;
@@ -115,6 +115,8 @@ public sealed class FontCache : IDisposable
     private static bool IsOutline(string path) =>
         path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
 
+    private const long MaxFontBytes = 64 * 1024 * 1024;
+
     /// <summary>The font file, read once; null when it cannot be read.</summary>
     private byte[]? File(string path)
     {
@@ -122,7 +124,9 @@ public sealed class FontCache : IDisposable
         {
             try
             {
-                bytes = System.IO.File.ReadAllBytes(path);
+                // Only a regular file, and no larger than a font with every script in it: a FIFO or
+                // a device named as the font would otherwise hang the start or fill the memory.
+                bytes = Lagoon.Engine.Storage.SafeFile.ReadRegular(path, MaxFontBytes);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -233,7 +237,7 @@ public sealed class FontCache : IDisposable
         public long LastUse { get; set; }
 
         /// <summary>Whether every character of the text that the set can draw is held (nothing is allocated).</summary>
-        public bool Holds(string text)
+        public bool Holds(ReadOnlySpan<char> text)
         {
             foreach (var rune in text.EnumerateRunes())
             {
@@ -245,7 +249,7 @@ public sealed class FontCache : IDisposable
             return true;
         }
 
-        public Glyphs With(string text) => Glyphs.With(text);
+        public Glyphs With(ReadOnlySpan<char> text) => Glyphs.With(text);
 
         public void Replace(Font font, Glyphs glyphs)
         {
@@ -277,7 +281,7 @@ public sealed class FontCache : IDisposable
         public bool Contains(int codepoint) => _held.Contains(codepoint);
 
         /// <summary>A copy with the text's drawable characters added.</summary>
-        public Glyphs With(string text)
+        public Glyphs With(ReadOnlySpan<char> text)
         {
             var grown = new Glyphs(this);
             foreach (var rune in text.EnumerateRunes())

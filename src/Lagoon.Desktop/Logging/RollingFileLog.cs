@@ -1,4 +1,5 @@
 using System.Text;
+using Lagoon.Engine.Storage;
 
 namespace Lagoon.Desktop.Logging;
 
@@ -6,6 +7,8 @@ namespace Lagoon.Desktop.Logging;
 /// Lines appended to <c>NAME.log</c> in a folder. A line that would take the file past the size limit
 /// first moves it to <c>NAME.1.log</c> (older ones to .2, .3, ...), keeping that many old files.
 /// Lines are flushed as written, so a crash loses nothing already logged. Safe from any thread.
+/// A log that cannot be written (no folder, a full disk, a link in its place) never throws: it keeps
+/// the reason in <see cref="Failure"/>, tells <c>failed</c> once, and drops later lines.
 /// </summary>
 public sealed class RollingFileLog : IDisposable
 {
@@ -14,9 +17,10 @@ public sealed class RollingFileLog : IDisposable
     private readonly string _name;
     private readonly long _maxBytes;
     private readonly int _keep;
+    private readonly Action<string>? _failed;
     private FileStream? _stream;
 
-    public RollingFileLog(string folder, string name = "lagoon", long maxBytes = 1 << 20, int keep = 3)
+    public RollingFileLog(string folder, string name = "lagoon", long maxBytes = 1 << 20, int keep = 3, Action<string>? failed = null)
     {
         if (maxBytes <= 0 || keep < 0)
         {
@@ -26,8 +30,16 @@ public sealed class RollingFileLog : IDisposable
         _name = name;
         _maxBytes = maxBytes;
         _keep = keep;
-        Directory.CreateDirectory(folder);
-        _stream = Open();
+        _failed = failed;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            _stream = Open();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Failure = $"{CurrentPath}: {e.Message}";
+        }
     }
 
     public string CurrentPath => Path.Combine(_folder, _name + ".log");
@@ -53,11 +65,11 @@ public sealed class RollingFileLog : IDisposable
                 _stream.Write(bytes);
                 _stream.Flush();
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Failure = e.Message;
-                _stream.Dispose();
-                _stream = null;
+                Failure = $"{CurrentPath}: {e.Message}";
+                Close();
+                _failed?.Invoke(Failure);
             }
         }
     }
@@ -66,16 +78,28 @@ public sealed class RollingFileLog : IDisposable
     {
         lock (_gate)
         {
-            _stream?.Dispose();
-            _stream = null;
+            Close();
         }
+    }
+
+    // Closing a stream whose disk is full flushes again and throws again: that is not news.
+    private void Close()
+    {
+        try
+        {
+            _stream?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+        _stream = null;
     }
 
     private string OldPath(int n) => Path.Combine(_folder, $"{_name}.{n}.log");
 
     private void Roll()
     {
-        _stream!.Dispose();
+        Close();
         if (_keep == 0)
         {
             File.Delete(CurrentPath);
@@ -95,5 +119,6 @@ public sealed class RollingFileLog : IDisposable
         _stream = Open();
     }
 
-    private FileStream Open() => new(CurrentPath, FileMode.Append, FileAccess.Write, FileShare.Read);
+    // Never through a link planted in the log's place: that would append to a file elsewhere.
+    private FileStream Open() => SafeFile.OpenAppend(CurrentPath);
 }

@@ -170,7 +170,8 @@ public sealed class GameWindow
             _recorder?.Begin(_world, Math.Max(1, first.ViewportWidth), Math.Max(1, first.ViewportHeight));
             LoadScenes();
         }
-        while (!Raylib.WindowShouldClose())
+        var screenshotFailed = false;
+        while (!Raylib.WindowShouldClose() && ShutdownSignals.Requested is null)
         {
             probe?.FrameStarted();
             var now = clock.Elapsed.TotalSeconds;
@@ -222,11 +223,15 @@ public sealed class GameWindow
             var views = _world.Services.TryGet<AdOverlayRegistry>()?.VisibleViews() ?? [];
             adRenderer.Draw(views, box);
             dialogRenderer.Draw(_pointer.Dialogs.Current(_world), box, _world.Time.unscaledTime);
-            _inspector.Draw(painter, box);
             if (_trip.Away)
             {
                 DrawAway(painter, box, now);
             }
+            // Across the whole window, letterbox bars included: a landscape window gives it the width it
+            // needs. Ending the clip flushes what is drawn, so a screenshot taken next holds it all.
+            Raylib.EndScissorMode();
+            Raylib.BeginScissorMode(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            _inspector.Draw(painter, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.EndScissorMode();
             if (frames == 0)
             {
@@ -241,7 +246,7 @@ public sealed class GameWindow
             var done = menu is not null ? menu.Ready && probe!.Full || menu.Failure is not null : _options.Frames is { } n && frames >= n;
             if (done && _options.ScreenshotPath is { } shot)
             {
-                SaveScreenshot(shot);
+                screenshotFailed = !SaveScreenshot(shot);
             }
             else if (_keysPressed.Contains(KeyboardKey.F12))
             {
@@ -268,6 +273,11 @@ public sealed class GameWindow
         if (_options.Stats)
         {
             Console.WriteLine(_stats.Report());
+        }
+        // The screenshot asked for on the command line is the run's result.
+        if (screenshotFailed)
+        {
+            return 1;
         }
         if (menu?.Failure is { } failure)
         {
@@ -300,6 +310,10 @@ public sealed class GameWindow
         if (_keysPressed.Contains(KeyboardKey.F3))
         {
             _inspector.Toggle();
+        }
+        if (_keysPressed.Contains(KeyboardKey.F4))
+        {
+            _inspector.ToggleDock();
         }
         if (_keysPressed.Contains(KeyboardKey.F8) || _backgroundAsked)
         {
@@ -392,7 +406,7 @@ public sealed class GameWindow
         _recorder?.Touches(touches);
 
         var wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0)
+        if (wheel != 0 && !_inspector.Wheel(windowPoint, wheel))
         {
             input.AddWheel(wheel);
             _recorder?.Wheel(wheel);
@@ -445,16 +459,31 @@ public sealed class GameWindow
         painter.DrawText($"In the background\nback in {_trip.Remaining(now):0.0} s", viewport, 64 * box.Scale, true, Color.White, TextAnchor.MiddleCenter);
     }
 
-    private void SaveScreenshot(string path)
+    /// <summary>Writes the window as a PNG; one that cannot be written is one error line, and play goes on.</summary>
+    private bool SaveScreenshot(string path)
     {
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+            if (Directory.Exists(full))
+            {
+                throw new IOException($"{full} is a folder");
+            }
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _world.Log.Error($"Screenshot not written: {e.Message}");
+            return false;
+        }
         var image = Raylib.LoadImageFromScreen();
         try
         {
             if (!Raylib.ExportImage(image, full))
             {
-                throw new IOException($"the screenshot could not be written to {full}");
+                _world.Log.Error($"Screenshot not written: {full} could not be written");
+                return false;
             }
         }
         finally
@@ -462,5 +491,6 @@ public sealed class GameWindow
             Raylib.UnloadImage(image);
         }
         _world.Log.Info($"Screenshot written to {full}");
+        return true;
     }
 }

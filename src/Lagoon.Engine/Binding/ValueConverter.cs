@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Reflection;
 using Lagoon.Engine.Audio;
 using Lagoon.Engine.Math;
 
@@ -22,16 +23,22 @@ public sealed class ValueConverter
     }
 
     /// <summary>Sets <paramref name="path"/> (members joined by dots) on <paramref name="target"/>.</summary>
-    public void SetPath(object target, string path, object? raw)
+    /// <param name="refuse">Asked of every member on the way, on the live values' types: a reason
+    /// not to go through it stops the write with that reason.</param>
+    public void SetPath(object target, string path, object? raw, Func<MemberInfo, string?>? refuse = null)
     {
         var parts = path.Split('.');
-        SetParts(target, target.GetType(), parts, 0, raw);
+        SetParts(target, target.GetType(), parts, 0, raw, refuse);
     }
 
-    private object? SetParts(object? target, Type type, string[] parts, int index, object? raw)
+    private object? SetParts(object? target, Type type, string[] parts, int index, object? raw, Func<MemberInfo, string?>? refuse)
     {
         var member = Members.Find(type, parts[index])
             ?? throw new BindingException(Members.NotFound(type, parts[index]));
+        if (refuse?.Invoke(member) is { } why)
+        {
+            throw new BindingException(why);
+        }
         if (index == parts.Length - 1)
         {
             var current = Members.Get(target, member);
@@ -39,7 +46,7 @@ public sealed class ValueConverter
             return target;
         }
         var inner = Members.Get(target, member) ?? throw new BindingException($"{type.Name}.{parts[index]} is null");
-        var updated = SetParts(inner, inner.GetType(), parts, index + 1, raw);
+        var updated = SetParts(inner, inner.GetType(), parts, index + 1, raw, refuse);
         // A struct member was changed on a copy; write the copy back.
         if (inner.GetType().IsValueType)
         {

@@ -83,4 +83,20 @@ public sealed class EventStream
             _listeners.Add(listener);
         }
     }
+
+    /// <summary>
+    /// Subscribes and first hands the listener every line still kept, so what was logged while the
+    /// world was being made (a damaged file set aside) reaches it too, with none missed or doubled.
+    /// </summary>
+    public void SubscribeFromStart(Action<StreamEntry> listener)
+    {
+        lock (_gate)
+        {
+            foreach (var entry in _entries)
+            {
+                listener(entry);
+            }
+            _listeners.Add(listener);
+        }
+    }
 }

@@ -2,7 +2,8 @@ namespace Lagoon.Engine.Storage;
 
 /// <summary>
 /// Whole-file writes that a crash cannot tear: the bytes go to a temporary file beside the target,
-/// are flushed to the disk, and the temporary file is renamed over the target.
+/// are flushed to the disk, the temporary file is renamed over the target, and the folder is synced
+/// so that the rename itself survives a power cut (without that, the old file may come back).
 /// </summary>
 public static class AtomicFile
 {
@@ -28,6 +29,22 @@ public static class AtomicFile
             TryDelete(temp);
             throw;
         }
+        SyncFolder(dir);
+    }
+
+    /// <summary>Makes the folder's entries (a rename, a new name) durable.</summary>
+    public static void SyncFolder(string dir)
+    {
+        if (!Posix.Available)
+        {
+            return;
+        }
+        using var handle = Posix.Open(dir, Posix.ReadOnly, out var error);
+        if (handle.IsInvalid)
+        {
+            throw new IOException($"the folder {dir} could not be opened to sync it: {Posix.Describe(error)}");
+        }
+        Posix.Sync(handle);
     }
 
     /// <summary>

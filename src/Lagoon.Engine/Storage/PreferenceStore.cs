@@ -10,9 +10,14 @@ namespace Lagoon.Engine.Storage;
 /// </summary>
 public sealed class PreferenceStore
 {
+    /// <summary>A larger file is not read: a few keys of integers come nowhere near it.</summary>
+    public const long MaxBytes = 1024 * 1024;
+
     private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly EventStream _log;
+    // Set while writes fail, so a read-only folder or a full disk is reported once, not at every write.
+    private bool _writeFailing;
 
     /// <param name="path">The file; null keeps the store in memory only.</param>
     public PreferenceStore(string? path, EventStream log)
@@ -69,10 +74,19 @@ public sealed class PreferenceStore
         try
         {
             AtomicFile.WriteAllBytes(_path, JsonSerializer.SerializeToUtf8Bytes(_values, PrefsJson.Default.SortedDictionaryStringInt32));
+            if (_writeFailing)
+            {
+                _writeFailing = false;
+                _log.Info($"Preferences are written to {_path} again");
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Preferences could not be written to {_path}: {e.Message}");
+            if (!_writeFailing)
+            {
+                _writeFailing = true;
+                _log.Error($"Preferences could not be written to {_path}: {e.Message}; they are kept in memory until a write succeeds");
+            }
         }
     }
 
@@ -93,7 +107,12 @@ public sealed class PreferenceStore
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = SafeFile.ReadRegular(path, MaxBytes);
+        }
+        catch (RefusedFileException e)
+        {
+            SetAside(path, "damaged", $"cannot be used ({e.Message})");
+            return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -50,6 +50,18 @@ public sealed class Scheduler
         return false;
     }
 
+    /// <summary>Adds what is pending on that component to <paramref name="into"/>, in no set order; allocates nothing once the list has grown.</summary>
+    public void CopyPendingFor(Behaviour target, List<DelayedCall> into)
+    {
+        foreach (var c in _calls)
+        {
+            if (ReferenceEquals(c.Target, target))
+            {
+                into.Add(c);
+            }
+        }
+    }
+
     /// <summary>What is pending, in due order.</summary>
     public IReadOnlyList<DelayedCall> Pending =>
         _calls.OrderBy(c => c.DueTime).ThenBy(c => c.Order).ToList();

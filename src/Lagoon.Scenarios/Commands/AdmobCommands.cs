@@ -21,7 +21,7 @@ public sealed class AdmobCommands : IScenarioExtension
         table.Add("admob latency", CommandPhase.AnyTime, "admob latency SECONDS", a =>
         {
             a.Exactly(1);
-            var seconds = a.NonNegative(0);
+            var seconds = a.Seconds(0);
             return run => Ads(run).Latency = seconds;
         });
         table.Add("admob adapters", CommandPhase.AnyTime, "admob adapters \"NAME=ready\" \"NAME=notready:DESCRIPTION\" ...", a =>
@@ -49,6 +49,17 @@ public sealed class AdmobCommands : IScenarioExtension
             a.Exactly(1);
             var message = a.Quoted(0);
             return run => PlayerActions.Act<SimulatedMobileAds>(run, ads => ads.ShowFail(run.ExpandText(message)));
+        });
+        table.Add("admob view-show-fail", CommandPhase.Running, "admob view-show-fail ROLE \"MESSAGE\"", a =>
+        {
+            a.Exactly(2);
+            var role = a.OneOf(0, ViewRoles);
+            var message = a.Quoted(1);
+            return run =>
+            {
+                var unit = AdmobUnitRoles.For(run).UnitOf(role) ?? throw ScenarioRun.Fail("no live Ads_Manager names the AdMob ad units");
+                Ads(run).FailNextViewShow(unit, run.ExpandText(message));
+            };
         });
         table.Add("admob paid", CommandPhase.Running, "admob paid C N", a =>
         {

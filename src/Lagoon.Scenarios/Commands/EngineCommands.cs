@@ -15,6 +15,9 @@ public sealed class EngineCommands : IScenarioExtension
 {
     private const double DefaultUntilSeconds = 600;
 
+    /// <summary>The fastest game time may run, as on the engine the game was written for.</summary>
+    private const double MaxTimeScale = 100;
+
     private sealed class SceneSets
     {
         public List<(Type Type, string Path, object? Value)> Values { get; } = new();
@@ -30,16 +33,16 @@ public sealed class EngineCommands : IScenarioExtension
         table.Add("advance", CommandPhase.Running, "advance SECONDS", a =>
         {
             a.Exactly(1);
-            var seconds = a.NonNegative(0);
+            var seconds = a.Seconds(0);
             return run => run.Host.Advance(seconds);
         });
         table.Add("frames", CommandPhase.Running, "frames N", a =>
         {
             a.Exactly(1);
             var n = a.Integer(0);
-            if (n < 0)
+            if (n is < 0 or > int.MaxValue)
             {
-                throw a.Bad("takes a count at or above 0");
+                throw a.Bad($"takes a count from 0 to {int.MaxValue}, not '{a[0]}'");
             }
             return run => run.Host.Frames((int)n);
         });
@@ -49,7 +52,7 @@ public sealed class EngineCommands : IScenarioExtension
             {
                 a.Between(1, 2);
                 var text = a.Quoted(0);
-                var limit = a.Count == 2 ? a.NonNegative(1) : DefaultUntilSeconds;
+                var limit = a.Count == 2 ? a.Seconds(1) : DefaultUntilSeconds;
                 var matcher = StreamMatch.For(kind);
                 return run => Until(run, matcher, text, limit);
             });
@@ -73,9 +76,33 @@ public sealed class EngineCommands : IScenarioExtension
         {
             a.Exactly(1);
             var x = a.NonNegative(0);
+            if (x > MaxTimeScale)
+            {
+                throw a.Bad($"takes a scale from 0 to {MaxTimeScale}, not '{a[0]}'");
+            }
             return run => run.World.Time.timeScale = (float)x;
         });
-        table.Add("call", CommandPhase.Running, "call Target [ARG...]", CompileCall);
+        table.Add("call", CommandPhase.Running, "call Target [ARG...]", a => CompileCall(a));
+        table.Add("expect call", CommandPhase.Running, "expect call Target [ARG...] throws TYPE", a =>
+        {
+            // The call as `call` makes it, but it must end in the named exception (or one derived from it).
+            if (a.Count < 3 || a.Words[^2] is not { Quoted: false, IsAssignment: false, Text: "throws" })
+            {
+                throw a.Bad("ends with throws TYPE");
+            }
+            var type = a.Bare(a.Count - 1);
+            if (!System.Text.RegularExpressions.Regex.IsMatch(type, @"^[A-Za-z_][A-Za-z0-9_.]*$"))
+            {
+                throw a.Bad($"takes an exception type name after throws, not '{type}'");
+            }
+            return CompileCall(new CommandArgs(a.Command, a.Words.Take(a.Count - 2).ToList(), a.Types), type);
+        });
+        table.Add("destroy", CommandPhase.Running, "destroy Object", a =>
+        {
+            a.Exactly(1);
+            var objectName = a[0].Text;
+            return run => run.World.Destroy(run.FindObject(objectName));
+        });
         table.Add("set", CommandPhase.Running, "set Target VALUE", a =>
         {
             a.Exactly(2);
@@ -83,6 +110,10 @@ public sealed class EngineCommands : IScenarioExtension
             if (target.MemberNames.Count == 0)
             {
                 throw a.Bad("needs a member to write");
+            }
+            if (TargetReach.Check(target) is { } refused)
+            {
+                throw new ScenarioSyntaxException($"{a.Command.Name} {target}: {refused}");
             }
             var value = a.Value(1);
             return run => SetTarget(run, target, value);
@@ -110,7 +141,7 @@ public sealed class EngineCommands : IScenarioExtension
         table.Add("load", CommandPhase.Running, "load INDEX", a =>
         {
             a.Exactly(1);
-            var index = checked((int)a.Integer(0));
+            var index = a.Int32(0);
             return run =>
             {
                 if (run.World.Scenes.Source?.Has(index) != true)
@@ -151,6 +182,10 @@ public sealed class EngineCommands : IScenarioExtension
             if (target.ObjectName is not null || target.MemberNames.Count == 0)
             {
                 throw a.Bad("takes Type.member");
+            }
+            if (TargetReach.Check(target) is { } refused)
+            {
+                throw new ScenarioSyntaxException($"{a.Command.Name} {target}: {refused}");
             }
             var value = a.Value(1);
             return run => run.State<SceneSets>().Values.Add((target.Type!, string.Join('.', target.MemberNames), value));
@@ -225,6 +260,19 @@ public sealed class EngineCommands : IScenarioExtension
         }
     }
 
+    /// <summary>Whether the type or one it derives from has the name, simple or full, as a catch clause would take it.</summary>
+    private static bool IsNamed(Type type, string name)
+    {
+        for (var t = type; t is not null; t = t.BaseType)
+        {
+            if (t.Name == name || t.FullName == name)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     private static Type ComponentType(CommandArgs a, int index)
     {
         var name = a.Bare(index);
@@ -239,7 +287,7 @@ public sealed class EngineCommands : IScenarioExtension
         {
             try
             {
-                run.Converter.SetPath(component, member, run.Expand(value));
+                run.Converter.SetPath(component, member, run.Expand(value), TargetReach.Refusal);
             }
             catch (BindingException e)
             {
@@ -256,18 +304,22 @@ public sealed class EngineCommands : IScenarioExtension
         {
             if (root is not null)
             {
-                run.Converter.SetPath(root, path, run.Expand(raw));
+                run.Converter.SetPath(root, path, run.Expand(raw), TargetReach.Refusal);
                 return;
             }
             // A shared member: write it on the class, or on the value it holds.
             var first = Members.Find(type, target.MemberNames[0], staticOnly: true)!;
+            if (TargetReach.Refusal(first) is { } refused)
+            {
+                throw ScenarioRun.Fail($"set {target}: {refused}");
+            }
             if (target.MemberNames.Count == 1)
             {
                 Members.Set(null, first, run.Converter.Convert(run.Expand(raw), Members.ValueType(first)));
                 return;
             }
             var holder = Members.Get(null, first) ?? throw ScenarioRun.Fail($"{type.Name}.{first.Name} is null");
-            run.Converter.SetPath(holder, string.Join('.', target.MemberNames.Skip(1)), run.Expand(raw));
+            run.Converter.SetPath(holder, string.Join('.', target.MemberNames.Skip(1)), run.Expand(raw), TargetReach.Refusal);
             if (holder.GetType().IsValueType)
             {
                 Members.Set(null, first, holder);
@@ -279,7 +331,32 @@ public sealed class EngineCommands : IScenarioExtension
         }
     }
 
-    private static Action<ScenarioRun> CompileCall(CommandArgs a)
+    /// <summary>
+    /// The value a call's method is on. Every member on the way is checked on the live value's type
+    /// before it is read; the walk itself, with its messages, is the one `expect` uses.
+    /// </summary>
+    private static object? CallOwner(ScenarioRun run, TargetPath target)
+    {
+        var (value, type) = run.ResolveRoot(target);
+        for (var i = 0; i < target.MemberNames.Count - 1; i++)
+        {
+            var onType = value?.GetType() ?? type;
+            if (Members.Find(onType, target.MemberNames[i], staticOnly: value is null) is { } member && TargetReach.Refusal(member) is { } refused)
+            {
+                throw ScenarioRun.Fail($"call {target}: {refused}");
+            }
+            value = run.Evaluate(target with { MemberNames = target.MemberNames.Take(i + 1).ToList() });
+            if (value is null)
+            {
+                // The walk below names what is null.
+                break;
+            }
+        }
+        return run.Evaluate(target, dropLast: 1);
+    }
+
+    /// <param name="throws">The exception type the call must end in, by its name; null when it must return.</param>
+    private static Action<ScenarioRun> CompileCall(CommandArgs a, string? throws = null)
     {
         var target = a.Target(0);
         if (target.MemberNames.Count == 0)
@@ -293,13 +370,21 @@ public sealed class EngineCommands : IScenarioExtension
         {
             throw a.Bad($"{target.Type!.Name} has no method '{methodName}' taking {arity} argument(s)");
         }
+        if (TargetReach.Check(target, arity) is { } refused)
+        {
+            throw new ScenarioSyntaxException($"call {target}: {refused}");
+        }
         var args = argWords.Select(w => CallArg.Parse(a, w)).ToList();
         return run =>
         {
-            var owner = target.MemberNames.Count == 1 ? run.ResolveRoot(target).Instance : run.Evaluate(target, dropLast: 1);
+            var owner = target.MemberNames.Count == 1 ? run.ResolveRoot(target).Instance : CallOwner(run, target);
             var ownerType = owner?.GetType() ?? target.Type!;
             var method = Members.FindMethods(ownerType, methodName, staticOnly: owner is null).FirstOrDefault(m => m.GetParameters().Length == arity)
                 ?? throw ScenarioRun.Fail($"{ownerType.Name} has no method '{methodName}' taking {arity} argument(s)");
+            if (TargetReach.Refusal(method) is { } refusedLive)
+            {
+                throw ScenarioRun.Fail($"call {target}: {refusedLive}");
+            }
             var parameters = method.GetParameters();
             var values = new object?[arity];
             for (var i = 0; i < arity; i++)
@@ -312,7 +397,16 @@ public sealed class EngineCommands : IScenarioExtension
             }
             catch (TargetInvocationException e) when (e.InnerException is not null)
             {
-                throw ScenarioRun.Fail($"{ownerType.Name}.{methodName} threw {e.InnerException.GetType().Name}: {e.InnerException.Message}");
+                if (throws is not null && IsNamed(e.InnerException.GetType(), throws))
+                {
+                    return;
+                }
+                throw ScenarioRun.Fail($"{ownerType.Name}.{methodName} threw {e.InnerException.GetType().Name}: {e.InnerException.Message}"
+                    + (throws is null ? "" : $", not {throws}"));
+            }
+            if (throws is not null)
+            {
+                throw ScenarioRun.Fail($"{ownerType.Name}.{methodName} returned without throwing {throws}");
             }
         };
     }

@@ -34,7 +34,7 @@ public sealed class ExpectCommands : IScenarioExtension
                 };
             });
         }
-        foreach (var kind in new[] { "log", "log-containing", "trace", "trace-containing" })
+        foreach (var kind in new[] { "log", "log-containing", "error-containing", "trace", "trace-containing" })
         {
             table.Add($"expect no-{kind}", CommandPhase.AnyTime, $"expect no-{kind} \"TEXT\"", a =>
             {
@@ -189,16 +189,38 @@ public sealed class ExpectCommands : IScenarioExtension
                 }
             };
         });
-        table.Add("expect", CommandPhase.AnyTime, "expect Target ==|!= VALUE [within D]", a =>
+        table.Add("expect", CommandPhase.AnyTime, "expect Target ==|!=|<|<=|>|>= VALUE [within D]", a =>
         {
             if (a.Count != 3 && a.Count != 5)
             {
                 throw a.Bad(a.Count < 3 ? "is missing words" : "has extra words");
             }
             var target = a.Target(0);
-            var op = a.OneOf(1, "==", "!=");
+            var op = a.OneOf(1, "==", "!=", "<", "<=", ">", ">=");
             var wanted = a.Value(2);
             var tolerance = DefaultTolerance;
+            if (op is not ("==" or "!="))
+            {
+                if (a.Count == 5)
+                {
+                    throw a.Bad($"takes 'within D' only with == and !=, not with {op}");
+                }
+                if (wanted is not (long or double or DateTime))
+                {
+                    throw a.Bad($"orders numbers and times: {op} takes a number or a date-time, not '{a[2]}'");
+                }
+                return run =>
+                {
+                    var actual = run.Evaluate(target);
+                    var order = Order(actual, wanted)
+                        ?? throw ScenarioRun.Fail($"{target} is {Values.Format(actual)}, which cannot be ordered against {Values.Format(wanted)}");
+                    var holds = op switch { "<" => order < 0, "<=" => order <= 0, ">" => order > 0, _ => order >= 0 };
+                    if (!holds)
+                    {
+                        throw ScenarioRun.Fail($"{target} is {Values.Format(actual)}");
+                    }
+                };
+            }
             if (a.Count == 5)
             {
                 if (a.Bare(3) != "within")
@@ -271,6 +293,22 @@ public sealed class ExpectCommands : IScenarioExtension
         }
         return Values.Format(actual) == Values.Format(expected);
     }
+
+    /// <summary>
+    /// How a live number or time stands against a scenario's: below 0 when it is less. Numbers
+    /// compare as numbers, date-times as date-times, and a span of time against a number of seconds.
+    /// </summary>
+    public static int? Order(object? actual, object? expected) => (actual, expected) switch
+    {
+        (DateTime a, DateTime b) => a.CompareTo(b),
+        (TimeSpan a, long or double) => a.TotalSeconds.CompareTo(System.Convert.ToDouble(expected, CultureInfo.InvariantCulture)),
+        (Enum, _) => null,
+        (not null, long or double) when IsNumber(actual) =>
+            actual is int or long or short or byte && expected is long l
+                ? System.Convert.ToInt64(actual, CultureInfo.InvariantCulture).CompareTo(l)
+                : System.Convert.ToDouble(actual, CultureInfo.InvariantCulture).CompareTo(System.Convert.ToDouble(expected, CultureInfo.InvariantCulture)),
+        _ => null,
+    };
 
     private static double[] Vector3Parts(Lagoon.Engine.Math.Vector3 v) => [v.x, v.y, v.z];
 

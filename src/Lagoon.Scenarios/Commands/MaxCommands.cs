@@ -22,7 +22,7 @@ public sealed class MaxCommands : IScenarioExtension
         table.Add("max latency", CommandPhase.AnyTime, "max latency SECONDS", a =>
         {
             a.Exactly(1);
-            var seconds = a.NonNegative(0);
+            var seconds = a.Seconds(0);
             return run => Max(run).Latency = seconds;
         });
         table.Add("max fill", CommandPhase.AnyTime, "max fill ROLE ok [network \"N\"] [revenue USD] | fail CODE | hang", a =>

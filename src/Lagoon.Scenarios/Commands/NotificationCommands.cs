@@ -15,6 +15,36 @@ public sealed class NotificationCommands : IScenarioExtension
             var granted = a.OneOf(0, "granted", "denied") == "granted";
             return run => Service(run).PermissionGranted = granted;
         });
+        table.Add("notifications seed", CommandPhase.SetUp, "notifications seed \"TITLE\" \"TEXT\" at DATETIME [repeat SECONDS] [channel ID]", a =>
+        {
+            a.Between(4, 8);
+            var title = a.Quoted(0);
+            var text = a.Quoted(1);
+            a.OneOf(2, "at");
+            if (a.Value(3) is not DateTime fire)
+            {
+                throw a.Bad($"takes a date-time such as 2026-03-01T10:00:00 after at, not '{a[3]}'");
+            }
+            TimeSpan? repeat = null;
+            var channel = DefaultChannel;
+            for (var i = 4; i < a.Count; i += 2)
+            {
+                if (a.OneOf(i, "repeat", "channel") == "repeat")
+                {
+                    var seconds = a.Seconds(i + 1);
+                    if (seconds < 1)
+                    {
+                        throw a.Bad("repeats at most once a second");
+                    }
+                    repeat = TimeSpan.FromSeconds(seconds);
+                }
+                else
+                {
+                    channel = a.Bare(i + 1);
+                }
+            }
+            return run => Service(run).Seed(run.ExpandText(title), run.ExpandText(text), fire, repeat, channel);
+        });
         table.Add("expect notifications", CommandPhase.AnyTime, "expect notifications N", a =>
         {
             a.Exactly(1);
@@ -34,6 +64,9 @@ public sealed class NotificationCommands : IScenarioExtension
             };
         });
     }
+
+    /// <summary>The channel the game registers its reminders on.</summary>
+    private const string DefaultChannel = "default_channel";
 
     public void Attach(ScenarioRun run)
     {

@@ -13,7 +13,7 @@ public sealed class RemoteCommands : IScenarioExtension
         table.Add("remote origin", CommandPhase.SetUp, "remote origin N", a =>
         {
             a.Exactly(1);
-            var origin = (ConfigOrigin)checked((int)a.Integer(0));
+            var origin = (ConfigOrigin)a.Int32(0);
             return run => Source(run).Origin = origin;
         });
         table.Add("remote set", CommandPhase.SetUp, "remote set Key=VALUE ...", a =>
@@ -31,6 +31,12 @@ public sealed class RemoteCommands : IScenarioExtension
                     values[key] = value is Template t ? run.ExpandText(t) : value;
                 }
             };
+        });
+        table.Add("remote latency", CommandPhase.SetUp, "remote latency SECONDS", a =>
+        {
+            a.Exactly(1);
+            var seconds = a.Seconds(0);
+            return run => Source(run).Latency = seconds;
         });
         table.Add("remote core-fails", CommandPhase.SetUp, "remote core-fails \"MESSAGE\"", a =>
         {

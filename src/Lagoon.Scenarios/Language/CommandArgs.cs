@@ -66,11 +66,26 @@ public sealed class CommandArgs
     public double Number(int i) => Values.ParseBare(Bare(i)) switch
     {
         long l => l,
-        double d => d,
+        double d when double.IsFinite(d) => d,
+        double => throw Bad($"takes a number within the range of a double, not '{this[i]}'"),
         _ => throw Bad($"takes a number, not '{this[i]}'"),
     };
 
     public double NonNegative(int i) => Number(i) is var d && d >= 0 ? d : throw Bad($"takes a number at or above 0, not '{this[i]}'");
+
+    /// <summary>
+    /// The longest span one line may ask for (366 days): the runner can honour it in frames (an int
+    /// count) and on the device's calendar. A run's own time limit bounds the sum of its spans.
+    /// </summary>
+    public const double MaxSeconds = 366 * 86400;
+
+    /// <summary>A span in seconds, from 0 to <see cref="MaxSeconds"/>.</summary>
+    public double Seconds(int i) => NonNegative(i) is var d && d <= MaxSeconds
+        ? d : throw Bad($"takes seconds from 0 to {MaxSeconds} (366 days), not '{this[i]}'");
+
+    /// <summary>An integer that fits the 32 bits the engine keeps it in.</summary>
+    public int Int32(int i) => Integer(i) is var n && n is >= int.MinValue and <= int.MaxValue
+        ? (int)n : throw Bad($"takes an integer from {int.MinValue} to {int.MaxValue}, not '{this[i]}'");
 
     public object? Value(int i) => Values.Parse(this[i]);
 

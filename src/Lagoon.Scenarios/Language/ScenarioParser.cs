@@ -47,6 +47,11 @@ public static class ScenarioParser
             {
                 return (compiled, new ParseError(i + 1, source.Trim(), e.Message));
             }
+            catch (Exception e) when (e is OverflowException or ArgumentOutOfRangeException)
+            {
+                // A number a command's reader let through but cannot be kept where it goes.
+                return (compiled, new ParseError(i + 1, source.Trim(), $"a number on this line is out of range ({e.Message})"));
+            }
         }
         return (compiled, null);
     }

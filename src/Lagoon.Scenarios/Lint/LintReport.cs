@@ -2,6 +2,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
+using Lagoon.Engine.Diagnostics;
 
 namespace Lagoon.Scenarios.Lint;
 
@@ -28,9 +29,11 @@ public sealed record LintReport(IReadOnlyList<LintFinding> Findings)
     {
         foreach (var finding in Findings)
         {
-            yield return $"{file}: {finding.Format()}";
+            // Keys and values come from the configuration under test: a key holding a line break or
+            // an escape sequence must not forge a line of the report or drive the terminal.
+            yield return LogText.Escape($"{file}: {finding.Format()}");
         }
-        yield return $"{file}: {Count(Errors, "error")}, {Count(Warnings, "warning")}";
+        yield return LogText.Escape($"{file}: {Count(Errors, "error")}, {Count(Warnings, "warning")}");
     }
 
     /// <summary>One compact JSON document on one line, so several files give JSON lines.</summary>

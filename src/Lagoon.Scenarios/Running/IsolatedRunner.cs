@@ -20,11 +20,13 @@ public static class IsolatedRunner
     /// <summary>Whether runs can get fresh copies of the system's assemblies: they must be files on disk beside this one.</summary>
     public static bool CanIsolate { get; } = File.Exists(typeof(IsolatedRunner).Assembly.Location);
 
-    public static FileResult Run(string path, string display, bool verbose, string? contentFolder = null)
+    public static FileResult Run(string path, string display, bool verbose, string? contentFolder = null, ScenarioLimits? limits = null)
     {
+        limits ??= ScenarioLimits.Default;
         try
         {
-            var (passed, transcript) = ((bool, string[]))Invoke(nameof(ScenarioEntry.Run), [path, display, verbose, contentFolder]);
+            var (passed, transcript) = ((bool, string[]))Invoke(nameof(ScenarioEntry.RunBounded),
+                [path, display, verbose, contentFolder, limits.VirtualSeconds, limits.RealSeconds ?? 0.0]);
             return new FileResult(display, passed, transcript);
         }
         catch (TargetInvocationException e) when (e.InnerException is not null)
@@ -85,7 +87,7 @@ public static class IsolatedRunner
         {
             return InvokeHere(method, args);
         }
-        var context = new ScenarioLoadContext(Path.GetDirectoryName(typeof(IsolatedRunner).Assembly.Location)!);
+        var context = new ScenarioLoadContext(AssemblyFolder);
         try
         {
             var assembly = context.LoadFromAssemblyName(typeof(ScenarioEntry).Assembly.GetName());
@@ -108,7 +110,7 @@ public static class IsolatedRunner
         }
         Func<object> entry = method switch
         {
-            nameof(ScenarioEntry.Run) => () => ScenarioEntry.Run((string)args[0]!, (string)args[1]!, (bool)args[2]!, (string?)args[3]),
+            nameof(ScenarioEntry.RunBounded) => () => ScenarioEntry.RunBounded((string)args[0]!, (string)args[1]!, (bool)args[2]!, (string?)args[3], (double)args[4]!, (double)args[5]!),
             nameof(ScenarioEntry.Why) => () => ScenarioEntry.Why((string)args[0]!, (double)args[1]!, (string)args[2]!, (string?)args[3]),
             nameof(ScenarioEntry.RunExplained) => () => ScenarioEntry.RunExplained((string)args[0]!, (string)args[1]!, (string?)args[2]),
             nameof(ScenarioEntry.RunWithStream) => () => ScenarioEntry.RunWithStream((string)args[0]!, (string)args[1]!, (string?)args[2]),
@@ -125,9 +127,12 @@ public static class IsolatedRunner
         }
     }
 
-    private static string[] Crashed(string display, Exception e) => ["== " + display, $"FAIL {display}: the runner crashed: {e}"];
+    internal static string[] Crashed(string display, Exception e) => ["== " + display, $"FAIL {display}: the runner crashed: {e}"];
 
-    private sealed class ScenarioLoadContext(string folder) : AssemblyLoadContext("scenario", isCollectible: true)
+    /// <summary>The folder the system's assemblies are loaded afresh from.</summary>
+    internal static string AssemblyFolder => Path.GetDirectoryName(typeof(IsolatedRunner).Assembly.Location)!;
+
+    internal sealed class ScenarioLoadContext(string folder) : AssemblyLoadContext("scenario", isCollectible: true)
     {
         protected override Assembly? Load(AssemblyName name)
         {

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Runtime.Loader;
 
 namespace Lagoon.Scenarios.Running;
 
@@ -11,9 +13,46 @@ public static class ScenarioEntry
     /// <summary>The mark of a focus change in <see cref="RunWithStream"/>'s lines: <c>[  12.500] F lost</c>.</summary>
     public const string FocusMark = "F";
 
-    public static (bool Passed, string[] Transcript) Run(string path, string display, bool verbose, string? contentFolder)
+    // Read-only, so that putting the shared fields back leaves it alone.
+    [WarmState.RunnerOwn]
+    private static readonly StrongBox<WarmState?> Warm = new();
+
+    /// <summary>
+    /// Readies this load context to run file after file: builds the runner's tables, runs every
+    /// shared constructor of the system's assemblies and takes the snapshot that <see cref="Reset"/>
+    /// returns to. Gives the fields whose reset can never be proven (empty when every one can).
+    /// </summary>
+    public static string[] Prepare()
     {
-        var result = ScenarioRunner.RunFile(path, display, verbose, contentFolder);
+        _ = ScenarioRunner.Commands;
+        _ = ScenarioRunner.Types;
+        Lagoon.Sdk.Runtime.GameRuntime.Prepare();
+        var context = AssemblyLoadContext.GetLoadContext(typeof(ScenarioEntry).Assembly)!;
+        var assemblies = new[] { typeof(Lagoon.SystemAssembly), typeof(Lagoon.Engine.World), typeof(Lagoon.Sdk.Runtime.GameRuntime), typeof(ScenarioEntry) }
+            .Select(t => t.Assembly)
+            .Concat(context.Assemblies.Where(a => a.GetName().Name?.StartsWith("Lagoon", StringComparison.Ordinal) == true))
+            .Distinct()
+            .OrderBy(a => a.GetName().Name, StringComparer.Ordinal)
+            .ToList();
+        Warm.Value = WarmState.Capture(assemblies);
+        return [.. Warm.Value.Unprovable];
+    }
+
+    /// <summary>
+    /// After a file: puts the shared fields back as <see cref="Prepare"/> found them and gives the
+    /// fields that still differ; empty when the next file may run in this context.
+    /// </summary>
+    public static string[] Reset() =>
+        Warm.Value is { } warm ? [.. warm.Reset()] : throw new InvalidOperationException("the context was not prepared");
+
+    public static (bool Passed, string[] Transcript) Run(string path, string display, bool verbose, string? contentFolder) =>
+        RunBounded(path, display, verbose, contentFolder, ScenarioLimits.DefaultVirtualSeconds, 0);
+
+    /// <param name="realSeconds">The real-time bound; 0 for none.</param>
+    public static (bool Passed, string[] Transcript) RunBounded(string path, string display, bool verbose, string? contentFolder, double virtualSeconds, double realSeconds)
+    {
+        var limits = new ScenarioLimits(virtualSeconds, realSeconds > 0 ? realSeconds : null);
+        var result = ScenarioRunner.RunFile(path, display, verbose, contentFolder, limits: limits);
         return (result.Passed, result.Transcript.ToArray());
     }
 

@@ -37,8 +37,10 @@ public static class ScenarioRunner
     /// <param name="path">The file to read.</param>
     /// <param name="display">How the file is named in the transcript.</param>
     /// <param name="observe">Given the run once its services are attached, before the first command.</param>
-    public static FileResult RunFile(string path, string display, bool verbose, string? contentFolder = null, Action<ScenarioRun>? observe = null) =>
-        RunFile(path, display, verbose ? Listing.Stream : Listing.None, contentFolder, observe);
+    /// <param name="limits">The run's bounds; <see cref="ScenarioLimits.Default"/> when null.</param>
+    public static FileResult RunFile(string path, string display, bool verbose, string? contentFolder = null, Action<ScenarioRun>? observe = null,
+        ScenarioLimits? limits = null) =>
+        RunFile(path, display, verbose ? Listing.Stream : Listing.None, contentFolder, observe, limits);
 
     /// <summary>What a transcript lists before its verdict.</summary>
     public enum Listing
@@ -50,8 +52,11 @@ public static class ScenarioRunner
         StreamAndDecisions,
     }
 
-    public static FileResult RunFile(string path, string display, Listing listing, string? contentFolder = null, Action<ScenarioRun>? observe = null)
+    public static FileResult RunFile(string path, string display, Listing listing, string? contentFolder = null, Action<ScenarioRun>? observe = null,
+        ScenarioLimits? limits = null)
     {
+        limits ??= ScenarioLimits.Default;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         var transcript = new List<string> { "== " + display };
         byte[] bytes;
         try
@@ -73,19 +78,31 @@ public static class ScenarioRunner
         }
 
         var run = NewRun(contentFolder);
+        var startTime = run.World.Time.unscaledTime;
+        void CheckLimits()
+        {
+            if (limits.Reached(run.World.Time.unscaledTime - startTime, clock.Elapsed) is { } reached)
+            {
+                throw ScenarioRun.Fail(reached);
+            }
+        }
         try
         {
             observe?.Invoke(run);
+            run.World.FrameEnded += CheckLimits;
             foreach (var line in compiled)
             {
                 try
                 {
                     line.Action(run);
+                    CheckLimits();
                 }
-                catch (ScenarioFailure failure)
+                catch (Exception e)
                 {
+                    // A crash of the game or the runner on a line fails that line, named, like a failed expectation.
+                    var found = e is ScenarioFailure failure ? failure.Message : $"the runner crashed: {e}";
                     Finish(run, transcript, listing);
-                    transcript.Add($"FAIL {display}:{line.Number}: {ScenarioText.Shown(line.Source)} — {failure.Message}");
+                    transcript.Add($"FAIL {display}:{line.Number}: {ScenarioText.Shown(line.Source)} — {found}");
                     transcript.AddRange(run.World.Log.Tail(TailLines).Select(run.FormatEntry));
                     return new FileResult(display, false, transcript);
                 }

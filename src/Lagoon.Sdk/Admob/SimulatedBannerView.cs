@@ -59,15 +59,20 @@ public sealed class SimulatedBannerView : IAdmobBannerView
             return;
         }
         var rule = _sdk.RuleFor(AdUnitId);
+        var asked = _sdk.Traffic.Request(AdUnitId);
         if (rule.Kind != AdmobFillKind.Hang)
         {
-            _sdk.After(_sdk.Latency, () => Answer(rule));
+            _sdk.After(_sdk.Latency, () => Answer(rule, asked));
         }
     }
 
     public void Show()
     {
         _sdk.Trace($"admob.showBanner {AdUnitId}");
+        if (_sdk.TakeViewShowFailure(AdUnitId) is { } failure)
+        {
+            throw new InvalidOperationException(failure);
+        }
         if (!Destroyed)
         {
             Visible = true;
@@ -106,10 +111,10 @@ public sealed class SimulatedBannerView : IAdmobBannerView
         switch (kind)
         {
             case AdmobBannerEvent.Loaded:
-                Answer(PaidValue is { } paid ? new AdmobFillRule(AdmobFillKind.Ok, paid.CurrencyCode, paid.Value) : _sdk.OkRuleFor(AdUnitId));
+                Answer(PaidValue is { } paid ? new AdmobFillRule(AdmobFillKind.Ok, paid.CurrencyCode, paid.Value) : _sdk.OkRuleFor(AdUnitId), 0);
                 break;
             case AdmobBannerEvent.Failed:
-                Answer(new AdmobFillRule(AdmobFillKind.Fail, Message: message));
+                Answer(new AdmobFillRule(AdmobFillKind.Fail, Message: message), 0);
                 break;
             case AdmobBannerEvent.Impression:
                 _sdk.Raise(() => OnAdImpressionRecorded?.Invoke());
@@ -130,12 +135,14 @@ public sealed class SimulatedBannerView : IAdmobBannerView
         }
     }
 
-    private void Answer(AdmobFillRule rule)
+    /// <param name="request">The load's number in the traffic watch; 0 for an answer nobody asked for.</param>
+    private void Answer(AdmobFillRule rule, long request)
     {
         if (Destroyed)
         {
             return;
         }
+        _sdk.Traffic.Answer(AdUnitId, request, rule.Kind == AdmobFillKind.Ok ? null : rule.Kind == AdmobFillKind.Fail ? rule.Message : "");
         if (rule.Kind == AdmobFillKind.Ok)
         {
             Loaded = true;
@@ -164,6 +171,7 @@ public sealed class SimulatedBannerView : IAdmobBannerView
             {
                 return;
             }
+            _sdk.Traffic.Display(AdUnitId);
             _sdk.Raise(() => OnAdImpressionRecorded?.Invoke());
             _sdk.Raise(() => OnAdPaid?.Invoke(paid));
         });

@@ -3,6 +3,7 @@ using Lagoon.Engine;
 using Lagoon.Platform;
 using Lagoon.Sdk.Overlay;
 using Lagoon.Sdk.Threading;
+using Lagoon.Sdk.Traffic;
 
 namespace Lagoon.Sdk.Admob;
 
@@ -38,6 +39,8 @@ public sealed class SimulatedMobileAds : IMobileAds, IAdOverlaySource, IDisposab
     private int _responses;
     private bool _disposed;
 
+    private readonly Dictionary<string, string> _viewShowFailures = new(StringComparer.Ordinal);
+
     public SimulatedMobileAds(World world) => _world = world;
 
     public static IReadOnlyList<KeyValuePair<string, AdmobAdapterStatus>> DefaultAdapters { get; } =
@@ -60,6 +63,14 @@ public sealed class SimulatedMobileAds : IMobileAds, IAdOverlaySource, IDisposab
     public bool FullScreenFocus { get; set; }
 
     public int CallbackThreadId => _thread.ManagedThreadId;
+
+    /// <summary>Every load, answer and display, for the window's inspector.</summary>
+    public AdTraffic Traffic { get; } = new();
+
+    /// <summary>The last start-up answer given to the game, and the unscaled time it was given; null before.</summary>
+    public AdmobInitializationStatus? Initialization { get; private set; }
+
+    public double? InitializedAt { get; private set; }
 
     /// <summary>How many start-ups were asked for.</summary>
     public int InitializeCount { get; private set; }
@@ -95,6 +106,7 @@ public sealed class SimulatedMobileAds : IMobileAds, IAdOverlaySource, IDisposab
         After(StartSeconds, () =>
         {
             var status = new AdmobInitializationStatus(Adapters.ToList());
+            (Initialization, InitializedAt) = (status, _world.Time.unscaledTime);
             Raise(() => onComplete(status));
         });
     }
@@ -132,7 +144,18 @@ public sealed class SimulatedMobileAds : IMobileAds, IAdOverlaySource, IDisposab
     // ---- the player and the network ----
 
     /// <summary>The newest banner view of that ad unit not destroyed, if any.</summary>
-    public SimulatedBannerView? LiveView(string adUnitId) => _views.LastOrDefault(v => v.AdUnitId == adUnitId);
+    public SimulatedBannerView? LiveView(string adUnitId)
+    {
+        // A loop rather than a query: the inspector asks this for each banner unit every frame.
+        for (var i = _views.Count - 1; i >= 0; i--)
+        {
+            if (_views[i].AdUnitId == adUnitId)
+            {
+                return _views[i];
+            }
+        }
+        return null;
+    }
 
     /// <summary>The view reports that event in the next frame.</summary>
     public void ReportBannerEvent(SimulatedBannerView view, AdmobBannerEvent kind, string message = "", AdmobAdValue? value = null)
@@ -164,6 +187,12 @@ public sealed class SimulatedMobileAds : IMobileAds, IAdOverlaySource, IDisposab
         var ad = RequireOnScreen();
         After(0, () => IfOnScreen(ad, () => ad.RaisePaid(value)));
     }
+
+    /// <summary>The next <c>Show</c> of the unit's banner view throws, as a view whose show goes wrong does; the game is to catch it.</summary>
+    public void FailNextViewShow(string adUnitId, string message) => _viewShowFailures[adUnitId] = message;
+
+    /// <summary>The failure <see cref="FailNextViewShow"/> set for the unit, once.</summary>
+    internal string? TakeViewShowFailure(string adUnitId) => _viewShowFailures.Remove(adUnitId, out var message) ? message : null;
 
     /// <summary>The ad on screen fails to show: it leaves the screen and reports the failure, with no closed event.</summary>
     public void ShowFail(string message)
@@ -254,6 +283,7 @@ public sealed class SimulatedMobileAds : IMobileAds, IAdOverlaySource, IDisposab
         After(0, () => IfOnScreen(ad, () =>
         {
             ad.DisplayedAt = _world.Time.unscaledTime;
+            Traffic.Display(ad.AdUnitId);
             ad.RaiseOpened();
             ad.RaiseImpression();
             ad.RaisePaid(ad.PaidValue);
@@ -323,6 +353,7 @@ public sealed class SimulatedMobileAds : IMobileAds, IAdOverlaySource, IDisposab
         ArgumentNullException.ThrowIfNull(onLoaded);
         Trace($"{operation} {adUnitId}");
         var rule = RuleFor(adUnitId);
+        var asked = Traffic.Request(adUnitId);
         if (rule.Kind == AdmobFillKind.Hang)
         {
             return;
@@ -333,13 +364,16 @@ public sealed class SimulatedMobileAds : IMobileAds, IAdOverlaySource, IDisposab
             {
                 case AdmobFillKind.Ok:
                     var ad = make(rule);
+                    Traffic.Answer(adUnitId, asked, null);
                     Raise(() => onLoaded(ad, null));
                     break;
                 case AdmobFillKind.Fail:
                     var error = new AdmobAdError(rule.Message);
+                    Traffic.Answer(adUnitId, asked, rule.Message);
                     Raise(() => onLoaded(null, error));
                     break;
                 default:
+                    Traffic.Answer(adUnitId, asked, "");
                     Raise(() => onLoaded(null, null));
                     break;
             }

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Lagoon.Engine.Storage;
 
 namespace Lagoon.Sdk.Analytics;
 
@@ -13,9 +14,17 @@ public sealed class JsonLinesFile
 {
     private readonly object _gate = new();
     private readonly List<string> _lines = new();
+    private readonly Action<string>? _failed;
     private bool _sealed;
+    private bool _fileLost;
 
-    public JsonLinesFile(string? path) => Path = path;
+    /// <param name="failed">Told once, the first time the file cannot be written (a full disk, a
+    /// read-only folder, a link in its place); records go on into memory only.</param>
+    public JsonLinesFile(string? path, Action<string>? failed = null)
+    {
+        Path = path;
+        _failed = failed;
+    }
 
     public string? Path { get; }
 
@@ -44,9 +53,17 @@ public sealed class JsonLinesFile
         var line = Encoding.UTF8.GetString(buffer.ToArray());
         lock (_gate)
         {
-            if (Path is not null)
+            if (Path is not null && !_fileLost)
             {
-                AppendToFile(line);
+                try
+                {
+                    AppendToFile(line);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    _fileLost = true;
+                    _failed?.Invoke($"{Path} cannot be written ({e.Message}); its records are kept in memory only from now on");
+                }
             }
             _lines.Add(line);
         }
@@ -90,7 +107,8 @@ public sealed class JsonLinesFile
         {
             Directory.CreateDirectory(folder);
         }
-        using var file = new FileStream(Path!, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+        // Never through a link planted in the file's place: that would append to a file elsewhere.
+        using var file = SafeFile.OpenAppend(Path!, alsoRead: true);
         var bytes = new List<byte>(line.Length + 2);
         if (!_sealed)
         {

@@ -18,7 +18,7 @@ public sealed class SimulatedAnalytics : IAnalytics
     public SimulatedAnalytics(World world, string? dataFolder)
     {
         _world = world;
-        Records = new JsonLinesFile(dataFolder is null ? null : Path.Combine(dataFolder, FileName));
+        Records = new JsonLinesFile(dataFolder is null ? null : Path.Combine(dataFolder, FileName), world.Log.Error);
     }
 
     public JsonLinesFile Records { get; }

@@ -19,7 +19,7 @@ public sealed class SimulatedAttribution : IAttribution
     public SimulatedAttribution(World world, string? dataFolder)
     {
         _world = world;
-        Records = new JsonLinesFile(dataFolder is null ? null : Path.Combine(dataFolder, FileName));
+        Records = new JsonLinesFile(dataFolder is null ? null : Path.Combine(dataFolder, FileName), world.Log.Error);
     }
 
     public JsonLinesFile Records { get; }

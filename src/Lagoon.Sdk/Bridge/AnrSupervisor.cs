@@ -21,13 +21,16 @@ public sealed class AnrSupervisor : IDisposable
 
     private readonly World _world;
     private readonly bool _reportUnprovoked;
+    private readonly bool _virtualClock;
     private bool _disposed;
 
-    public AnrSupervisor(World world, TimeSpan threshold, bool reportUnprovoked)
+    /// <param name="virtualClock">Measure the world's virtual clock instead of wall-clock time (under the scenario runner).</param>
+    public AnrSupervisor(World world, TimeSpan threshold, bool reportUnprovoked, bool virtualClock = false)
     {
         _world = world;
         Threshold = threshold;
         _reportUnprovoked = reportUnprovoked;
+        _virtualClock = virtualClock;
         world.FrameEnded += OnFrameEnded;
     }
 
@@ -67,7 +70,8 @@ public sealed class AnrSupervisor : IDisposable
         {
             return;
         }
-        Watchdog = new AnrWatchdog(Threshold, OnStall, _reportUnprovoked);
+        Watchdog = new AnrWatchdog(Threshold, OnStall, _reportUnprovoked,
+            _virtualClock ? () => TimeSpan.FromSeconds(_world.Time.unscaledTime) : null);
         _world.Log.Info("ANRSupervisor: watchdog created");
     }
 
@@ -88,8 +92,11 @@ public sealed class AnrSupervisor : IDisposable
         _world.Log.Info("ANRSupervisor: holding the main thread to test the watchdog");
         if (Watchdog is not { IsRunning: true } watchdog)
         {
-            // Nothing watches; the hold is still made, as on the device, and still ends.
-            Thread.Sleep(Threshold);
+            // Nothing watches; the hold is still made, as on the device, and still ends (at once on the virtual clock).
+            if (!_virtualClock)
+            {
+                Thread.Sleep(Threshold);
+            }
             _world.Log.Info("ANRSupervisor: the hold ended with no watchdog running");
             return;
         }

@@ -14,6 +14,12 @@ namespace Lagoon.Sdk.Bridge;
 /// main thread is still held inside that call, so it lands at the same place in the stream every
 /// time. A stall that merely happens (a slow machine) is counted in <see cref="Stalls"/> and not
 /// reported. In the window every stall is reported, from the watchdog's thread.
+/// <para>
+/// Under the scenario runner the watchdog reads the virtual clock instead (<c>virtualNow</c>), and
+/// has no thread: there the clock moves only with frames, each of which ticks, so the only stall is
+/// the test hold, during which the held time is counted on the watchdog's own clock in steps of its
+/// poll interval, each step checked as the thread would. The hold then costs no wall-clock time.
+/// </para>
 /// </remarks>
 public sealed class AnrWatchdog : IDisposable
 {
@@ -24,7 +30,10 @@ public sealed class AnrWatchdog : IDisposable
     private readonly ManualResetEventSlim _stop = new();
     private readonly ManualResetEventSlim _caught = new();
     private Thread? _thread;
-    private long _lastTick = Stopwatch.GetTimestamp();
+    private readonly Func<TimeSpan>? _virtualNow;
+    private TimeSpan _held;
+    private bool _watching;
+    private long _lastTick;
     private long _tickCount;
     private long _reportedAt = -1;
     private int _stalls;
@@ -35,7 +44,8 @@ public sealed class AnrWatchdog : IDisposable
     /// <param name="threshold">How long the main thread may go without a tick.</param>
     /// <param name="onStall">Called on the watchdog's thread, once per stall.</param>
     /// <param name="reportUnprovoked">Whether stalls not provoked through <see cref="BlockUntilCaught"/> are reported.</param>
-    public AnrWatchdog(TimeSpan threshold, Action onStall, bool reportUnprovoked = true)
+    /// <param name="virtualNow">The virtual clock to measure instead of wall-clock time, with no thread of its own.</param>
+    public AnrWatchdog(TimeSpan threshold, Action onStall, bool reportUnprovoked = true, Func<TimeSpan>? virtualNow = null)
     {
         if (threshold <= TimeSpan.Zero)
         {
@@ -45,13 +55,15 @@ public sealed class AnrWatchdog : IDisposable
         _onStall = onStall;
         _reportUnprovoked = reportUnprovoked;
         _poll = TimeSpan.FromTicks(System.Math.Clamp(threshold.Ticks / 20, TimeSpan.FromMilliseconds(2).Ticks, TimeSpan.FromMilliseconds(250).Ticks));
+        _virtualNow = virtualNow;
+        _lastTick = Now();
     }
 
     public TimeSpan Threshold { get; }
 
-    public bool IsRunning => _thread is { IsAlive: true };
+    public bool IsRunning => _virtualNow is null ? _thread is { IsAlive: true } : _watching && !_disposed;
 
-    /// <summary>How many times the watching thread was started (at most once).</summary>
+    /// <summary>How many times watching was started (at most once).</summary>
     public int ThreadStarts => Volatile.Read(ref _threadStarts);
 
     /// <summary>Stalls noticed, reported or not.</summary>
@@ -61,7 +73,7 @@ public sealed class AnrWatchdog : IDisposable
     public void Tick()
     {
         // The stamp goes first: a reader that sees the new count also sees the new stamp.
-        Volatile.Write(ref _lastTick, Stopwatch.GetTimestamp());
+        Volatile.Write(ref _lastTick, Now());
         Interlocked.Increment(ref _tickCount);
     }
 
@@ -69,11 +81,17 @@ public sealed class AnrWatchdog : IDisposable
     public bool Start()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        if (_thread is not null)
+        if (_thread is not null || _watching)
         {
             return false;
         }
         Tick();
+        if (_virtualNow is not null)
+        {
+            _watching = true;
+            Interlocked.Increment(ref _threadStarts);
+            return true;
+        }
         _thread = new Thread(Watch) { IsBackground = true, Name = "ANRSupervisor" };
         Interlocked.Increment(ref _threadStarts);
         _thread.Start();
@@ -94,7 +112,7 @@ public sealed class AnrWatchdog : IDisposable
         }
         try
         {
-            return _caught.Wait(bound);
+            return _virtualNow is null ? _caught.Wait(bound) : HoldOnVirtualClock(bound);
         }
         finally
         {
@@ -116,29 +134,63 @@ public sealed class AnrWatchdog : IDisposable
         _thread?.Join(TimeSpan.FromSeconds(5));
     }
 
+    /// <summary>Stopwatch ticks, or the virtual clock (with the time held so far) in the same units.</summary>
+    private long Now() => _virtualNow is null
+        ? Stopwatch.GetTimestamp()
+        : (long)((_virtualNow() + _held).TotalSeconds * Stopwatch.Frequency);
+
+    private TimeSpan Since(long stamp) => TimeSpan.FromSeconds((double)(Now() - stamp) / Stopwatch.Frequency);
+
+    private bool HoldOnVirtualClock(TimeSpan bound)
+    {
+        if (!_watching || _disposed)
+        {
+            _held += bound;
+            return false;
+        }
+        for (var waited = TimeSpan.Zero; waited < bound;)
+        {
+            var step = _poll < bound - waited ? _poll : bound - waited;
+            waited += step;
+            _held += step;
+            Check();
+            if (_caught.IsSet)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     private void Watch()
     {
         while (!_stop.Wait(_poll))
         {
-            // A tick between the two reads of the count makes this round's stamp unreliable.
-            var count = Interlocked.Read(ref _tickCount);
-            var last = Volatile.Read(ref _lastTick);
-            if (count != Interlocked.Read(ref _tickCount) || count == _reportedAt || Stopwatch.GetElapsedTime(last) < Threshold)
+            Check();
+        }
+    }
+
+    /// <summary>One look at the main thread: a report when it has gone a threshold without a tick.</summary>
+    private void Check()
+    {
+        // A tick between the two reads of the count makes this round's stamp unreliable.
+        var count = Interlocked.Read(ref _tickCount);
+        var last = Volatile.Read(ref _lastTick);
+        if (count != Interlocked.Read(ref _tickCount) || count == _reportedAt || Since(last) < Threshold)
+        {
+            return;
+        }
+        _reportedAt = count;
+        Interlocked.Increment(ref _stalls);
+        lock (_gate)
+        {
+            if (_provoked || _reportUnprovoked)
             {
-                continue;
+                _onStall();
             }
-            _reportedAt = count;
-            Interlocked.Increment(ref _stalls);
-            lock (_gate)
+            if (_provoked)
             {
-                if (_provoked || _reportUnprovoked)
-                {
-                    _onStall();
-                }
-                if (_provoked)
-                {
-                    _caught.Set();
-                }
+                _caught.Set();
             }
         }
     }

@@ -1,4 +1,5 @@
 using Lagoon.Engine;
+using Lagoon.Engine.Diagnostics;
 using Lagoon.Platform;
 
 namespace Lagoon.Sdk.Device;
@@ -49,31 +50,7 @@ public sealed class SimulatedDevicePlatform(World world, IUrlLauncher? launcher)
     /// <summary>A refused address is shown at most this long: a remote value must not fill the log.</summary>
     public const int ShownLength = 200;
 
-    /// <summary>The text with control characters written as escapes (\n, \r, \t, \u001b), cut to <see cref="ShownLength"/>.</summary>
-    private static string Printable(string? text)
-    {
-        if (text is { Length: > ShownLength })
-        {
-            return Printable(text[..ShownLength]) + $"... ({text.Length} characters)";
-        }
-        if (text is null || !text.Any(char.IsControl))
-        {
-            return text ?? "";
-        }
-        var sb = new System.Text.StringBuilder(text.Length + 8);
-        foreach (var c in text)
-        {
-            sb.Append(c switch
-            {
-                '\n' => "\\n",
-                '\r' => "\\r",
-                '\t' => "\\t",
-                _ when char.IsControl(c) => $"\\u{(int)c:x4}",
-                _ => c.ToString(),
-            });
-        }
-        return sb.ToString();
-    }
+    private static string Printable(string? text) => LogText.Escape(text, ShownLength);
 
     public static bool IsOpenable(string? address, out Uri uri)
     {

@@ -118,10 +118,11 @@ public sealed partial class SimulatedMax
     {
         Trace($"max.load{TraceName(format)} {unit}");
         var events = EventsOf(format);
+        var request = Traffic.Request(unit);
         if (_loading.Contains(unit) || OnScreen?.Unit == unit)
         {
             var code = _loading.Contains(unit) ? MaxErrorCode.FullscreenAdAlreadyLoading : MaxErrorCode.FullscreenAdLoadWhileShowing;
-            _world.Timers.NextFrame(() => events.RaiseLoadFailed(unit, new MaxErrorInfo(code, code.ToString())));
+            _world.Timers.NextFrame(() => AnswerFailed(events, unit, request, new MaxErrorInfo(code, code.ToString())));
             return;
         }
         var rule = RuleFor(unit);
@@ -136,13 +137,20 @@ public sealed partial class SimulatedMax
             _loading.Remove(unit);
             if (rule.Kind == MaxFillKind.Fail)
             {
-                events.RaiseLoadFailed(unit, new MaxErrorInfo(rule.Code, rule.Code.ToString()));
+                AnswerFailed(events, unit, request, new MaxErrorInfo(rule.Code, rule.Code.ToString()));
                 return;
             }
             var ad = new MaxFullScreenAd(format, new MaxAdInfo(unit, InfoFormat(format), rule.NetworkName, rule.Revenue));
             _ready[unit] = ad;
+            Traffic.Answer(unit, request, null);
             events.RaiseLoaded(unit, ad.Info);
         });
+    }
+
+    private void AnswerFailed(MaxFullScreenEvents events, string unit, long request, MaxErrorInfo error)
+    {
+        Traffic.Answer(unit, request, error.CodeText);
+        events.RaiseLoadFailed(unit, error);
     }
 
     private bool IsReady(MaxFullScreenFormat format, string unit) => _ready.TryGetValue(unit, out var ad) && ad.Format == format;
@@ -173,6 +181,7 @@ public sealed partial class SimulatedMax
                 return;
             }
             ad.DisplayedAt = _world.Time.unscaledTime;
+            Traffic.Display(unit);
             events.RaiseDisplayed(unit, ad.Info);
             events.RaisePaid(unit, ad.Info);
             if (ad.Format == MaxFullScreenFormat.Rewarded && RewardCountdownSeconds is { } countdown)

@@ -2,6 +2,7 @@ using System.Globalization;
 using Lagoon.Engine;
 using Lagoon.Engine.Math;
 using Lagoon.Platform;
+using Lagoon.Sdk.Traffic;
 
 namespace Lagoon.Sdk.Max;
 
@@ -40,6 +41,17 @@ public sealed partial class SimulatedMax : IMaxSdk
     public bool? HasUserConsent { get; private set; }
 
     public bool Initialized { get; private set; }
+
+    /// <summary>Whether a non-empty SDK key was given; the key itself is kept nowhere.</summary>
+    public bool SdkKeyGiven { get; private set; }
+
+    /// <summary>The unscaled time start-up was asked, and the time it completed.</summary>
+    public double? InitializeAskedAt { get; private set; }
+
+    public double? InitializedAt { get; private set; }
+
+    /// <summary>Every load, answer and display, for the window's inspector.</summary>
+    public AdTraffic Traffic { get; } = new();
 
     public IMaxAdViewEvents Banner => _banner;
 
@@ -85,14 +97,20 @@ public sealed partial class SimulatedMax : IMaxSdk
         HasUserConsent = hasUserConsent;
     }
 
-    public void SetSdkKey(string sdkKey) => Trace($"max.sdkKey {sdkKey}");
+    public void SetSdkKey(string sdkKey)
+    {
+        Trace($"max.sdkKey {sdkKey}");
+        SdkKeyGiven = !string.IsNullOrWhiteSpace(sdkKey);
+    }
 
     public void InitializeSdk()
     {
         Trace("max.initialize");
+        InitializeAskedAt = _world.Time.unscaledTime;
         _world.Timers.After(StartSeconds, () =>
         {
             Initialized = true;
+            InitializedAt = _world.Time.unscaledTime;
             _initialized?.Invoke(new MaxSdkConfiguration(true));
         });
     }
@@ -144,7 +162,7 @@ public sealed partial class SimulatedMax : IMaxSdk
     public void ReportViewLoad(string unit, MaxErrorCode? failure)
     {
         var view = View(unit) ?? throw new InvalidOperationException($"no MAX banner or MREC has been created for the ad unit {unit}");
-        _world.Timers.NextFrame(() => AnswerView(view, failure is { } code ? new MaxFillRule(MaxFillKind.Fail, Code: code) : RuleOrOk(unit)));
+        _world.Timers.NextFrame(() => AnswerView(view, failure is { } code ? new MaxFillRule(MaxFillKind.Fail, Code: code) : RuleOrOk(unit), 0));
     }
 
     /// <summary>The player clicks that view; the click arrives in the next frame.</summary>
@@ -163,11 +181,13 @@ public sealed partial class SimulatedMax : IMaxSdk
             _viewOrder.Add(view);
         }
         view.Position = position;
-        _world.Timers.After(Latency, () => AnswerView(view, RuleFor(unit)));
+        var request = Traffic.Request(unit);
+        _world.Timers.After(Latency, () => AnswerView(view, RuleFor(unit), request));
     }
 
-    private void AnswerView(MaxAdView view, MaxFillRule rule)
+    private void AnswerView(MaxAdView view, MaxFillRule rule, long request)
     {
+        Traffic.Answer(view.Unit, request, rule.Kind == MaxFillKind.Fail ? new MaxErrorInfo(rule.Code, "").CodeText : null);
         var events = EventsOf(view);
         switch (rule.Kind)
         {
@@ -213,6 +233,7 @@ public sealed partial class SimulatedMax : IMaxSdk
             return;
         }
         view.PaidPending = false;
+        Traffic.Display(view.Unit);
         var info = view.Info();
         _world.Timers.NextFrame(() => EventsOf(view).RaisePaid(view.Unit, info));
     }

@@ -116,9 +116,22 @@ public sealed class SimulatedNotificationService : INotificationService, IDispos
             _world.Log.Error($"Notification {Quote(notification.Title)} not scheduled: {NotificationFile.MaxScheduled} are scheduled already");
             return;
         }
+        if (NotificationFile.OutOfRange(_state.NextId, notification.FireTime, notification.RepeatInterval is { } r2 && r2 > TimeSpan.Zero ? r2 : null) is { } why)
+        {
+            _world.Log.Error($"Notification {Quote(notification.Title)} not scheduled: {why}");
+            return;
+        }
         var scheduled = ScheduledNotification.From(_state.NextId++, notification, channelId);
         // A repeat that is not ahead never repeats (see DeliverDue); it is kept as none, so the file reads back.
         _state.Scheduled.Add(scheduled.RepeatInterval <= TimeSpan.Zero ? scheduled with { RepeatInterval = null } : scheduled);
+        Save();
+    }
+
+    /// <summary>Puts a notification into the schedule as an earlier run of the game left it, before anything runs (the file is written as that run would have).</summary>
+    public void Seed(string title, string text, DateTime fireTime, TimeSpan? repeat, string channelId)
+    {
+        var scheduled = new ScheduledNotification(_state.NextId++, title, text, "", "", fireTime, repeat is { } r && r > TimeSpan.Zero ? r : null, channelId);
+        _state.Scheduled.Add(scheduled);
         Save();
     }
 
@@ -195,6 +208,8 @@ public sealed class SimulatedNotificationService : INotificationService, IDispos
 
     private static string Quote(string text) => "\"" + text.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\"", "\\\"", StringComparison.Ordinal) + "\"";
 
+    private bool _writeFailing;
+
     private void Save()
     {
         if (_path is null)
@@ -204,10 +219,16 @@ public sealed class SimulatedNotificationService : INotificationService, IDispos
         try
         {
             AtomicFile.WriteAllBytes(_path, JsonSerializer.SerializeToUtf8Bytes(_state, NotificationFileContract.File));
+            _writeFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _world.Log.Error($"Notification schedule could not be written to {_path}: {e.Message}");
+            // Once per run of failures: a read-only folder would otherwise say it at every change.
+            if (!_writeFailing)
+            {
+                _writeFailing = true;
+                _world.Log.Error($"Notification schedule could not be written to {_path}: {e.Message}");
+            }
         }
     }
 
@@ -220,11 +241,16 @@ public sealed class SimulatedNotificationService : INotificationService, IDispos
         }
         try
         {
-            if (new FileInfo(path).Length > NotificationFile.MaxBytes)
+            byte[] bytes;
+            try
             {
-                throw new JsonException($"the file is larger than {NotificationFile.MaxBytes} bytes");
+                bytes = SafeFile.ReadRegular(path, NotificationFile.MaxBytes);
             }
-            var loaded = JsonSerializer.Deserialize(File.ReadAllBytes(path), NotificationFileContract.File)
+            catch (RefusedFileException refused)
+            {
+                throw new JsonException(refused.Message);
+            }
+            var loaded = JsonSerializer.Deserialize(bytes, NotificationFileContract.File)
                 ?? throw new JsonException("the file holds null");
             if (loaded.Channels is null || loaded.Scheduled is null || loaded.Channels.Any(c => c is null || c.Id is null)
                 || loaded.Scheduled.Any(s => s is null || s.Title is null || s.Text is null || s.ChannelId is null))
@@ -235,9 +261,17 @@ public sealed class SimulatedNotificationService : INotificationService, IDispos
             {
                 throw new JsonException($"{loaded.Scheduled.Count} notifications are scheduled, more than {NotificationFile.MaxScheduled}");
             }
-            if (loaded.Scheduled.FirstOrDefault(s => s.RepeatInterval < TimeSpan.Zero) is { } negative)
+            // Every number is checked here, where a bad file can still be set aside, not when it comes due.
+            foreach (var n in loaded.Scheduled)
             {
-                throw new JsonException($"notification {negative.Id} repeats every {negative.RepeatInterval}, a negative time");
+                if (NotificationFile.OutOfRange(n.Id, n.FireTime, n.RepeatInterval) is { } why)
+                {
+                    throw new JsonException($"notification {n.Id} cannot be held: {why}");
+                }
+            }
+            if (loaded.NextId is < 0 or >= NotificationFile.MaxId)
+            {
+                throw new JsonException($"the next id {loaded.NextId} is outside 0..{NotificationFile.MaxId - 1}");
             }
             loaded.NextId = System.Math.Max(loaded.NextId, loaded.Scheduled.Select(s => s.Id + 1).DefaultIfEmpty(1).Max());
             _state = loaded;

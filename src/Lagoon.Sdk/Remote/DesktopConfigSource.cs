@@ -1,4 +1,5 @@
 using Lagoon.Engine;
+using Lagoon.Engine.Diagnostics;
 using Lagoon.Engine.Storage;
 using Lagoon.Platform;
 
@@ -87,7 +88,9 @@ public sealed class DesktopConfigSource : IConfigSource, IDisposable
         }
     }
 
-    private string Failed(string reason) => $"Remote configuration could not be fetched from {_options.Source}: {reason}";
+    // The address may carry a user name, a password or a token in its query: none of it is logged.
+    // So may the reason: the HTTP stack quotes what the server sent.
+    private string Failed(string reason) => $"Remote configuration could not be fetched from {LogText.Address(_options.Source)}: {LogText.Escape(reason, 300)}";
 
     private async Task<byte[]> ReadSourceAsync(CancellationToken cancel)
     {
@@ -98,6 +101,11 @@ public sealed class DesktopConfigSource : IConfigSource, IDisposable
                 throw new ConfigSourceException($"only http and https addresses and local files are read, not {uri.Scheme}:");
             }
             return await ReadHttpAsync(uri, cancel).ConfigureAwait(false);
+        }
+        if (uri is null && _options.Source.Contains("://", StringComparison.Ordinal))
+        {
+            // Not a file path either: read as one, its name (secrets and all) would reach the message.
+            throw new ConfigSourceException("the address is not a valid address");
         }
         var path = uri?.IsFile == true ? uri.LocalPath : Path.GetFullPath(_options.Source);
         await using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, useAsync: true);
@@ -186,11 +194,16 @@ public sealed class DesktopConfigSource : IConfigSource, IDisposable
         }
         try
         {
-            if (new FileInfo(cache).Length > _options.MaxBytes)
+            byte[] bytes;
+            try
             {
-                throw TooLarge();
+                bytes = SafeFile.ReadRegular(cache, _options.MaxBytes);
             }
-            return new ConfigFetchResult(ConfigOrigin.Cached, ConfigValues.Parse(File.ReadAllBytes(cache)), problems);
+            catch (RefusedFileException refused)
+            {
+                throw refused.TooLarge ? TooLarge() : new ConfigSourceException(refused.Message);
+            }
+            return new ConfigFetchResult(ConfigOrigin.Cached, ConfigValues.Parse(bytes), problems);
         }
         catch (Exception e) when (e is FormatException or ConfigSourceException)
         {

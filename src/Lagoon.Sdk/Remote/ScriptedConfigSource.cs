@@ -3,10 +3,13 @@ using Lagoon.Platform;
 
 namespace Lagoon.Sdk.Remote;
 
-/// <summary>The scenario's configuration: the keys it sets and the origin it reports, answered 0.2 s after the request. Origin 0 brings an empty configuration.</summary>
+/// <summary>The scenario's configuration: the keys it sets and the origin it reports, answered <see cref="Latency"/> (0.2 s unless set) after the request. Origin 0 brings an empty configuration.</summary>
 public sealed class ScriptedConfigSource(World world) : IConfigSource
 {
     public const double AnswerSeconds = 0.2;
+
+    /// <summary>How long the fetch takes to answer, in seconds of game time.</summary>
+    public double Latency { get; set; } = AnswerSeconds;
 
     public ConfigOrigin Origin { get; set; } = ConfigOrigin.Remote;
 
@@ -15,6 +18,6 @@ public sealed class ScriptedConfigSource(World world) : IConfigSource
     public void Fetch(Action<ConfigFetchResult> done)
     {
         var values = Origin == ConfigOrigin.Default ? ConfigValues.Empty : new ConfigValues(new Dictionary<string, object>(Values));
-        world.Timers.After(AnswerSeconds, () => done(new ConfigFetchResult(Origin, values, [])));
+        world.Timers.After(Latency, () => done(new ConfigFetchResult(Origin, values, [])));
     }
 }

@@ -92,33 +92,40 @@ public partial class Ads_Manager
         interstitialRetryAttempt = 0;
     }
 
-    /// <summary>Whichever unit failed, the retry is of the slot the rotation names now.</summary>
+    /// <summary>
+    /// The retry is of the slot whose unit failed: by the time a reload after a close fails, the
+    /// rotation names the next slot, which may well be ready already.
+    /// </summary>
     public void OnInterstitialFailedEvent(string adUnitId, MaxErrorInfo errorInfo)
     {
         interstitialRetryAttempt++;
         var delay = MaxRetryDelay(interstitialRetryAttempt);
-        foreach (var slot in MaxInterstitialSlots)
+        if (InterstitialSlotOfUnit(adUnitId) is { } slot)
         {
-            if (slot.IsCurrent())
-            {
-                Log($"Interstitial {slot.Number} failed to load with error code: {errorInfo.CodeText}");
-                Invoke(slot.LoadOperation, delay);
-            }
+            Log($"Interstitial {slot.Number} failed to load with error code: {errorInfo.CodeText}");
+            Invoke(slot.LoadOperation, delay);
         }
     }
 
-    /// <summary>Reloads at once, without touching the retry counter.</summary>
+    /// <summary>Reloads the slot whose unit failed to show at once, without touching the retry counter.</summary>
     public void InterstitialFailedToDisplayEvent(string adUnitId, MaxErrorInfo errorInfo)
     {
         MaxFullScreenGone(adUnitId);
-        foreach (var slot in MaxInterstitialSlots)
+        if (InterstitialSlotOfUnit(adUnitId) is { } slot)
         {
-            if (slot.IsCurrent())
-            {
-                Log($"Interstitial {slot.Number} failed to display with error code: {errorInfo.CodeText}");
-                LoadMaxInterstitial(slot);
-            }
+            Log($"Interstitial {slot.Number} failed to display with error code: {errorInfo.CodeText}");
+            LoadMaxInterstitial(slot);
         }
+    }
+
+    /// <summary>
+    /// The slot an event's unit belongs to. Slots given one unit share its load, so the current one
+    /// is named first; a unit no slot has (ids changed since the load) falls to the current slot.
+    /// </summary>
+    private MaxInterstitialSlot? InterstitialSlotOfUnit(string adUnitId)
+    {
+        var owners = MaxInterstitialSlots.Where(s => string.Equals(s.Unit(this), adUnitId, StringComparison.Ordinal)).ToList();
+        return owners.FirstOrDefault(s => s.IsCurrent()) ?? owners.FirstOrDefault() ?? CurrentInterstitialSlot();
     }
 
     /// <summary>Serves every slot and the rewarded interstitial alike: the reward first, then the rotation moves on by its flags.</summary>

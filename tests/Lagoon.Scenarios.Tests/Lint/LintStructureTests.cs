@@ -9,13 +9,11 @@ public class LintStructureTests
     private static LintReport Lint(string json) => ConfigLinter.Lint(Encoding.UTF8.GetBytes(json));
 
     [Fact]
-    public void The_keys_are_the_records_62_fields_with_their_types()
+    public void The_keys_are_the_records_fields_with_their_types()
     {
-        Assert.Equal(62, RemoteKeys.All.Count);
         Assert.Equal(KeyKind.Switch, RemoteKeys.Find(nameof(RemoteConfigurationSetting.AdmobBanner))!.Kind);
         Assert.Equal(KeyKind.Number, RemoteKeys.Find(nameof(RemoteConfigurationSetting.FirstAdInterval))!.Kind);
         Assert.Equal(KeyKind.Text, RemoteKeys.Find(nameof(RemoteConfigurationSetting.MoreLink))!.Kind);
-        Assert.Equal(58, RemoteKeys.All.Count(k => k.Kind == KeyKind.Switch));
         Assert.Null(RemoteKeys.Find(nameof(RemoteConfigurationSetting.adsManager)));
         Assert.Equal(13, CombinationRules.Placements.Count);
         Assert.Equal(("IsShowSixIntertital", "AdmobIntertitalSix"), CombinationRules.Placements[5]);

@@ -102,6 +102,29 @@ public sealed class AnrWatchdogTests
     }
 
     [Theory]
+    [InlineData(4.9, false)]
+    [InlineData(5.0, true)]
+    public void On_the_virtual_clock_the_hold_is_caught_once_the_held_time_reaches_the_threshold(double bound, bool caught)
+    {
+        var clock = TimeSpan.FromSeconds(100);
+        var reports = 0;
+        using var watchdog = new AnrWatchdog(TimeSpan.FromSeconds(5), () => reports++, reportUnprovoked: false, virtualNow: () => clock);
+        Assert.True(watchdog.Start());
+        Assert.True(watchdog.IsRunning);
+        // The clock moving on with ticks is no stall, however far it goes.
+        for (var i = 0; i < 10; i++)
+        {
+            clock += TimeSpan.FromSeconds(3);
+            watchdog.Tick();
+        }
+
+        Assert.Equal(caught, watchdog.BlockUntilCaught(TimeSpan.FromSeconds(bound)));
+        Assert.Equal(caught ? 1 : 0, reports);
+        watchdog.Dispose();
+        Assert.False(watchdog.IsRunning);
+    }
+
+    [Theory]
     [InlineData("ANRSupervisor", "java.lang.ClassNotFoundException: ANRSupervisor")]
     [InlineData("ANRSupervisor.start", "java.lang.NoSuchMethodError: no static method \"start\" in class ANRSupervisor")]
     public void A_missing_class_or_method_raises_the_bridge_exception(string missing, string message)

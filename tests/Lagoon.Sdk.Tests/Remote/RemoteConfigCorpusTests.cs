@@ -22,6 +22,7 @@ public sealed class RemoteConfigCorpusTests : IDisposable
     {
         ["wrong-types.json"] = null,
         ["huge-numbers.json"] = null,
+        ["forged-keys.json"] = null,
         ["deep-nesting.json"] = "the configuration is not valid JSON",
         ["invalid-utf8.json"] = "the configuration is not valid JSON",
         ["empty.json"] = "the configuration is not valid JSON",

@@ -114,6 +114,9 @@ public readonly record struct AdDecision(
                 case DecisionReason.NoAdManager:
                     text.Append("no ad manager");
                     break;
+                case DecisionReason.InspectorTest:
+                    text.Append("the inspector's test, past the policy");
+                    break;
                 default:
                     text.Append(slot).Append("ready");
                     break;

@@ -26,4 +26,6 @@ public enum DecisionReason : byte
     /// <summary>A hook found no ad manager.</summary>
     NoAdManager,
     Ready,
+    /// <summary>The inspector's test of one ad unit: the network's own load or show, past the policy.</summary>
+    InspectorTest,
 }

@@ -1,0 +1,106 @@
+namespace Lagoon.Engine.Storage;
+
+/// <summary>
+/// Reads and appends for files in the data folder that a user, another program or an attacker may
+/// have replaced: a read takes only a regular file and only up to a size, never waiting on a FIFO;
+/// an append never goes through a link to a file elsewhere.
+/// </summary>
+public static class SafeFile
+{
+    /// <summary>
+    /// The whole of a regular file (a link to one is followed) of at most <paramref name="maxBytes"/>.
+    /// A FIFO, a device, a socket or a larger file throws <see cref="RefusedFileException"/>.
+    /// </summary>
+    public static byte[] ReadRegular(string path, long maxBytes)
+    {
+        using var stream = OpenRegular(path, Posix.ReadOnly | Posix.NonBlocking, FileAccess.Read, follow: true);
+        // The size said at open is not trusted: a file growing meanwhile is still cut at the cap.
+        var bytes = new MemoryStream();
+        var chunk = new byte[64 * 1024];
+        int n;
+        while ((n = stream.Read(chunk)) > 0)
+        {
+            if (bytes.Length + n > maxBytes)
+            {
+                throw new RefusedFileException($"the file is larger than {Bytes(maxBytes)}", tooLarge: true);
+            }
+            bytes.Write(chunk, 0, n);
+        }
+        return bytes.ToArray();
+    }
+
+    /// <summary>
+    /// Opens a file for appending, made if missing. A link in its place, or anything but a regular
+    /// file, throws <see cref="RefusedFileException"/>: nothing is written through it.
+    /// </summary>
+    public static FileStream OpenAppend(string path, bool alsoRead = false)
+    {
+        var flags = (alsoRead ? Posix.ReadWrite : Posix.WriteOnly) | Posix.Append | Posix.Create | Posix.NonBlocking;
+        return OpenRegular(path, flags, alsoRead ? FileAccess.ReadWrite : FileAccess.Write, follow: false);
+    }
+
+    private static FileStream OpenRegular(string path, int flags, FileAccess access, bool follow)
+    {
+        if (!Posix.Available)
+        {
+            return OpenPortably(path, access, follow);
+        }
+        var handle = Posix.Open(path, follow ? flags : flags | Posix.NoFollow, out var error);
+        if (handle.IsInvalid)
+        {
+            handle.Dispose();
+            throw error switch
+            {
+                Posix.ErrorLoop => new RefusedFileException("it is a symbolic link"),
+                // A FIFO with no reader, opened to write without waiting.
+                Posix.ErrorNoDevice => new RefusedFileException("it is not a regular file"),
+                2 => new FileNotFoundException($"Could not find file '{path}'.", path),
+                13 or 1 => new UnauthorizedAccessException($"Access to the path '{path}' is denied."),
+                _ => new IOException(Posix.Describe(error)),
+            };
+        }
+        try
+        {
+            if (!Posix.Describe(handle).Regular)
+            {
+                throw new RefusedFileException("it is not a regular file");
+            }
+            var stream = new FileStream(handle, access, bufferSize: 0);
+            if ((flags & Posix.Append) != 0)
+            {
+                stream.Seek(0, SeekOrigin.End);
+            }
+            return stream;
+        }
+        catch
+        {
+            handle.Dispose();
+            throw;
+        }
+    }
+
+    // Where the calls above are missing: checked first, then opened (a small window remains).
+    private static FileStream OpenPortably(string path, FileAccess access, bool follow)
+    {
+        if (!follow && new FileInfo(path) is { Exists: true, LinkTarget: not null })
+        {
+            throw new RefusedFileException("it is a symbolic link");
+        }
+        if (access == FileAccess.Read)
+        {
+            return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        }
+        var stream = new FileStream(path, FileMode.OpenOrCreate, access, FileShare.Read);
+        stream.Seek(0, SeekOrigin.End);
+        return stream;
+    }
+
+    private static string Bytes(long n) => n % (1024 * 1024) == 0 ? $"{n / (1024 * 1024)} MiB" : n % 1024 == 0 ? $"{n / 1024} KiB" : $"{n} bytes";
+}
+
+/// <summary>A file the program will not read or write as it stands; the message says why.</summary>
+public sealed class RefusedFileException(string why, bool tooLarge = false) : IOException(why)
+{
+    /// <summary>Refused for its size, not for what it is.</summary>
+    public bool TooLarge { get; } = tooLarge;
+}

@@ -1,0 +1,76 @@
+using Lagoon.Desktop.AdMonitor;
+using Lagoon.Engine.Hosting;
+using Lagoon.Platform;
+using Lagoon.Sdk.Admob;
+using Lagoon.Sdk.Ump;
+
+namespace Lagoon.Desktop.Tests.AdMonitor;
+
+[Collection(Lagoon.Tests.Shared.GameWorlds.Collection)]
+public sealed class PrivacySectionTests
+{
+    /// <summary>
+    /// What the player did on a first launch, and what the section then shows. MAX is given its flag
+    /// as it starts, from "ConsentAd" as it is then: before the consent panel is confirmed on a
+    /// first launch, so false there; true on a launch after a confirmation.
+    /// </summary>
+    public static TheoryData<string, int, bool, ConsentStatus> Choices => new()
+    {
+        // "Consent" on the consent SDK's form, then the game's consent panel confirmed.
+        { "consent", 1, false, ConsentStatus.Obtained },
+        // The form closed without an answer and the panel left as it is.
+        { "no choice", 0, false, ConsentStatus.Required },
+        // A later launch after the panel was confirmed: the form is asked for again, as this consent SDK keeps no status between worlds.
+        { "consented earlier", 1, true, ConsentStatus.Required },
+    };
+
+    [Theory]
+    [MemberData(nameof(Choices))]
+    public void The_privacy_section_shows_the_recorded_consent_the_flag_MAX_was_given_and_the_consent_SDKs_state(
+        string choice, int consentAd, bool maxConsent, ConsentStatus status)
+    {
+        var world = RequestHistoryTests.ShippedWorld();
+        try
+        {
+            if (choice == "consented earlier")
+            {
+                world.Prefs.SetInt(Lagoon.Config.StartupController.ConsentKey, 1);
+            }
+            var observer = new MonitorObserver(world);
+            var ump = world.Services.Get<SimulatedUmp>();
+            var host = new HeadlessHost(world);
+            var model = new MonitorModel();
+            model.Refresh(world, observer, null);
+            Assert.Equal((false, null), (model.Privacy.UmpAsked, model.Privacy.MaxConsent));
+
+            host.Launch();
+            for (var frame = 0; frame < 600 && ump.FormState != ConsentFormScreenState.Shown; frame++)
+            {
+                host.Frames(1);
+            }
+            Assert.Equal(ConsentFormScreenState.Shown, ump.FormState);
+            switch (choice)
+            {
+                case "consent":
+                    Assert.True(ump.Accept());
+                    host.Frames(600);
+                    Assert.True(world.Scenes.Find("OkButton")?.GetComponent<Lagoon.Engine.Button>()?.Press(), "the consent panel's OK button is there");
+                    break;
+                case "no choice":
+                    Assert.True(ump.Dismiss());
+                    break;
+            }
+            host.Frames(60);
+            model.Refresh(world, observer, null);
+            var p = model.Privacy;
+            Assert.Equal((consentAd, maxConsent, status), (p.ConsentAd, p.MaxConsent, p.UmpStatus));
+            // The request the game sent: the EEA as its debug geography, for its one test device, not under age.
+            Assert.Equal((true, true, DebugGeography.EEA, 1, false), (p.HasUmp, p.UmpAsked, p.DebugGeography, p.TestDevices, p.UnderAge));
+            Assert.True(p.UmpFormAvailable);
+        }
+        finally
+        {
+            world.Services.Get<SimulatedMobileAds>().Dispose();
+        }
+    }
+}

@@ -1,0 +1,63 @@
+using Lagoon.Scenarios.Running;
+
+namespace Lagoon.Scenarios.Tests;
+
+/// <summary>
+/// The commands added beyond the contract each have a shipped scenario that passes (tests/scenarios/runner,
+/// run by <see cref="ScenarioFileTests"/>) and a fixture here that fails on its line for the reason named.
+/// </summary>
+public class AdditionTests
+{
+    public static TheoryData<string, int, string> Failing => new()
+    {
+        { "expect-ordering.scn", 5, "RemoteConfigurationSetting.instance.AdInterval is 80" },
+        { "no-error-containing.scn", 5, "found [   0.017] E Exception in PreemptANRs.Start: AndroidBridgeException: java.lang.ClassNotFoundException: ANRSupervisor" },
+        { "destroy.scn", 6, "expect exists PreemptANRs true — " },
+        { "expect-call-throws.scn", 4, "PreemptANRs.OnTestButtonClicked returned without throwing AndroidBridgeException" },
+        { "remote-latency.scn", 5, "no log line \"Using remote configuration values.\"" },
+        { "admob-view-show-fail.scn", 8, "no log line \"QV >> Admob:mediumBanner:Displayed\"" },
+        { "notifications-seed.scn", 7, "1 scheduled: \"Your island misses you\" at 2026-03-01T11:00:00" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Failing))]
+    public void A_fixture_fails_on_its_line_for_the_right_reason(string name, int line, string reason)
+    {
+        var file = Path.Combine(AppContext.BaseDirectory, "Fixtures", "additions", name);
+
+        var result = IsolatedRunner.Run(file, name, verbose: false);
+
+        Assert.False(result.Passed);
+        var fail = Assert.Single(result.Transcript, l => l.StartsWith("FAIL ", StringComparison.Ordinal));
+        Assert.StartsWith($"FAIL {name}:{line}: ", fail);
+        Assert.Contains(reason, fail);
+    }
+
+    [Theory]
+    [InlineData("launch\nexpect Ads_Manager.firstOpen > true\n", 2, "orders numbers and times: > takes a number or a date-time, not 'true'")]
+    [InlineData("launch\nexpect Ads_Manager.firstOpen < 3 within 1\n", 2, "takes 'within D' only with == and !=, not with <")]
+    [InlineData("launch\nexpect Ads_Manager.adsStatus < 3\n", 2, ", which cannot be ordered against 3")]
+    [InlineData("launch\nexpect call PreemptANRs.OnTestButtonClicked\n", 2, "ends with throws TYPE")]
+    [InlineData("launch\nexpect call PreemptANRs.OnTestButtonClicked throws \"x\"\n", 2, "takes a plain word, not \"x\"")]
+    [InlineData("remote latency -1\nlaunch\n", 1, "takes a number at or above 0, not '-1'")]
+    [InlineData("notifications seed \"a\" \"b\" at soon\nlaunch\n", 1, "takes a date-time such as 2026-03-01T10:00:00 after at, not 'soon'")]
+    [InlineData("notifications seed \"a\" \"b\" at 2026-01-01T00:00:00 repeat 0.5\nlaunch\n", 1, "repeats at most once a second")]
+    [InlineData("launch\nadmob view-show-fail inter1 \"x\"\n", 2, "takes one of banner|banner2|mrec, not 'inter1'")]
+    public void Misused_additions_fail_on_their_line(string text, int line, string reason)
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"lagoon-addition-{Guid.NewGuid():N}.scn");
+        File.WriteAllText(file, text);
+        try
+        {
+            var result = IsolatedRunner.Run(file, "f", verbose: false);
+
+            var fail = Assert.Single(result.Transcript, l => l.StartsWith("FAIL ", StringComparison.Ordinal));
+            Assert.StartsWith($"FAIL f:{line}: ", fail);
+            Assert.Contains(reason, fail);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+}

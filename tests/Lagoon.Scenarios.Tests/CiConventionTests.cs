@@ -1,0 +1,118 @@
+using System.Xml;
+using System.Xml.Linq;
+using System.Xml.Schema;
+using Lagoon.Scenarios.Running;
+
+namespace Lagoon.Scenarios.Tests;
+
+/// <summary>`lagoon scenario` as a CI job runs it: --junit, --filter, --shard and --fail-fast, on the built program.</summary>
+public sealed class CiConventionTests : IDisposable
+{
+    private static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, "Fixtures", name);
+
+    private static string Scenarios => ScenarioFileTests.ScenarioFolder;
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("lagoon-ci-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void The_junit_report_of_a_run_with_a_failing_file_validates_and_shows_the_failure_with_its_file_and_line()
+    {
+        var report = Path.Combine(_folder, "report.xml");
+        var failing = Fixture("failing-expectation.scn");
+        var passing = Fixture("shared-reader.scn");
+
+        var (code, stdout, _) = LagoonProcess.Run("scenario", passing, failing, "--junit", report);
+
+        Assert.Equal(1, code);
+        Assert.EndsWith("1 passed, 1 failed\n", stdout);
+        var schemas = new XmlSchemaSet();
+        schemas.Add(null, Path.Combine(AppContext.BaseDirectory, "Schemas", "junit.xsd"));
+        var problems = new List<string>();
+        var settings = new XmlReaderSettings { ValidationType = ValidationType.Schema, Schemas = schemas };
+        settings.ValidationFlags |= XmlSchemaValidationFlags.ReportValidationWarnings;
+        settings.ValidationEventHandler += (_, e) => problems.Add($"{e.Severity}: {e.Message} (line {e.Exception?.LineNumber})");
+        using (var reader = XmlReader.Create(report, settings))
+        {
+            while (reader.Read())
+            {
+            }
+        }
+        Assert.Empty(problems);
+
+        var suite = XDocument.Load(report).Root!.Element("testsuite")!;
+        Assert.Equal(["2", "1", "0"], [(string)suite.Attribute("tests")!, (string)suite.Attribute("failures")!, (string)suite.Attribute("skipped")!]);
+        var cases = suite.Elements("testcase").ToList();
+        Assert.Equal([passing, failing], cases.Select(c => (string)c.Attribute("name")!));
+        Assert.Null(cases[0].Element("failure"));
+        var failure = cases[1].Element("failure")!;
+        Assert.StartsWith($"FAIL {failing}:5: expect log \"this line was never logged\" — no log line \"this line was never logged\" among ",
+            (string?)failure.Attribute("message"));
+        // The failure's text is the transcript after the header: the FAIL line and the stream's tail.
+        var text = failure.Value.Split('\n');
+        Assert.StartsWith($"FAIL {failing}:5: ", text[0]);
+        Assert.Contains(text, l => l.Contains("> scene.load 0", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Shards_one_two_and_three_of_three_cover_every_file_exactly_once()
+    {
+        var all = ScenarioFiles.Collect([Scenarios]).Files;
+        var shards = new[] { "1/3", "2/3", "3/3" }.Select(s => LagoonProcess.FilesRun(LagoonProcess.Run("scenario", Scenarios, "--shard", s).Stdout)).ToList();
+
+        Assert.All(shards, s => Assert.InRange(s.Count, all.Count / 3, all.Count / 3 + 1));
+        Assert.Equal(all.Order(StringComparer.Ordinal), shards.SelectMany(s => s).Order(StringComparer.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("ads/*.scn", "ads/", 0)]
+    [InlineData("**/watchdog-*.scn", "services/watchdog-", 0)]
+    [InlineData("nothing-like-this/*.scn", null, 2)]
+    public void A_filter_picks_files_by_their_path(string glob, string? every, int code)
+    {
+        var (exit, stdout, _) = LagoonProcess.Run("scenario", Scenarios, "--filter", glob);
+
+        Assert.Equal(code, exit);
+        var run = LagoonProcess.FilesRun(stdout);
+        if (every is null)
+        {
+            Assert.Empty(run);
+            Assert.Contains($"no scenario files (*.scn) matching {glob}", stdout);
+            return;
+        }
+        var expected = ScenarioFiles.Collect([Scenarios]).Files.Where(f => Path.GetRelativePath(Scenarios, f).Replace('\\', '/').StartsWith(every, StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(expected);
+        Assert.Equal(expected, run);
+    }
+
+    [Fact]
+    public void Fail_fast_starts_no_file_after_the_first_failure()
+    {
+        // With one job the files run in order: the failure is the second of five.
+        string[] files = [Fixture("shared-reader.scn"), Fixture("failing-expectation.scn"), Fixture("shared-writer.scn"), Fixture("rich.scn"), Fixture("shared-reader.scn")];
+        var report = Path.Combine(_folder, "fast.xml");
+
+        var (code, stdout, _) = LagoonProcess.Run(["scenario", "--fail-fast", "--jobs", "1", "--junit", report, .. files]);
+
+        Assert.Equal(1, code);
+        Assert.Equal(files[..2], LagoonProcess.FilesRun(stdout));
+        Assert.EndsWith("1 passed, 1 failed, 3 not run (--fail-fast)\n", stdout);
+        var cases = XDocument.Load(report).Root!.Element("testsuite")!.Elements("testcase").ToList();
+        Assert.Equal(3, cases.Count(c => c.Element("skipped") is not null));
+    }
+
+    [Theory]
+    [InlineData("--shard", "0/3", "--shard takes I/N with 1 <= I <= N (such as 2/3), not '0/3'")]
+    [InlineData("--shard", "4/3", "--shard takes I/N with 1 <= I <= N (such as 2/3), not '4/3'")]
+    [InlineData("--time-limit", "0", "--time-limit takes seconds above 0")]
+    [InlineData("--timeout", "-1", "--timeout takes seconds above 0")]
+    public void Bad_option_values_are_refused_before_anything_runs(string option, string value, string message)
+    {
+        var (code, stdout, stderr) = LagoonProcess.Run("scenario", Fixture("rich.scn"), option, value);
+
+        Assert.NotEqual(0, code);
+        Assert.Contains(message, stderr + stdout);
+        Assert.Empty(LagoonProcess.FilesRun(stdout));
+    }
+}

@@ -1,0 +1,124 @@
+using Lagoon.Desktop;
+using Lagoon.Scenarios.Running;
+
+namespace Lagoon.Scenarios.Tests;
+
+/// <summary>
+/// Files run one after another in a reused load context start as in a new process: their
+/// transcripts are those of fresh contexts, and what one file writes into shared fields never
+/// reaches the next. A reset that is not proven complete drops the context.
+/// </summary>
+public class WarmIsolationTests
+{
+    private static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, "Fixtures", name);
+
+    [Fact]
+    public void Every_shipped_file_gives_the_same_transcript_warm_as_in_a_fresh_context()
+    {
+        var files = ScenarioFiles.Collect([ScenarioFileTests.ScenarioFolder]).Files;
+        var warm = new StringWriter();
+        var fresh = new StringWriter();
+
+        Assert.Equal(0, ScenarioCommand.Run(files, new ScenarioCommand.Options { Verbose = true, Jobs = 4 }, warm));
+        Assert.Equal(0, ScenarioCommand.Run(files, new ScenarioCommand.Options { Verbose = true, Jobs = 8, Fresh = true }, fresh));
+
+        Assert.Equal(fresh.ToString(), warm.ToString());
+        Assert.Equal(files.Count, LagoonProcess.FilesRun(warm.ToString()).Count);
+    }
+
+    [Fact]
+    public void Shipped_files_reuse_their_contexts_and_every_reset_is_proven()
+    {
+        var files = ScenarioFiles.Collect([ScenarioFileTests.ScenarioFolder]).Files.Take(12).ToList();
+        using var pool = new WarmPool();
+
+        var results = files.Select(f => pool.Run(f, f, verbose: false)).ToList();
+
+        Assert.All(results, r => Assert.True(r.Passed, string.Join('\n', r.Transcript)));
+        Assert.Empty(pool.Dropped);
+        Assert.Equal(1, pool.ContextsMade);
+    }
+
+    [Fact]
+    public void Shared_fields_a_file_writes_do_not_reach_the_next_file_in_the_same_context()
+    {
+        using var pool = new WarmPool();
+        var writer = Fixture("shared-writer.scn");
+        var reader = Fixture("shared-reader.scn");
+
+        var results = new[] { writer, reader, writer, writer, reader }.Select(f => pool.Run(f, f, verbose: false)).ToList();
+
+        Assert.All(results, r => Assert.True(r.Passed, string.Join('\n', r.Transcript)));
+        Assert.Equal(1, pool.ContextsMade);
+    }
+}
+
+/// <summary>The snapshot and its proof on types made for the purpose.</summary>
+public class WarmStateTests
+{
+    private static class Counter
+    {
+        public static int Count = 3;
+        public static string Name = "first";
+    }
+
+    private static class Holder
+    {
+        public static readonly List<int> Items = [1, 2];
+        public static readonly Dictionary<string, int[]> Nested = new() { ["a"] = [1] };
+    }
+
+    private static class PerType<T>
+    {
+        public static int Seen;
+    }
+
+    [Fact]
+    public void Writable_fields_are_put_back_and_the_reset_is_proven()
+    {
+        var state = WarmState.Capture([typeof(Counter)]);
+        Counter.Count = 99;
+        Counter.Name = "changed";
+
+        Assert.Empty(state.Reset());
+        Assert.Equal((3, "first"), (Counter.Count, Counter.Name));
+    }
+
+    [Theory]
+    [InlineData("add")]
+    [InlineData("nested")]
+    public void A_change_inside_an_object_a_shared_field_holds_is_found_and_named(string change)
+    {
+        var state = WarmState.Capture([typeof(Holder)]);
+        Assert.Empty(state.Reset());
+        try
+        {
+            if (change == "add")
+            {
+                Holder.Items.Add(3);
+            }
+            else
+            {
+                Holder.Nested["a"][0] = 7;
+            }
+
+            var field = change == "add" ? "Items" : "Nested";
+            Assert.Equal([$"{typeof(Holder).FullName}.{field}"], state.Reset());
+        }
+        finally
+        {
+            Holder.Items.RemoveAll(i => i == 3);
+            Holder.Nested["a"][0] = 1;
+        }
+    }
+
+    [Fact]
+    public void A_generic_type_with_shared_fields_can_never_be_proven_reset()
+    {
+        PerType<int>.Seen++;
+        var state = WarmState.Capture([typeof(PerType<>), typeof(Counter)]);
+
+        Assert.Single(state.Unprovable);
+        Assert.Contains("PerType", state.Reset().Single());
+    }
+}
