@@ -152,17 +152,18 @@ public static class PlayCommand
 
         StartupStamps.Mark("display-check");
         // Opening the window is native work that mostly waits on the X server and the GL driver, so
-        // the world, its log file, the font and the first scenes are made on another thread meanwhile.
-        // No frame of the world runs before the window's first either way, and its log lines come out
-        // in the same order; the loop starts once both are ready.
+        // the world, its log file and the font are made on another thread meanwhile. Nothing of the
+        // world runs before the window's first frame either way, and its log lines come out in the
+        // same order; the loop starts once both are ready.
         var showRewardedAfter = parse.GetValue(ShowRewardedAfter);
+        var preparing = Task.Factory.StartNew(() => Prepare(settings, data, content, showRewardedAfter),
+            CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
         var options = new PlayOptions(parse.GetValue(Frames), parse.GetValue(Screenshot)?.FullName, parse.GetValue(Stats),
             Path.Combine(settings.DataFolder, "screenshots"), StartScene: parse.GetValue(Scene),
             Bench: parse.GetValue(Bench), BenchPan: parse.GetValue(BenchPan), BenchMenu: parse.GetValue(BenchMenu), Show: parse.GetValue(Show), Zoom: parse.GetValue(Zoom),
             Presses: (parse.GetValue(Press) ?? []).Select(p => DebugPress.Parse(p)!).ToList(),
             RecordPath: parse.GetValue(Record)?.FullName, Inspector: parse.GetValue(Inspector));
-        var preparing = Task.Factory.StartNew(() => Prepare(settings, data, content, showRewardedAfter, options),
-            CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         int code;
         using var signals = ShutdownSignals.Listen(name =>
         {
@@ -177,7 +178,8 @@ public static class PlayCommand
             {
                 // The window has its own connection now (or none: then the probe's closes below).
                 probe?.Dispose();
-                return preparing.GetAwaiter().GetResult().Window;
+                var game = preparing.GetAwaiter().GetResult();
+                return new GameWindow(game.World, options, FrameHooks.For(options), game.Font, Path.Combine(content, "images"));
             });
         }
         finally
@@ -198,10 +200,10 @@ public static class PlayCommand
         return code;
     }
 
-    private sealed record Prepared(GameWindow Window, World World, RollingFileLog File);
+    private sealed record Prepared(World World, RollingFileLog File, FontChoice Font);
 
-    /// <summary>The data folder, the log file, the world with its services, the font, then the game's side of the window and its first scenes.</summary>
-    private static Prepared Prepare(DesktopSettings settings, DataFolderGuard data, string content, int? showRewardedAfter, PlayOptions options)
+    /// <summary>The data folder, the log file, the world with its services and the font, in that order.</summary>
+    private static Prepared Prepare(DesktopSettings settings, DataFolderGuard data, string content, int? showRewardedAfter)
     {
         var file = new RollingFileLog(Path.Combine(settings.DataFolder, "logs"),
             failed: failure => Console.Error.WriteLine($"The log file stopped ({failure}); the log goes on on the console only"));
@@ -252,9 +254,7 @@ public static class PlayCommand
                 ? $"Font: {font.Description} ({font.RegularPath})"
                 : $"Font '{settings.Font}' was not found; using {font.Description}{(font.RegularPath is null ? "" : $" ({font.RegularPath})")}");
             StartupStamps.Mark("font-search");
-            var window = new GameWindow(world, options, font, Path.Combine(content, "images"));
-            window.LoadScenesEarly();
-            return new Prepared(window, world, file);
+            return new Prepared(world, file, font);
         }
         catch
         {

@@ -45,9 +45,9 @@ public sealed class WindowSmokeTests : IDisposable
 
     /// <summary>
     /// The first launch leaves the JIT's start-up profile in the data folder; a launch that finds one
-    /// compiles from it while its scenes load during the window's opening. Given only that profile in a
-    /// fresh data folder, it presents the same first frame as the launch without, with and without
-    /// --scene, and logs the same lines.
+    /// compiles from it on another thread while the window opens. Given only that profile in a fresh
+    /// data folder, it presents the same first frame as the launch without, with and without --scene,
+    /// and logs the same lines.
     /// </summary>
     [NeedsXvfbTheory]
     [InlineData(null)]

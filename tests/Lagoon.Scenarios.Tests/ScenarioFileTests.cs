@@ -2,7 +2,7 @@ using Lagoon.Scenarios.Running;
 
 namespace Lagoon.Scenarios.Tests;
 
-/// <summary>Every scenario file the project ships under tests/scenarios passes.</summary>
+/// <summary>Every scenario file the project ships under tests/scenarios passes, run as `lagoon scenario` runs it (in a reused context).</summary>
 public class ScenarioFileTests
 {
     public static string ScenarioFolder => Path.Combine(AppContext.BaseDirectory, "scenarios");
@@ -21,7 +21,7 @@ public class ScenarioFileTests
     [MemberData(nameof(Files))]
     public void Passes(string file)
     {
-        var result = IsolatedRunner.Run(Path.Combine(ScenarioFolder, file), file, verbose: true);
+        var result = WarmRuns.Run(Path.Combine(ScenarioFolder, file), file, verbose: true);
         Assert.True(result.Passed, string.Join('\n', result.Transcript));
     }
 }

@@ -17,7 +17,7 @@ internal static class ChainScenario
         File.WriteAllText(path, text);
         try
         {
-            var result = IsolatedRunner.Run(path, name + ".scn", verbose: true);
+            var result = WarmRuns.Run(path, name + ".scn", verbose: true);
             Assert.True(result.Passed, text + "\n----\n" + string.Join('\n', result.Transcript));
         }
         finally
