@@ -68,6 +68,11 @@ public sealed class UiRenderer
 
     private void DrawImage(EngineImage image, Rect r, float scale, int feedback = 0)
     {
+        // Edges on whole pixels, as the viewport's are: a panel as wide as the canvas then covers the
+        // viewport's last column too, where a fractional width (337.5 pixels at 800×600) left a seam.
+        var x0 = MathF.Round(r.x, MidpointRounding.AwayFromZero);
+        var y0 = MathF.Round(r.y, MidpointRounding.AwayFromZero);
+        r = new Rect(x0, y0, MathF.Round(r.xMax, MidpointRounding.AwayFromZero) - x0, MathF.Round(r.yMax, MidpointRounding.AwayFromZero) - y0);
         var fill = image.filled ? System.Math.Clamp(image.fillAmount, 0f, 1f) : 1f;
         var source = new Rectangle(0, 0, 1, 1);
         if (fill < 1)

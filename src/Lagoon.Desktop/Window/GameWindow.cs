@@ -427,7 +427,7 @@ public sealed class GameWindow
             typed.Append('\n');
         }
         // The phone's back key and the focus key reach the game as the characters it reads them by.
-        if (_keysPressed.Contains(KeyboardKey.Escape))
+        if (_keysPressed.Contains(KeyboardKey.Escape) && !BackOnDialog())
         {
             typed.Append(Lagoon.Screens.KeyboardNavigation.Escape);
         }
@@ -441,6 +441,39 @@ public sealed class GameWindow
             input.AddText(text);
             Tell(static (h, t) => h.Text(t), text);
         }
+    }
+
+    /// <summary>
+    /// The back key on a phone's own modal screen closes it as its secondary button does ("Not now",
+    /// "Close without a choice"), and the game under it does not see the key. False when none is up,
+    /// or a full-screen ad is over it (an ad is not closed by the back key).
+    /// </summary>
+    private bool BackOnDialog()
+    {
+        var overlays = Lagoon.Sdk.Overlay.OverlayRegistry.For(_world);
+        if (overlays.AdsOnTop)
+        {
+            return false;
+        }
+        var dialogs = overlays.Screens();
+        for (var i = dialogs.Count - 1; i >= 0; i--)
+        {
+            if (!dialogs[i].Modal)
+            {
+                continue;
+            }
+            foreach (var button in dialogs[i].Buttons)
+            {
+                if (button.Style == Lagoon.Sdk.Overlay.DialogButtonStyle.Secondary && button.Enabled)
+                {
+                    button.Press();
+                    return true;
+                }
+            }
+            // A modal screen without a way back keeps the key from the game under it.
+            return true;
+        }
+        return false;
     }
 
     private void DrawNote(Painter painter, Letterbox box, double now)

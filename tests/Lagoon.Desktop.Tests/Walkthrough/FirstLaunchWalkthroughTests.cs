@@ -26,6 +26,7 @@ public sealed class FirstLaunchWalkthroughTests : IDisposable
     public void Both_flows_play_from_the_first_launch_to_quitting()
     {
         Assert.True(File.Exists("/usr/bin/xdotool") || File.Exists("/usr/local/bin/xdotool"), "xdotool is not installed (apt-get install -y xdotool)");
+        Assert.True(File.Exists("/usr/bin/import") || File.Exists("/usr/local/bin/import"), "ImageMagick's import is not installed (apt-get install -y imagemagick)");
         var flows = (Environment.GetEnvironmentVariable("LAGOON_WALK_FLOWS")?.Split(',') ?? ["full", "reduced"]).Select(flow => Task.Run(() => Play(flow))).ToArray();
         Task.WaitAll(flows);
     }
@@ -96,12 +97,22 @@ public sealed class FirstLaunchWalkthroughTests : IDisposable
         Thread.Sleep(1500);
         x.Screenshot(Shot(flow, "4-menu"));
 
-        // Half a minute on the menu brings the store's review prompt; it waits for the player, who says "Not now".
+        // Half a minute on the menu brings the store's review prompt; it waits for the player, who says
+        // "Not now" (the back key does the same; the menu under it does not see that key).
         x.WaitFor("play.launchReview");
         Thread.Sleep(700);
         x.Screenshot(Shot(flow, "4-review-prompt"));
-        x.Click(285, 150);
+        if (flow == "full")
+        {
+            x.Key("Escape");
+        }
+        else
+        {
+            x.Click(285, 150);
+        }
         x.WaitFor("Review completed");
+        Thread.Sleep(300);
+        Assert.DoesNotContain("QuitPanel", File.ReadAllText(x.LogPath));
 
         // How to play, with its MREC under it, and out again with Escape.
         x.Click(Centre(1, "HowToButton"));
