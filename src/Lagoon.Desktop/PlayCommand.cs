@@ -133,6 +133,10 @@ public static class PlayCommand
             Console.Error.WriteLine(DataFolderGuard.InUseMessage(settings.DataFolder));
             return 2;
         }
+        if (data.Usable is { } usable)
+        {
+            StartupJitProfile.Start(usable);
+        }
         var problem = DisplayCheck.Problem(Environment.GetEnvironmentVariable, DisplayCheck.IsUnixDesktop);
         IDisposable? probe = null;
         if (problem is null && DisplayCheck.IsUnixDesktop)

@@ -21,13 +21,18 @@ if ((args is [] or ["play", ..]) && RuntimeFeature.IsDynamicCodeCompiled)
 
 var root = new RootCommand("Lagoon: the island game and its ad-layer QA tools");
 root.Subcommands.Add(PlayCommand.Create());
-root.Subcommands.Add(ScenarioCommand.Create());
-root.Subcommands.Add(LintCommand.Create());
-root.Subcommands.Add(SchemaCommand.Create());
-root.Subcommands.Add(TimelineCommand.Create());
-root.Subcommands.Add(CompareCommand.Create());
-root.Subcommands.Add(WhyCommand.Create());
-root.Subcommands.Add(LayoutCommand.Create());
+// A play run parses only play's options: the other commands' options are generic code the JIT
+// would compile before the window opens, for a command that is not run.
+if (args is not ["play", ..])
+{
+    root.Subcommands.Add(ScenarioCommand.Create());
+    root.Subcommands.Add(LintCommand.Create());
+    root.Subcommands.Add(SchemaCommand.Create());
+    root.Subcommands.Add(TimelineCommand.Create());
+    root.Subcommands.Add(CompareCommand.Create());
+    root.Subcommands.Add(WhyCommand.Create());
+    root.Subcommands.Add(LayoutCommand.Create());
+}
 // Run with no command, the program plays.
 root.SetAction(parse => PlayCommand.Run(parse));
 return root.Parse(args).Invoke();

@@ -1,3 +1,4 @@
+using Lagoon.Desktop.Window;
 using StbImageSharp;
 
 namespace Lagoon.Desktop.Tests;
@@ -40,6 +41,43 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.NotEqual(0, middle);
         Assert.Equal(bars, edge == 0);
         Assert.True(File.Exists(Path.Combine(data, "logs", "lagoon.log")), "no log file in the data folder");
+    }
+
+    /// <summary>
+    /// The first launch leaves the JIT's start-up profile in the data folder; a launch that finds one
+    /// compiles from it on another thread while the window opens. Given only that profile in a fresh
+    /// data folder, it presents the same first frame as the launch without, with and without --scene,
+    /// and logs the same lines.
+    /// </summary>
+    [NeedsXvfbTheory]
+    [InlineData(null)]
+    [InlineData("2")]
+    public void A_launch_with_the_start_up_profile_presents_the_first_frame_the_first_launch_did(string? scene)
+    {
+        string[] extra = scene is null ? [] : ["--scene", scene];
+        var shots = new List<byte[]>();
+        var logs = new List<string>();
+        for (var launch = 0; launch < 2; launch++)
+        {
+            var data = Path.Combine(_folder, $"data-{launch}");
+            if (launch == 1)
+            {
+                Directory.CreateDirectory(data);
+                File.Copy(Path.Combine(_folder, "data-0", StartupJitProfile.FileName), Path.Combine(data, StartupJitProfile.FileName));
+            }
+            var shot = Path.Combine(_folder, $"first-{launch}.png");
+            var (code, output) = WindowRun.Play(["--frames", "1", "--screenshot", shot, "--data-dir", data, "--width", "540", "--height", "960", .. extra]);
+            Assert.True(code == 0, $"exit code {code}:\n{output}");
+            var profile = new FileInfo(Path.Combine(data, StartupJitProfile.FileName));
+            Assert.True(profile is { Exists: true, Length: > 0 }, $"launch {launch} left no start-up profile:\n{output}");
+            shots.Add(File.ReadAllBytes(shot));
+            // The clock column, the data folder and the screenshot's name differ between launches.
+            logs.Add(string.Join('\n', output.Split('\n').Select(l => (l.Length > 11 && l[0] == '[' ? l[11..] : l).Replace(data, "DATA"))
+                .Where(l => !l.Contains("Screenshot written", StringComparison.Ordinal))));
+        }
+        Assert.Equal(shots[0], shots[1]);
+        Assert.Equal(logs[0], logs[1]);
+        Assert.Contains("Lagoon desktop: data in", logs[1]);
     }
 
     /// <summary>A dialog brought up with --show is drawn over the menu: the store's light sheet where it stands.</summary>

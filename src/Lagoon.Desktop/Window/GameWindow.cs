@@ -87,7 +87,6 @@ public sealed class GameWindow
             Console.Error.WriteLine(DisplayCheck.Advice);
             return 2;
         }
-        WindowIcon.Set(Lagoon.Sdk.Runtime.GameRuntime.DefaultContentFolder);
         try
         {
             return game().Loop();
@@ -176,6 +175,9 @@ public sealed class GameWindow
             if (run.Frame == 0)
             {
                 OpenAudio();
+                // A few milliseconds of decoding and of sending the image to the X server that the
+                // first frame need not wait for; the window manager shows it from here on.
+                WindowIcon.Set(Lagoon.Sdk.Runtime.GameRuntime.DefaultContentFolder);
             }
             run.EndFrame();
         }
