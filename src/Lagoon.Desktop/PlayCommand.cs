@@ -175,7 +175,7 @@ public static class PlayCommand
                 // The window has its own connection now (or none: then the probe's closes below).
                 probe?.Dispose();
                 var game = preparing.GetAwaiter().GetResult();
-                return new GameWindow(game.World, options, game.Font, Path.Combine(content, "images"));
+                return new GameWindow(game.World, options, FrameHooks.For(options), game.Font, Path.Combine(content, "images"));
             });
         }
         finally

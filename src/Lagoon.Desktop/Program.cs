@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Runtime.CompilerServices;
 using Lagoon.Desktop;
 using Lagoon.Desktop.Bench;
+using Lagoon.Desktop.Compare;
 using Lagoon.Desktop.Settings;
 
 StartupStamps.Mark("main");
@@ -24,7 +25,9 @@ root.Subcommands.Add(ScenarioCommand.Create());
 root.Subcommands.Add(LintCommand.Create());
 root.Subcommands.Add(SchemaCommand.Create());
 root.Subcommands.Add(TimelineCommand.Create());
+root.Subcommands.Add(CompareCommand.Create());
 root.Subcommands.Add(WhyCommand.Create());
+root.Subcommands.Add(LayoutCommand.Create());
 // Run with no command, the program plays.
 root.SetAction(parse => PlayCommand.Run(parse));
 return root.Parse(args).Invoke();

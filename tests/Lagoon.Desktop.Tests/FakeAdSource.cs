@@ -3,12 +3,12 @@ using Lagoon.Sdk.Overlay;
 namespace Lagoon.Desktop.Tests;
 
 /// <summary>An ad SDK's overlay as a test writes it: the views it shows, and what the player clicked.</summary>
-public sealed class FakeAdSource : IAdOverlaySource
+public sealed class FakeAdSource : IOverlaySource
 {
     public List<AdView> Views { get; } = new();
     public List<string> Clicks { get; } = new();
 
-    public IReadOnlyList<AdView> CurrentViews() => Views.ToList();
+    public IReadOnlyList<IOverlayItem> CurrentItems() => Views.ToList();
 
     public AdView Add(AdFormat format, string position, AdSize size, bool visible = true, params string[] controls)
     {

@@ -96,7 +96,7 @@ public sealed class PointerRouterTests
     {
         var (_, presses) = PressCounter(_world, "Whole", 0, 0, 1080, 1920);
         var ads = new FakeAdSource();
-        AdOverlayRegistry.For(_world).Add(ads);
+        OverlayRegistry.For(_world).Add(ads);
         ads.Add(AdFormat.Banner, "BottomCenter", AdSize.Banner);
 
         // 320×50 dp at 3 canvas pixels a dp: 960×150, centred at the bottom.
@@ -111,7 +111,7 @@ public sealed class PointerRouterTests
     {
         var (_, presses) = PressCounter(_world, "Whole", 0, 0, 1080, 1920);
         var ads = new FakeAdSource();
-        AdOverlayRegistry.For(_world).Add(ads);
+        OverlayRegistry.For(_world).Add(ads);
         ads.Add(AdFormat.Banner, "BottomCenter", AdSize.Banner, visible: false);
 
         Click(540, 100);
@@ -124,7 +124,7 @@ public sealed class PointerRouterTests
     public void A_full_screen_ad_covers_banners_and_its_close_control_is_hit_before_it()
     {
         var ads = new FakeAdSource();
-        AdOverlayRegistry.For(_world).Add(ads);
+        OverlayRegistry.For(_world).Add(ads);
         ads.Add(AdFormat.Interstitial, "FullScreen", default, true, "×");
         // Added later, yet full-screen ads are on top.
         ads.Add(AdFormat.Banner, "TopCenter", AdSize.Banner);
@@ -172,8 +172,8 @@ public sealed class PointerRouterTests
         var seen = new List<string>();
         using var admob = new Lagoon.Sdk.Admob.SimulatedMobileAds(_world);
         var max = new Lagoon.Sdk.Max.SimulatedMax(_world);
-        AdOverlayRegistry.For(_world).Add(max);
-        AdOverlayRegistry.For(_world).Add(admob);
+        OverlayRegistry.For(_world).Add(max);
+        OverlayRegistry.For(_world).Add(admob);
         max.Banner.OnAdClickedEvent += (unit, _) => seen.Add("max click " + unit);
         max.Interstitial.OnAdClickedEvent += (unit, _) => seen.Add("max click " + unit);
         max.Interstitial.OnAdHiddenEvent += (unit, _) => seen.Add("max hidden " + unit);

@@ -1,5 +1,4 @@
 using Lagoon.Desktop.AdMonitor;
-using Lagoon.Desktop.Dialogs;
 using Lagoon.Desktop.Pointer;
 using Lagoon.Engine;
 using Lagoon.Engine.Hosting;
@@ -27,7 +26,6 @@ public sealed class SteadyFrameAllocationTests
     private readonly List<EngineVector2> _outline = new();
     private readonly List<(int, EngineVector2)> _points = new();
     private readonly TouchTracker _touches = new();
-    private readonly SystemDialogLayer _dialogs = new();
     private MonitorPanel? _panel;
     private int _width;
     private int _height;
@@ -52,11 +50,11 @@ public sealed class SteadyFrameAllocationTests
     public static TheoryData<string, string[], string[]> Screens => new()
     {
         // A first launch, preloading: the banner, and the consent SDK's form over everything.
-        { "start", ["AppLovin Banner"], [nameof(SystemDialogKind.ConsentForm)] },
+        { "start", ["AppLovin Banner"], [nameof(OverlayKind.ConsentForm)] },
         // A later launch, past the splash: the main menu with its banner.
-        { "main menu", ["AppLovin Banner"], [nameof(SystemDialogKind.ConsentForm)] },
+        { "main menu", ["AppLovin Banner"], [nameof(OverlayKind.ConsentForm)] },
         // The main menu's how-to panel carries the MREC beside the banner.
-        { "main menu, how to play", ["AppLovin Banner", "AppLovin Mrec"], [nameof(SystemDialogKind.ConsentForm)] },
+        { "main menu, how to play", ["AppLovin Banner", "AppLovin Mrec"], [nameof(OverlayKind.ConsentForm)] },
     };
 
     [Theory]
@@ -84,13 +82,13 @@ public sealed class SteadyFrameAllocationTests
             host.Frames(60);
         }
         Assert.Empty(world.Exceptions);
-        var registry = AdOverlayRegistry.For(world);
+        var registry = OverlayRegistry.For(world);
         Assert.Equal(views, registry.VisibleViews().Select(v => $"{v.Network} {v.Format}"));
-        Assert.Equal(dialogs, _dialogs.Current(world).Select(d => d.Kind.ToString()));
+        Assert.Equal(dialogs, OverlayRegistry.For(world).Screens().Select(d => d.Kind.ToString()));
 
         AssertSteady(world, host);
         Assert.Equal(views, registry.VisibleViews().Select(v => $"{v.Network} {v.Format}"));
-        Assert.Equal(dialogs, _dialogs.Current(world).Select(d => d.Kind.ToString()));
+        Assert.Equal(dialogs, OverlayRegistry.For(world).Screens().Select(d => d.Kind.ToString()));
     }
 
     /// <summary>The main menu with its banner, under the inspector open on each of its tabs, at a portrait and a landscape size, docked either way.</summary>
@@ -201,7 +199,7 @@ public sealed class SteadyFrameAllocationTests
         count += _touches.Next(_points).Count;
 
         // As the ad renderer does: each view placed, its label read, each control placed inside it.
-        var views = AdOverlayRegistry.For(world).VisibleViews();
+        var views = OverlayRegistry.For(world).VisibleViews();
         for (var i = 0; i < views.Count; i++)
         {
             var rect = AdLayout.Place(views[i]);
@@ -218,7 +216,7 @@ public sealed class SteadyFrameAllocationTests
             count += _panel.Canvas.Items.Count;
         }
         // As the dialog renderer does: each dialog's panel, texts and buttons.
-        var dialogs = _dialogs.Current(world);
+        var dialogs = OverlayRegistry.For(world).Screens();
         for (var i = 0; i < dialogs.Count; i++)
         {
             count += dialogs[i].Panel.width > 0 ? dialogs[i].Title.Length + dialogs[i].Caption.Length : 0;

@@ -1,9 +1,8 @@
-using Lagoon.Desktop.Dialogs;
-using Lagoon.Desktop.Pointer;
 using Lagoon.Engine;
 using Lagoon.Engine.Math;
 using Lagoon.Platform;
 using Lagoon.Sdk.Notifications;
+using Lagoon.Sdk.Overlay;
 using Lagoon.Sdk.Play;
 using Lagoon.Sdk.Ump;
 using static Lagoon.Desktop.Tests.UiBuilder;
@@ -27,6 +26,10 @@ public sealed class SystemDialogTests : IDisposable
         _world.Services.Register(_ump);
         _world.Services.Register(_play);
         _world.Services.Register(_notifications);
+        var overlays = OverlayRegistry.For(_world);
+        overlays.Add(_ump);
+        overlays.Add(_play);
+        overlays.Add(_notifications);
     }
 
     public void Dispose()
@@ -35,9 +38,9 @@ public sealed class SystemDialogTests : IDisposable
         _notifications.Dispose();
     }
 
-    private IReadOnlyList<SystemDialog> Dialogs => _router.Dialogs.Current(_world);
+    private IReadOnlyList<SystemDialog> Dialogs => OverlayRegistry.For(_world).Screens();
 
-    private SystemDialog Dialog(SystemDialogKind kind) => Dialogs.Single(d => d.Kind == kind);
+    private SystemDialog Dialog(OverlayKind kind) => Dialogs.Single(d => d.Kind == kind);
 
     private void Frame() => _world.Tick(1.0 / 60);
 
@@ -49,7 +52,7 @@ public sealed class SystemDialogTests : IDisposable
         return clicked;
     }
 
-    private object? Click(SystemDialogKind kind, string button) =>
+    private object? Click(OverlayKind kind, string button) =>
         Click(Centre(Dialog(kind).Buttons.Single(b => b.Name == button).Rect));
 
     private static Vector2 Centre(Rect r) => new(r.x + r.width / 2, r.y + r.height / 2);
@@ -87,17 +90,40 @@ public sealed class SystemDialogTests : IDisposable
     }
 
     [Theory]
-    [InlineData("consent", ConsentStatus.Obtained)]
-    [InlineData("close", ConsentStatus.Required)]
-    public void A_button_of_the_consent_form_closes_it_leaving_its_status(string button, ConsentStatus status)
+    [InlineData("consent", ConsentStatus.Obtained, ConsentChoice.Consented)]
+    [InlineData("refuse", ConsentStatus.Obtained, ConsentChoice.Refused)]
+    [InlineData("close", ConsentStatus.Required, ConsentChoice.None)]
+    public void A_button_of_the_consent_form_closes_it_leaving_its_status(string button, ConsentStatus status, ConsentChoice choice)
     {
         ShowConsentForm();
 
-        Assert.IsType<DialogButton>(Click(SystemDialogKind.ConsentForm, button));
+        Assert.IsType<DialogButton>(Click(OverlayKind.ConsentForm, button));
 
         Assert.Equal(ConsentFormScreenState.Dismissed, _ump.FormState);
         Assert.Equal(status, _ump.GetConsentStatus());
+        Assert.Equal(choice, _ump.Choice);
+        Assert.Equal(choice != ConsentChoice.Refused, _ump.PersonalisedAds);
         Assert.Empty(Dialogs);
+    }
+
+    [Fact]
+    public void Each_screen_comes_from_its_service_with_a_kind_and_an_id_and_the_services_screens_are_the_ads_contract()
+    {
+        var max = new Lagoon.Sdk.Max.SimulatedMax(_world);
+        OverlayRegistry.For(_world).Add(max);
+        max.CreateBanner("max-banner-unit", MaxAdViewPosition.BottomCenter);
+        max.ShowBanner("max-banner-unit");
+        ShowConsentForm();
+        ShowReviewPrompt();
+        SendReminderNow();
+
+        IOverlaySource[] sources = [_ump, _play, _notifications, max];
+        var items = sources.SelectMany(s => s.CurrentItems()).Select(i => $"{i.Kind} {i.Id.Owner}/{i.Id.Name.Split(' ')[0]}");
+
+        Assert.Equal(["ConsentForm UMP/form", "ReviewPrompt Play/review", "Toast Notifications/toast", "Banner AppLovin/max-banner-unit"], items);
+        // A steady service hands out the same list, and its items, again.
+        Assert.Same(_ump.CurrentItems(), _ump.CurrentItems());
+        Assert.Same(_play.CurrentItems(), _play.CurrentItems());
     }
 
     [Fact]
@@ -107,8 +133,8 @@ public sealed class SystemDialogTests : IDisposable
         ShowConsentForm();
 
         // Off the card, on the dimmed game; then on the card, off its buttons.
-        Assert.Equal(SystemDialogKind.ConsentForm, Assert.IsType<SystemDialog>(Click(new Vector2(40, 1880))).Kind);
-        Assert.IsType<SystemDialog>(Click(Centre(Dialog(SystemDialogKind.ConsentForm).Panel) with { y = 1350 }));
+        Assert.Equal(OverlayKind.ConsentForm, Assert.IsType<SystemDialog>(Click(new Vector2(40, 1880))).Kind);
+        Assert.IsType<SystemDialog>(Click(Centre(Dialog(OverlayKind.ConsentForm).Panel) with { y = 1350 }));
 
         Assert.Empty(presses);
         Assert.Equal(ConsentFormScreenState.Shown, _ump.FormState);
@@ -120,15 +146,15 @@ public sealed class SystemDialogTests : IDisposable
         ShowConsentForm();
         ShowReviewPrompt();
         SendReminderNow();
-        Assert.Equal([SystemDialogKind.ConsentForm, SystemDialogKind.ReviewPrompt, SystemDialogKind.Toast], Dialogs.Select(d => d.Kind));
+        Assert.Equal([OverlayKind.ConsentForm, OverlayKind.ReviewPrompt, OverlayKind.Toast], Dialogs.Select(d => d.Kind));
 
         // Where the review sheet overlaps the consent card, the sheet takes the press.
-        Assert.Equal(SystemDialogKind.ReviewPrompt, Assert.IsType<SystemDialog>(Click(new Vector2(540, 600))).Kind);
-        Click(Centre(Dialog(SystemDialogKind.Toast).Panel));
+        Assert.Equal(OverlayKind.ReviewPrompt, Assert.IsType<SystemDialog>(Click(new Vector2(540, 600))).Kind);
+        Click(Centre(Dialog(OverlayKind.Toast).Panel));
         Assert.Null(_notifications.VisibleToast);
-        Click(SystemDialogKind.ReviewPrompt, "later");
+        Click(OverlayKind.ReviewPrompt, "later");
         Assert.Equal(0, _play.ReviewPromptsShowing);
-        Click(SystemDialogKind.ConsentForm, "consent");
+        Click(OverlayKind.ConsentForm, "consent");
 
         Assert.Equal(ConsentFormScreenState.Dismissed, _ump.FormState);
         Assert.Empty(Dialogs);
@@ -139,19 +165,19 @@ public sealed class SystemDialogTests : IDisposable
     {
         ShowReviewPrompt();
 
-        Click(SystemDialogKind.ReviewPrompt, "submit");
+        Click(OverlayKind.ReviewPrompt, "submit");
         Assert.Equal(1, _play.ReviewPromptsShowing);
-        Click(SystemDialogKind.ReviewPrompt, "star4");
+        Click(OverlayKind.ReviewPrompt, "star4");
         Assert.Equal(
             [DialogButtonStyle.StarLit, DialogButtonStyle.StarLit, DialogButtonStyle.StarLit, DialogButtonStyle.StarLit, DialogButtonStyle.Star],
-            Dialog(SystemDialogKind.ReviewPrompt).Buttons.Where(b => b.Name.StartsWith("star", StringComparison.Ordinal)).Select(b => b.Style));
-        Click(SystemDialogKind.ReviewPrompt, "submit");
+            Dialog(OverlayKind.ReviewPrompt).Buttons.Where(b => b.Name.StartsWith("star", StringComparison.Ordinal)).Select(b => b.Style));
+        Click(OverlayKind.ReviewPrompt, "submit");
 
         Assert.Equal(0, _play.ReviewPromptsShowing);
         Assert.Contains(_world.Log.Snapshot(), e => e.IsLog && e.Text.Contains("4 of 5 stars", StringComparison.Ordinal));
         ShowReviewPrompt();
-        Assert.Equal(0, _router.Dialogs.Rating);
-        Assert.False(Dialog(SystemDialogKind.ReviewPrompt).Buttons.Single(b => b.Name == "submit").Enabled);
+        Assert.Equal(0, _play.ReviewRating);
+        Assert.False(Dialog(OverlayKind.ReviewPrompt).Buttons.Single(b => b.Name == "submit").Enabled);
     }
 
     [Fact]
@@ -160,7 +186,7 @@ public sealed class SystemDialogTests : IDisposable
         var (_, presses) = PressCounter(_world, "Whole", 0, 0, 1080, 1920);
         _play.CreateUpdateManager().StartUpdate(new SimulatedAppUpdateInfo(UpdateAvailability.UpdateAvailable, true, true),
             AppUpdateOptions.Flexible(allowAssetPackDeletion: false));
-        var strip = Dialog(SystemDialogKind.FlexibleUpdate);
+        var strip = Dialog(OverlayKind.FlexibleUpdate);
         Assert.True(strip.ProgressUnknown);
 
         Click(new Vector2(540, 1500));
@@ -170,7 +196,7 @@ public sealed class SystemDialogTests : IDisposable
         Frame();
 
         Assert.Equal(["Whole"], presses);
-        Assert.Equal((1f, false), (Dialog(SystemDialogKind.FlexibleUpdate).Progress, Dialog(SystemDialogKind.FlexibleUpdate).ProgressUnknown));
+        Assert.Equal((1f, false), (Dialog(OverlayKind.FlexibleUpdate).Progress, Dialog(OverlayKind.FlexibleUpdate).ProgressUnknown));
     }
 
     [Fact]
@@ -178,10 +204,10 @@ public sealed class SystemDialogTests : IDisposable
     {
         _play.CreateUpdateManager().StartUpdate(new SimulatedAppUpdateInfo(UpdateAvailability.UpdateAvailable, true, true),
             AppUpdateOptions.Immediate(allowAssetPackDeletion: false));
-        var page = Dialog(SystemDialogKind.ImmediateUpdate);
+        var page = Dialog(OverlayKind.ImmediateUpdate);
         Assert.Equal(new Rect(0, 0, 1080, 1920), page.Panel);
 
-        Click(SystemDialogKind.ImmediateUpdate, "later");
+        Click(OverlayKind.ImmediateUpdate, "later");
 
         Assert.Equal(AppUpdateStatus.Canceled, _play.ImmediateUpdate!.Status);
         Assert.Empty(Dialogs);
@@ -196,25 +222,25 @@ public sealed class SystemDialogTests : IDisposable
         $"{d.Kind} {d.Title} | {d.Caption} | {d.Progress?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "-"} | "
         + string.Join(",", d.Buttons.Select(b => $"{b.Name}:{b.Style}:{(b.Enabled ? "on" : "off")}"));
 
-    public static TheoryData<string, SystemDialogKind, string, string> Changes => new()
+    public static TheoryData<string, OverlayKind, string, string> Changes => new()
     {
         {
-            "the consent form's buttons spent by a choice on its way", SystemDialogKind.ConsentForm,
-            "ConsentForm Test consent form | Privacy · form 1 | - | consent:Primary:on,close:Secondary:on",
-            "ConsentForm Test consent form | Privacy · form 1 | - | consent:Primary:off,close:Secondary:off"
+            "the consent form's buttons spent by a choice on its way", OverlayKind.ConsentForm,
+            "ConsentForm Test consent form | Privacy · form 1 | - | consent:Primary:on,refuse:Primary:on,close:Secondary:on",
+            "ConsentForm Test consent form | Privacy · form 1 | - | consent:Primary:off,refuse:Primary:off,close:Secondary:off"
         },
         {
-            "a star chosen on the review prompt", SystemDialogKind.ReviewPrompt,
+            "a star chosen on the review prompt", OverlayKind.ReviewPrompt,
             "ReviewPrompt Enjoying Lagoon? | Google Play · test review prompt | - | star1:Star:on,star2:Star:on,star3:Star:on,star4:Star:on,star5:Star:on,later:Secondary:on,submit:Primary:off",
             "ReviewPrompt Enjoying Lagoon? | Google Play · test review prompt | - | star1:StarLit:on,star2:StarLit:on,star3:Star:on,star4:Star:on,star5:Star:on,later:Secondary:on,submit:Primary:on"
         },
         {
-            "the flexible update downloaded", SystemDialogKind.FlexibleUpdate,
+            "the flexible update downloaded", OverlayKind.FlexibleUpdate,
             "FlexibleUpdate Update queued | tap to hide | 0 | ",
             "FlexibleUpdate Update downloaded | tap to hide | 1 | "
         },
         {
-            "the flexible update failed", SystemDialogKind.FlexibleUpdate,
+            "the flexible update failed", OverlayKind.FlexibleUpdate,
             "FlexibleUpdate Update queued | tap to hide | 0 | ",
             "FlexibleUpdate The update could not be downloaded | tap to hide | - | "
         },
@@ -223,16 +249,16 @@ public sealed class SystemDialogTests : IDisposable
     [Theory]
     [MemberData(nameof(Changes))]
     public void A_dialog_stays_the_same_until_what_it_shows_changes_and_then_only_that_dialog_is_made_again(
-        string change, SystemDialogKind kind, string before, string after)
+        string change, OverlayKind kind, string before, string after)
     {
         ShowConsentForm();
         SendReminderNow();
-        if (kind == SystemDialogKind.ReviewPrompt)
+        if (kind == OverlayKind.ReviewPrompt)
         {
             _play.ReviewFlowSeconds = 60;
             ShowReviewPrompt();
         }
-        if (kind == SystemDialogKind.FlexibleUpdate)
+        if (kind == OverlayKind.FlexibleUpdate)
         {
             StartFlexibleUpdate();
         }
@@ -248,7 +274,7 @@ public sealed class SystemDialogTests : IDisposable
                 Assert.True(_ump.Accept());
                 break;
             case "a star chosen on the review prompt":
-                Click(SystemDialogKind.ReviewPrompt, "star2");
+                Click(OverlayKind.ReviewPrompt, "star2");
                 break;
             case "the flexible update downloaded":
                 _play.RaiseFlexibleStatus(AppUpdateStatus.Downloaded, AppUpdateErrorCode.NoError);
@@ -273,14 +299,14 @@ public sealed class SystemDialogTests : IDisposable
     public void A_new_reminder_makes_a_new_toast_and_one_that_goes_leaves_the_list()
     {
         SendReminderNow();
-        var first = Dialog(SystemDialogKind.Toast);
+        var first = Dialog(OverlayKind.Toast);
         _notifications.SendNotification(new LocalNotification { Title = "The tide is in", Text = "Come and see", FireTime = _world.Device.Now }, "c");
         Frame();
 
-        var second = Dialog(SystemDialogKind.Toast);
+        var second = Dialog(OverlayKind.Toast);
         Assert.Equal(("Your island misses you", "The tide is in"), (first.Title, second.Title));
         Frame();
-        Assert.Same(second, Dialog(SystemDialogKind.Toast));
+        Assert.Same(second, Dialog(OverlayKind.Toast));
         for (var i = 0; i < SimulatedNotificationService.ToastSeconds * 60 + 1; i++)
         {
             Frame();
@@ -316,7 +342,7 @@ public sealed class SystemDialogTests : IDisposable
 
         Assert.Equal(0, allocated);
         Assert.Equal(
-            [SystemDialogKind.FlexibleUpdate, SystemDialogKind.ConsentForm, SystemDialogKind.ReviewPrompt, SystemDialogKind.ImmediateUpdate, SystemDialogKind.Toast],
+            [OverlayKind.FlexibleUpdate, OverlayKind.ConsentForm, OverlayKind.ReviewPrompt, OverlayKind.ImmediateUpdate, OverlayKind.Toast],
             Dialogs.Select(d => d.Kind));
         Assert.Equal(110 * 5, count);
     }

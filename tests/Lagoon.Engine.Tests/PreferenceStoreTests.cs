@@ -52,7 +52,32 @@ public sealed class PreferenceStoreTests : IDisposable
         { "null", Encoding.UTF8.GetBytes("null") },
         { "invalid UTF-8", [0x7B, 0x22, 0xFF, 0xFE, 0x22, 0x3A, 0x31, 0x7D] },
         { "deep", Encoding.UTF8.GetBytes(new string('[', 500) + new string(']', 500)) },
+        { "a number among the texts", Encoding.UTF8.GetBytes("{\"CatCoins\": 5, \"texts\": {\"IslandName\": 3}}") },
     };
+
+    [Fact]
+    public void Texts_are_kept_apart_from_the_integers_and_read_back_by_the_next_store()
+    {
+        var store = new PreferenceStore(PrefsPath, _log);
+        store.SetInt("CatCoins", 150);
+        store.SetString("IslandName", "Coral \"Bay\" é");
+        store.SetString("Avatar", "Mia");
+
+        using (var written = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(PrefsPath)))
+        {
+            Assert.Equal(150, written.RootElement.GetProperty("CatCoins").GetInt32());
+            Assert.Equal("Mia", written.RootElement.GetProperty("texts").GetProperty("Avatar").GetString());
+        }
+        var next = new PreferenceStore(PrefsPath, _log);
+        Assert.Equal(150, next.GetInt("CatCoins"));
+        Assert.Equal("Coral \"Bay\" é", next.GetString("IslandName"));
+        Assert.Equal(["CatCoins"], next.Values.Keys);
+        Assert.Throws<ArgumentException>(() => next.SetString(PreferenceStore.TextsKey, "x"));
+
+        next.DeleteKey("IslandName");
+        next.DeleteKey("Avatar");
+        Assert.DoesNotContain("texts", File.ReadAllText(PrefsPath));
+    }
 
     [Theory]
     [MemberData(nameof(Damaged))]

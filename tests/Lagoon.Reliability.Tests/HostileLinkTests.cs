@@ -1,6 +1,7 @@
 using Lagoon.Config;
 using Lagoon.Engine.Diagnostics;
 using Lagoon.Scenarios.Running;
+using Lagoon.Scenarios.Sessions;
 using Lagoon.Sdk.Device;
 using Lagoon.Soak;
 

@@ -1,4 +1,5 @@
 using Lagoon.Engine.Diagnostics;
+using Lagoon.Scenarios.Sessions;
 using Lagoon.Soak;
 
 namespace Lagoon.Reliability.Tests;

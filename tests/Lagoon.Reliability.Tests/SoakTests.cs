@@ -1,4 +1,5 @@
 using Lagoon.Scenarios.Running;
+using Lagoon.Scenarios.Sessions;
 using Lagoon.Soak;
 using Xunit.Abstractions;
 

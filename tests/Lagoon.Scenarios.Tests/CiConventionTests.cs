@@ -102,6 +102,19 @@ public sealed class CiConventionTests : IDisposable
         Assert.Equal(3, cases.Count(c => c.Element("skipped") is not null));
     }
 
+    [Fact]
+    public void Fresh_contexts_print_what_reused_ones_print()
+    {
+        // The writer leaves shared fields changed that the reader checks are fresh; one file fails.
+        string[] files = [Fixture("shared-writer.scn"), Fixture("shared-reader.scn"), Fixture("rich.scn"), Fixture("failing-expectation.scn"), Fixture("shared-reader.scn")];
+
+        var warm = LagoonProcess.Run(["scenario", "--verbose", "--jobs", "2", .. files]);
+        var fresh = LagoonProcess.Run(["scenario", "--verbose", "--jobs", "2", "--fresh", .. files]);
+
+        Assert.Equal((1, warm.Stdout), (fresh.ExitCode, fresh.Stdout));
+        Assert.EndsWith("4 passed, 1 failed\n", warm.Stdout);
+    }
+
     [Theory]
     [InlineData("--shard", "0/3", "--shard takes I/N with 1 <= I <= N (such as 2/3), not '0/3'")]
     [InlineData("--shard", "4/3", "--shard takes I/N with 1 <= I <= N (such as 2/3), not '4/3'")]

@@ -27,13 +27,16 @@ public class DeterminismTests
     public void Files_run_in_parallel_give_the_transcripts_they_give_alone() =>
         RunInParallel(ScenarioFiles.Collect([ScenarioFileTests.ScenarioFolder]).Files);
 
-    /// <summary>The files and the rich fixture, five copies each, all at once in warm contexts, against each run alone in a fresh one.</summary>
+    /// <summary>
+    /// The files and the rich fixture, five copies each, all at once in warm contexts, against each
+    /// run alone, one after another in one context (WarmIsolationTests compares those with fresh contexts).
+    /// </summary>
     private static void RunInParallel(IEnumerable<string> shipped)
     {
         var files = shipped.Append(Rich).ToList();
-        var alone = files.ToDictionary(f => f, f => IsolatedRunner.Run(f, f, verbose: true).Transcript);
-        Assert.All(alone, a => Assert.DoesNotContain(a.Value, l => l.StartsWith("FAIL ", StringComparison.Ordinal)));
         using var pool = new WarmPool();
+        var alone = files.ToDictionary(f => f, f => pool.Run(f, f, verbose: true).Transcript);
+        Assert.All(alone, a => Assert.DoesNotContain(a.Value, l => l.StartsWith("FAIL ", StringComparison.Ordinal)));
         var together = files.SelectMany(f => Enumerable.Repeat(f, 5)).AsParallel().WithDegreeOfParallelism(8)
             .Select(f => (File: f, pool.Run(f, f, verbose: true).Transcript)).ToList();
         Assert.All(together, r => Assert.Equal(alone[r.File], r.Transcript));

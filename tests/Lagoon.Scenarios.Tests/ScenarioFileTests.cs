@@ -2,7 +2,7 @@ using Lagoon.Scenarios.Running;
 
 namespace Lagoon.Scenarios.Tests;
 
-/// <summary>Every scenario file the project ships under tests/scenarios passes.</summary>
+/// <summary>Every scenario file the project ships under tests/scenarios passes, run as `lagoon scenario` runs it (in a reused context).</summary>
 public class ScenarioFileTests
 {
     public static string ScenarioFolder => Path.Combine(AppContext.BaseDirectory, "scenarios");

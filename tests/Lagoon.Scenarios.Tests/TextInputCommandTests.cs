@@ -11,7 +11,8 @@ public sealed class TextInputCommandTests : IDisposable
     [Theory]
     [InlineData("input text \"Reef\" backspace enter", true)]
     [InlineData("input text", false)]
-    [InlineData("input text tab", false)]
+    [InlineData("input text escape tab", true)]
+    [InlineData("input text space", false)]
     public void Typed_text_is_read_and_run(string line, bool passes)
     {
         var file = Path.Combine(_folder, "t.scn");

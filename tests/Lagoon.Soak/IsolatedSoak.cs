@@ -1,5 +1,5 @@
 using System.Reflection;
-using System.Runtime.Loader;
+using Lagoon.Scenarios.Running;
 
 namespace Lagoon.Soak;
 
@@ -21,12 +21,10 @@ public static class IsolatedSoak
 
     private static SessionResult Call(int seed, string method, object?[] args)
     {
-        var context = new SoakLoadContext(Path.GetDirectoryName(typeof(IsolatedSoak).Assembly.Location)!);
+        var context = new FreshLoadContext("soak");
         try
         {
-            var assembly = context.LoadFromAssemblyName(typeof(SoakEntry).Assembly.GetName());
-            var entry = assembly.GetType(typeof(SoakEntry).FullName!)!.GetMethod(method)!;
-            var (passed, figures, violation, script) = ((bool, long[], string?, string[]))entry.Invoke(null, args)!;
+            var (passed, figures, violation, script) = ((bool, long[], string?, string[]))context.Invoke(typeof(SoakEntry), method, args)!;
             return new SessionResult(seed, passed, figures[0], figures[1], (int)figures[2], (int)figures[3], (int)figures[4], violation, script);
         }
         catch (TargetInvocationException e) when (e.InnerException is not null)
@@ -36,19 +34,6 @@ public static class IsolatedSoak
         finally
         {
             context.Unload();
-        }
-    }
-
-    private sealed class SoakLoadContext(string folder) : AssemblyLoadContext("soak", isCollectible: true)
-    {
-        protected override Assembly? Load(AssemblyName name)
-        {
-            if (name.Name is null || !name.Name.StartsWith("Lagoon", StringComparison.Ordinal))
-            {
-                return null;
-            }
-            var file = Path.Combine(folder, name.Name + ".dll");
-            return File.Exists(file) ? LoadFromAssemblyPath(file) : null;
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Lagoon.Scenarios.Sessions;
 using Lagoon.Soak;
 
 // lagoon-soak [--hours H] [--session-minutes M] [--seed S] [--parallel N] [--out DIR]

@@ -5,6 +5,7 @@ using Lagoon.Engine;
 using Lagoon.Platform;
 using Lagoon.Scenarios.Lint;
 using Lagoon.Scenarios.Running;
+using Lagoon.Scenarios.Sessions;
 using Lagoon.Sdk.Admob;
 using Lagoon.Sdk.Max;
 

@@ -1,3 +1,5 @@
+using Lagoon.Scenarios.Sessions;
+
 namespace Lagoon.Soak;
 
 /// <summary>

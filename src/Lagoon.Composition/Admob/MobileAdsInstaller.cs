@@ -15,9 +15,12 @@ public sealed class MobileAdsInstaller : IServiceInstaller
         var ads = new SimulatedMobileAds(world)
         {
             RewardCountdownSeconds = options.Mode == RuntimeMode.Desktop ? DesktopRewardCountdownSeconds : null,
+            // In the window a full-screen ad takes the app's focus and gives it back before its close
+            // event, as on a phone, so the suppression flag its show sets is spent on that return.
+            FullScreenFocus = options.Mode == RuntimeMode.Desktop,
         };
         world.Services.Register(ads);
         world.Services.Register<IMobileAds>(ads);
-        AdOverlayRegistry.For(world).Add(ads);
+        OverlayRegistry.For(world).Add(ads);
     }
 }

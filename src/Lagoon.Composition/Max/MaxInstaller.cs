@@ -15,9 +15,12 @@ public sealed class MaxInstaller : IServiceInstaller
         var max = new SimulatedMax(world)
         {
             RewardCountdownSeconds = options.Mode == RuntimeMode.Desktop ? DesktopRewardCountdownSeconds : null,
+            // In the window a full-screen ad takes the app's focus and gives it back before its close
+            // event, as on a phone, so the suppression flag its show sets is spent on that return.
+            FullScreenFocus = options.Mode == RuntimeMode.Desktop,
         };
         world.Services.Register(max);
         world.Services.Register<IMaxSdk>(max);
-        AdOverlayRegistry.For(world).Add(max);
+        OverlayRegistry.For(world).Add(max);
     }
 }

@@ -12,5 +12,7 @@ public sealed class NotificationServiceInstaller : IServiceInstaller
         var service = new SimulatedNotificationService(world, path, grantOnRequest: options.Mode == RuntimeMode.Desktop);
         world.Services.Register(service);
         world.Services.Register<INotificationService>(service);
+        // Its toast is drawn and clicked as every overlay is.
+        Overlay.OverlayRegistry.For(world).Add(service);
     }
 }

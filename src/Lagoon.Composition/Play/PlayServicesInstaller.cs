@@ -16,5 +16,7 @@ public sealed class PlayServicesInstaller : IServiceInstaller
         }
         world.Services.Register(play);
         world.Services.Register<IPlayServices>(play);
+        // Its screens are drawn and clicked as every overlay is.
+        Overlay.OverlayRegistry.For(world).Add(play);
     }
 }

@@ -16,5 +16,7 @@ public sealed class UmpInstaller : IServiceInstaller
         var ump = new SimulatedUmp(world, remembered);
         world.Services.Register(ump);
         world.Services.Register<IUmpPlatform>(ump);
+        // Its form is drawn and clicked as every overlay is.
+        Overlay.OverlayRegistry.For(world).Add(ump);
     }
 }

@@ -59,6 +59,11 @@ public sealed class MonitorModel
     public IReadOnlyList<PendingRetry> Pending => _pending;
     public IReadOnlyList<string> LogTail => _logTail;
 
+    /// <summary>What of the game's controls and texts is under a banner or the MREC now; empty when nothing is.</summary>
+    public IReadOnlyList<Lagoon.Scenarios.Layout.LayoutOverlap> Overlaps => _overlaps;
+
+    private readonly List<Lagoon.Scenarios.Layout.LayoutOverlap> _overlaps = new();
+
     /// <summary>The slot whose requests <see cref="Requests"/> lists; null when none is selected.</summary>
     public AdSlot? Selected { get; private set; }
 
@@ -131,6 +136,8 @@ public sealed class MonitorModel
                 _pending.Add(new PendingRetry(call.Operation, Math.Max(0, call.DueTime - now)));
             }
         }
+
+        Lagoon.Scenarios.Layout.ScreenLayout.Now(world, _overlaps);
 
         _logTail.Clear();
         var lines = observer.CopyLogTail(_logBuffer);
@@ -232,6 +239,8 @@ public sealed class PrivacyState
     public bool? MaxConsent { get; private set; }
     public bool HasUmp { get; private set; }
     public ConsentStatus UmpStatus { get; private set; }
+    /// <summary>The player's last answer on the consent SDK's form: none, consented or refused.</summary>
+    public ConsentChoice UmpChoice { get; private set; }
     public bool UmpFormAvailable { get; private set; }
     /// <summary>Whether a consent-information update has been asked; the fields below are its.</summary>
     public bool UmpAsked { get; private set; }
@@ -246,6 +255,7 @@ public sealed class PrivacyState
         var ump = world.Services.TryGet<SimulatedUmp>();
         HasUmp = ump is not null;
         UmpStatus = ump?.Status ?? ConsentStatus.Unknown;
+        UmpChoice = ump?.Choice ?? ConsentChoice.None;
         UmpFormAvailable = ump?.FormAvailable ?? false;
         var request = ump?.LastRequest;
         UmpAsked = request is not null;

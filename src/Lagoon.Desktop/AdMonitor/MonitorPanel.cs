@@ -148,7 +148,11 @@ public sealed class MonitorPanel
         _panel = default;
     }
 
-    public void ToggleDock() => DockedBottom = !DockedBottom;
+    public void ToggleDock()
+    {
+        DockedBottom = !DockedBottom;
+        _world.Log.Info(DockedBottom ? "Inspector: docked to the bottom" : "Inspector: docked to the top");
+    }
 
     public void Show(Tab tab)
     {
@@ -191,17 +195,29 @@ public sealed class MonitorPanel
         Cancel();
         if (pressed is not null && ReferenceEquals(At(windowPoint), pressed))
         {
-            if (pressed.Line == -1)
-            {
-                pressed.Press();
-            }
-            else
-            {
-                // What the game's controls and the tests cause is kept beside the controls.
-                _decisions.Press(pressed);
-            }
+            Press(pressed);
         }
         return true;
+    }
+
+    /// <summary>True when the window point lies on the open panel: a press there is the panel's, not the game's.</summary>
+    public bool Covers(Vector2 windowPoint) => Open && Inside(_panel, windowPoint);
+
+    /// <summary>The button that takes a press at the window point, or null (off the buttons, or a button switched off).</summary>
+    public MonitorControl? ControlAt(Vector2 windowPoint) => Covers(windowPoint) ? At(windowPoint) : null;
+
+    /// <summary>A click on one of its buttons, from <see cref="Up"/> or the window's pointer router.</summary>
+    public void Press(MonitorControl control)
+    {
+        if (control.Line == -1)
+        {
+            control.Press();
+        }
+        else
+        {
+            // What the game's controls and the tests cause is kept beside the controls.
+            _decisions.Press(control);
+        }
     }
 
     /// <summary>The wheel over the panel scrolls its tab; true when it was over the panel.</summary>
@@ -347,6 +363,16 @@ public sealed class MonitorPanel
         }
         if (lines.Next(out y))
         {
+            // The layout check first: a control under an ad is a policy fault, named in red.
+            var under = m.Overlaps.Count;
+            if (under == 0)
+            {
+                _canvas.Append("layout ok   ");
+            }
+            else
+            {
+                _canvas.Append("layout ").Append(under).Append(" under ads: ").Append(m.Overlaps[0].Element.Name).Append(" under ").Append(m.Overlaps[0].Ad.Name).Append("   ");
+            }
             _canvas.Append("app-open gate ").Append(m.AppOpenGateSecondsLeft, "F1").Append(" s   retries inter ").Append(m.InterstitialRetryAttempt)
                 .Append(" rewarded ").Append(m.RewardedRetryAttempt).Append("   pending ");
             if (m.Pending.Count == 0)
@@ -357,7 +383,7 @@ public sealed class MonitorPanel
             {
                 _canvas.Append(i == 0 ? "" : ", ").Append(m.Pending[i].Operation).Append(" ").Append(m.Pending[i].SecondsLeft, "F1").Append(" s");
             }
-            lines.Text(y, 0, 1, Ink);
+            lines.Text(y, 0, 1, under == 0 ? Ink : Bad);
         }
         // Columns: network, format, state, revenue, last error, then the two test buttons.
         const float Tests = 0.74f;
@@ -520,6 +546,14 @@ public sealed class MonitorPanel
         Pair(ref lines, "UMP consent status");
         _canvas.Append(p.HasUmp ? StatusName(p.UmpStatus) : "no consent SDK");
         Value(ref lines, p.UmpStatus == Lagoon.Platform.ConsentStatus.Obtained ? Good : Ink);
+        Pair(ref lines, "answer on the form");
+        _canvas.Append(!p.HasUmp ? "-" : p.UmpChoice switch
+        {
+            Lagoon.Sdk.Ump.ConsentChoice.Consented => "consented",
+            Lagoon.Sdk.Ump.ConsentChoice.Refused => "refused: ads not personalised",
+            _ => "none",
+        });
+        Value(ref lines, p.UmpChoice == Lagoon.Sdk.Ump.ConsentChoice.Refused ? Bad : p.UmpChoice == Lagoon.Sdk.Ump.ConsentChoice.Consented ? Good : Ink);
         Pair(ref lines, "UMP form available");
         _canvas.Append(p.HasUmp ? p.UmpFormAvailable ? "yes" : "no" : "-");
         Value(ref lines, Ink);
@@ -687,7 +721,7 @@ public sealed class MonitorPanel
     private void Button(MonitorControl control, Rect r, Color face, bool enabled, bool labelWritten = false)
     {
         _placed.Add((control, r, enabled));
-        _canvas.Fill(r, !enabled ? ButtonOff : ReferenceEquals(_pressed, control) ? ButtonDown : face, _canvas.TextSize * 0.35f);
+        _canvas.Fill(r, !enabled ? ButtonOff : ReferenceEquals(_pressed ?? _world.Pointer.Pressed, control) ? ButtonDown : face, _canvas.TextSize * 0.35f);
         if (!labelWritten)
         {
             _canvas.Append(control.Label);

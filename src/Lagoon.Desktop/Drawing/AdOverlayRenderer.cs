@@ -17,7 +17,8 @@ public sealed class AdOverlayRenderer
 
     public AdOverlayRenderer(Painter painter) => _painter = painter;
 
-    public void Draw(IReadOnlyList<AdView> views, Letterbox box)
+    /// <param name="personalised">False after the player refused consent: each ad says it is non-personalised.</param>
+    public void Draw(IReadOnlyList<AdView> views, Letterbox box, bool personalised = true)
     {
         // Indexed rather than foreach: enumerating through the interface would allocate an enumerator each frame.
         for (var i = 0; i < views.Count; i++)
@@ -33,6 +34,11 @@ public sealed class AdOverlayRenderer
             var badge = new Rect(r.x + 6 * s, r.y + 6 * s, badgeHeight * 4.2f, badgeHeight);
             _painter.FillRect(badge, Badge, 6 * s);
             _painter.DrawText("TEST AD", badge, badgeHeight * 0.62f, true, Ink, TextAnchor.MiddleCenter, wrap: false);
+            if (!personalised)
+            {
+                var note = badge with { y = badge.y + badge.height, width = badge.width * 1.6f };
+                _painter.DrawText("non-personalised", note, badgeHeight * 0.5f, false, Badge, TextAnchor.MiddleLeft, wrap: false);
+            }
 
             var title = Title(view);
             var body = r with { x = r.x + badge.width + 16 * s, width = r.width - 2 * (badge.width + 16 * s) };

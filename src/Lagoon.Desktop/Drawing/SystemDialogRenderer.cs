@@ -1,7 +1,7 @@
-using Lagoon.Desktop.Dialogs;
 using Lagoon.Desktop.Fonts;
 using Lagoon.Desktop.Layout;
 using Lagoon.Engine;
+using Lagoon.Sdk.Overlay;
 using Raylib_cs;
 using Rect = Lagoon.Engine.Math.Rect;
 
@@ -40,23 +40,23 @@ public sealed class SystemDialogRenderer
             var panel = box.CanvasToWindow(dialog.Panel);
             switch (dialog.Kind)
             {
-                case SystemDialogKind.Toast:
+                case OverlayKind.Toast:
                     DrawToast(dialog, panel, s);
                     break;
-                case SystemDialogKind.FlexibleUpdate:
+                case OverlayKind.FlexibleUpdate:
                     DrawStrip(dialog, panel, s);
                     break;
-                case SystemDialogKind.ImmediateUpdate:
+                case OverlayKind.ImmediateUpdate:
                     DrawPage(dialog, panel, s);
                     break;
                 default:
-                    DrawCard(dialog, panel, s, squareBottom: dialog.Kind == SystemDialogKind.ReviewPrompt);
+                    DrawCard(dialog, panel, s, squareBottom: dialog.Kind == OverlayKind.ReviewPrompt);
                     break;
             }
             if (dialog.Progress is { } progress)
             {
                 DrawProgress(box.CanvasToWindow(dialog.ProgressRect), progress, dialog.ProgressUnknown, now,
-                    dialog.Kind == SystemDialogKind.FlexibleUpdate ? new Color(138, 180, 248, 255) : Accent);
+                    dialog.Kind == OverlayKind.FlexibleUpdate ? new Color(138, 180, 248, 255) : Accent);
             }
             for (var b = 0; b < dialog.Buttons.Count; b++)
             {

@@ -19,9 +19,13 @@ public sealed class UiRenderer
     public void Draw(World world, Letterbox box)
     {
         UiRaycast.DrawOrder(world, _objects);
+        var mouse = world.Input.mousePosition;
+        var pointer = box.Scale > 0 ? new Lagoon.Engine.Math.Vector2(mouse.x / box.Scale, mouse.y / box.Scale) : default;
+        var held = world.Input.GetMouseButton(0);
         foreach (var o in _objects)
         {
             var rect = (RectTransform)o.transform;
+            var button = o.GetComponent<Button>();
             o.GetComponents(_graphics);
             foreach (var graphic in _graphics)
             {
@@ -33,7 +37,11 @@ public sealed class UiRenderer
                 switch (graphic)
                 {
                     case EngineImage image:
-                        DrawImage(image, r, box.Scale);
+                        DrawImage(image, r, box.Scale, button is null ? 0 : Feedback(button, rect, pointer, held));
+                        if (button is { keyboardFocus: true })
+                        {
+                            _painter.OutlineRect(r, System.Math.Max(2, 8 * box.Scale), new Color(255, 255, 255, 235));
+                        }
                         break;
                     case Text text:
                         _painter.DrawText(text.text, r, text.fontSize * box.Scale, text.bold, Painter.ToRaylib(text.color), text.alignment);
@@ -48,8 +56,23 @@ public sealed class UiRenderer
         _graphics.Clear();
     }
 
-    private void DrawImage(EngineImage image, Rect r, float scale)
+    /// <summary>How a button's face answers the pointer: 1 hovered (lighter), 2 pressed (darker), 3 taking no presses (dimmed).</summary>
+    private static int Feedback(Button button, RectTransform rect, Lagoon.Engine.Math.Vector2 pointer, bool held)
     {
+        if (!button.interactable)
+        {
+            return 3;
+        }
+        return rect.Contains(pointer) ? (held ? 2 : 1) : 0;
+    }
+
+    private void DrawImage(EngineImage image, Rect r, float scale, int feedback = 0)
+    {
+        // Edges on whole pixels, as the viewport's are: a panel as wide as the canvas then covers the
+        // viewport's last column too, where a fractional width (337.5 pixels at 800×600) left a seam.
+        var x0 = MathF.Round(r.x, MidpointRounding.AwayFromZero);
+        var y0 = MathF.Round(r.y, MidpointRounding.AwayFromZero);
+        r = new Rect(x0, y0, MathF.Round(r.xMax, MidpointRounding.AwayFromZero) - x0, MathF.Round(r.yMax, MidpointRounding.AwayFromZero) - y0);
         var fill = image.filled ? System.Math.Clamp(image.fillAmount, 0f, 1f) : 1f;
         var source = new Rectangle(0, 0, 1, 1);
         if (fill < 1)
@@ -67,6 +90,13 @@ public sealed class UiRenderer
             }
         }
         var color = Painter.ToRaylib(image.color);
+        color = feedback switch
+        {
+            1 => Shade(color, 1.15f),
+            2 => Shade(color, 0.8f),
+            3 => color with { A = (byte)(color.A / 2) },
+            _ => color,
+        };
         if (!_painter.DrawSprite(image.sprite, r, color, source))
         {
             _painter.FillRect(r, color, image.cornerRadius * scale);
@@ -102,6 +132,10 @@ public sealed class UiRenderer
         }
         Clip(new Rect(box.ViewportX, box.ViewportY, box.ViewportWidth, box.ViewportHeight), box);
     }
+
+    private static Color Shade(Color c, float by) =>
+        new((byte)System.Math.Min(255, c.R * by + (by > 1 ? 20 : 0)), (byte)System.Math.Min(255, c.G * by + (by > 1 ? 20 : 0)),
+            (byte)System.Math.Min(255, c.B * by + (by > 1 ? 20 : 0)), c.A);
 
     /// <summary>Drawing stays inside the rectangle and the viewport both.</summary>
     public static void Clip(Rect r, Letterbox box)

@@ -23,6 +23,9 @@ public readonly record struct Letterbox(float Scale, int ViewportX, int Viewport
     public Rect CanvasToWindow(Rect r) =>
         new(ViewportX + r.x * Scale, ViewportY + (Canvas.y - r.yMax) * Scale, r.width * Scale, r.height * Scale);
 
+    /// <summary>A canvas point (y up) as a window point (y down).</summary>
+    public Vector2 CanvasToWindow(Vector2 canvas) => new(ViewportX + canvas.x * Scale, ViewportY + (Canvas.y - canvas.y) * Scale);
+
     public Vector2 WindowToCanvas(Vector2 window) =>
         Scale == 0 ? Vector2.zero : new((window.x - ViewportX) / Scale, Canvas.y - (window.y - ViewportY) / Scale);
 

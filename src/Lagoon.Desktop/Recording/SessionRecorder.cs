@@ -3,6 +3,7 @@ using Lagoon.Engine;
 using Lagoon.Engine.Device;
 using Lagoon.Engine.Input;
 using Lagoon.Engine.Math;
+using Lagoon.Sdk.Admob;
 using Lagoon.Sdk.Overlay;
 using Lagoon.Sdk.Remote;
 
@@ -10,8 +11,11 @@ namespace Lagoon.Desktop.Recording;
 
 /// <summary>
 /// Writes a play session's inputs as a scenario that replays it headless. The window feeds it what it
-/// hands the world — focus, pointer, touches, wheel, typed text, clicks, time away — and tells it when
-/// a frame ran; each input is written before the frame it reached, with <c>frames N</c> between. While
+/// hands the world — focus, touches, wheel, typed text, time away — and tells it when a frame ran; the
+/// pointer it takes from the world's router, as each event is routed in its frame. Each input is
+/// written before the frame it reached, with <c>frames N</c> between. A click (a press and a release
+/// on one spot) is a <c>tap</c> at its canvas point in the frame of its release, which the replay
+/// routes to the same target; a drag is the mouse's path in screen pixels. While
 /// recording the window steps the world by exactly 1/60 s a frame, as the headless host does, so the
 /// replay's frames are the session's. The set-up makes the replay's world the window's: screen,
 /// preferences, remote configuration, notification permission, the desktop camera; the end checks
@@ -19,13 +23,18 @@ namespace Lagoon.Desktop.Recording;
 /// </summary>
 public sealed class SessionRecorder
 {
+    /// <summary>The label of the control that closes a full-screen ad, on both networks; a rewarded ad shows it once its reward is earned.</summary>
+    private const string CloseLabel = "×";
+
     private readonly List<(int BeforeFrame, string Line)> _body = new();
     private readonly List<string> _setUp = new();
     private readonly Dictionary<string, int> _prefsAtStart = new(StringComparer.Ordinal);
     private int _frames;
     private string? _lastTouches;
-    private Vector2? _lastMouse;
-    private bool _mouseHeld;
+    private (Vector2 Canvas, int Frame)? _press;
+    private bool _dragging;
+    private Vector2 _lastCanvas;
+    private Vector2 _screen;
     private NetworkReachability _network;
     private int? _origin;
     private readonly HashSet<string> _countingDown = new(StringComparer.Ordinal);
@@ -34,6 +43,8 @@ public sealed class SessionRecorder
     public void Begin(World world, int screenWidth, int screenHeight)
     {
         _setUp.Add($"device screen {screenWidth} {screenHeight}");
+        _screen = new Vector2(screenWidth, screenHeight);
+        world.Pointer.Routed += Pointer;
         foreach (var (key, value) in world.Prefs.Values.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
             _prefsAtStart[key] = value;
@@ -76,9 +87,10 @@ public sealed class SessionRecorder
         }
     }
 
-    /// <summary>A world frame ran.</summary>
+    /// <summary>A world frame ran. A network change made in it (by a click the frame routed) stands before it.</summary>
     public void FrameRan(World world)
     {
+        BeforeFrame(world);
         _frames++;
         NoteRewards(world);
     }
@@ -88,29 +100,62 @@ public sealed class SessionRecorder
     /// <summary>The app was away this long with no frames, as a device asleep.</summary>
     public void Away(double seconds) => Add("device sleep " + ScenarioWords.Number(Math.Round(seconds, 3)));
 
-    /// <summary>The mouse in screen pixels and the primary button's state for the next frame.</summary>
-    public void Mouse(Vector2 screenPoint, MouseButtonState state)
+    /// <summary>A pointer event as the router took it, at its canvas point; presses a layer kept from the game (the inspector's) are left out.</summary>
+    public void Pointer(InputEventKind kind, Vector2 canvas, bool kept)
     {
-        var where = $"{ScenarioWords.Coordinate(screenPoint.x)} {ScenarioWords.Coordinate(screenPoint.y)}";
-        switch (state)
+        if (kept)
         {
-            case MouseButtonState.Down:
-                _mouseHeld = true;
-                Add($"input mouse {where} down");
+            return;
+        }
+        switch (kind)
+        {
+            case InputEventKind.PointerDown:
+                _press = (canvas, _frames);
+                _dragging = false;
                 break;
-            case MouseButtonState.Up:
-                _mouseHeld = false;
-                Add($"input mouse {where} up");
-                break;
-            default:
-                // Only a held button's path matters (a drag pans the island); a hover moves nothing.
-                if (_mouseHeld && _lastMouse != screenPoint)
+            case InputEventKind.PointerMove when _press is { } press && Canvas(canvas) != Canvas(_lastCanvas):
+                if (!_dragging)
                 {
-                    Add($"input mouse {where}");
+                    _dragging = true;
+                    _body.Add((press.Frame, $"input mouse {Screen(press.Canvas)} down"));
                 }
+                Add($"input mouse {Screen(canvas)}");
+                break;
+            case InputEventKind.PointerUp when _press is { } press:
+                if (!_dragging && Canvas(canvas) == Canvas(press.Canvas))
+                {
+                    Add($"tap {Canvas(canvas)}");
+                }
+                else
+                {
+                    if (!_dragging)
+                    {
+                        _body.Add((press.Frame, $"input mouse {Screen(press.Canvas)} down"));
+                    }
+                    Add($"input mouse {Screen(canvas)} up");
+                }
+                _press = null;
+                break;
+            case InputEventKind.PointerCancel:
+                // The press never ends in a click; the replay's focus loss comes from the focus line.
+                if (_press is not null && _dragging)
+                {
+                    Add($"input mouse {Screen(_lastCanvas)} up");
+                }
+                _press = null;
                 break;
         }
-        _lastMouse = screenPoint;
+        _lastCanvas = canvas;
+    }
+
+    private static string Canvas(Vector2 canvas) => $"{ScenarioWords.Coordinate(canvas.x)} {ScenarioWords.Coordinate(canvas.y)}";
+
+    /// <summary>A canvas point in the replay's screen pixels (the screen the session started with).</summary>
+    private string Screen(Vector2 canvas)
+    {
+        var x = canvas.x * _screen.x / RectTransform.ReferenceCanvas.x;
+        var y = canvas.y * _screen.y / RectTransform.ReferenceCanvas.y;
+        return $"{ScenarioWords.Coordinate(x)} {ScenarioWords.Coordinate(y)}";
     }
 
     /// <summary>The touch list the window set for the next frame; written only when it changes.</summary>
@@ -143,10 +188,10 @@ public sealed class SessionRecorder
         }
         foreach (var c in typed)
         {
-            if (c is '\b' or '\n')
+            if (c is '\b' or '\n' or '\u001b' or '\t')
             {
                 Flush();
-                words.Add(c == '\b' ? "backspace" : "enter");
+                words.Add(c switch { '\b' => "backspace", '\n' => "enter", '\u001b' => "escape", _ => "tab" });
             }
             else
             {
@@ -157,20 +202,6 @@ public sealed class SessionRecorder
         if (words.Count > 0)
         {
             Add("input text " + string.Join(' ', words));
-        }
-    }
-
-    /// <summary>What the pointer router clicked, with the ad hit under the pointer when it was an ad.</summary>
-    public void Clicked(object clicked, (AdView View, AdControl? Control)? ad)
-    {
-        var (command, problem) = RecordedClick.For(clicked, ad);
-        if (command is not null)
-        {
-            Add(command);
-        }
-        else if (problem is not null)
-        {
-            Add("# not replayed: " + problem);
         }
     }
 
@@ -233,21 +264,21 @@ public sealed class SessionRecorder
     /// </summary>
     private void NoteRewards(World world)
     {
-        var views = world.Services.TryGet<AdOverlayRegistry>()?.VisibleViews() ?? [];
+        var views = world.Services.TryGet<OverlayRegistry>()?.VisibleViews() ?? [];
         foreach (var view in views.Where(v => v.Format == AdFormat.Rewarded))
         {
-            var key = view.Network + " " + view.Label;
-            var counting = view.Controls.Any(c => c.Label != RecordedClick.CloseLabel);
+            var key = view.Id.ToString();
+            var counting = view.Controls.Any(c => c.Label != CloseLabel);
             if (counting)
             {
                 _countingDown.Add(key);
             }
             else if (_countingDown.Remove(key))
             {
-                _body.Add((_frames - 1, RecordedClick.Network(view) + " reward"));
+                _body.Add((_frames - 1, (view.Network == SimulatedMobileAds.NetworkName ? "admob" : "max") + " reward"));
             }
         }
-        _countingDown.IntersectWith(views.Where(v => v.Format == AdFormat.Rewarded).Select(v => v.Network + " " + v.Label));
+        _countingDown.IntersectWith(views.Where(v => v.Format == AdFormat.Rewarded).Select(v => v.Id.ToString()));
     }
 
     private static string Value(object value) => value switch

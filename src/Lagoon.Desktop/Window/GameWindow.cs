@@ -1,11 +1,9 @@
-using System.Diagnostics;
 using Lagoon.Desktop.AdMonitor;
 using Lagoon.Desktop.Bench;
 using Lagoon.Desktop.Drawing;
 using Lagoon.Desktop.Fonts;
 using Lagoon.Desktop.Layout;
 using Lagoon.Desktop.Pointer;
-using Lagoon.Desktop.Recording;
 using Lagoon.Desktop.Sound;
 using Lagoon.Engine;
 using Lagoon.Engine.Input;
@@ -16,10 +14,11 @@ using EngineVector2 = Lagoon.Engine.Math.Vector2;
 namespace Lagoon.Desktop.Window;
 
 /// <summary>
-/// The game in a Raylib window. Each loop: read the window's input into the world, step the world
-/// by the real frame time (capped), then draw the world through its camera, the UI over it, the
-/// ads over that and the phone's own dialogs over everything, all fitted to the letterboxed reference canvas. Everything here runs on the main
-/// thread, which is also the world's.
+/// The game in a Raylib window. Each frame: read the window's keys, focus and input into the world,
+/// step the world by the real frame time (capped), then draw the world through its camera, the UI
+/// over it, the ads over that and the phone's own screens over everything, fitted to the letterboxed
+/// reference canvas. What `lagoon play` adds for a run (probes, scripts, the recorder, screenshots,
+/// stats) are its <see cref="FrameHook"/>s. Everything here runs on the main thread, which is also the world's.
 /// </summary>
 public sealed class GameWindow
 {
@@ -28,33 +27,47 @@ public sealed class GameWindow
 
     private readonly World _world;
     private readonly PlayOptions _options;
+    private readonly IReadOnlyList<FrameHook> _hooks;
     private readonly FontChoice _font;
     private readonly string _imageFolder;
     private readonly TouchTracker _touches = new();
-    private readonly PointerRouter _pointer = new();
-    private readonly FrameStats _stats = new();
+    // The frame's pointer events, refilled each frame.
+    private readonly List<WindowPointerEvent> _pointerEvents = new();
+    private readonly InspectorPointerLayer _inspectorLayer;
+    private X11PointerEvents? _nativePointer;
     private readonly BackgroundTrip _trip;
-    private readonly HashSet<KeyboardKey> _keysPressed = new();
-    private readonly SessionRecorder? _recorder;
+    // Keys pressed since the last frame in the order they were, and those down, to report each release.
+    private readonly List<KeyboardKey> _keysPressed = new();
+    private readonly List<KeyboardKey> _keysDown = new();
     // Refilled each frame, so reading input allocates nothing.
     private readonly List<(int, EngineVector2)> _touchPoints = new();
     private readonly System.Text.StringBuilder _typed = new();
     private readonly MonitorPanel _inspector;
+    // A line at the bottom for a moment: what F12 saved, a link that could not be opened. NaN until its first frame.
+    private string? _note;
+    private double _noteUntil;
     private bool _backgroundAsked;
+    private bool _touching;
     private RaylibAudioBackend? _audio;
 
     // The world starts with focus; a window that opens without it reports the loss in its first frame.
     private bool _windowFocused = true;
 
-    public GameWindow(World world, PlayOptions options, FontChoice font, string imageFolder)
+    public GameWindow(World world, PlayOptions options, IReadOnlyList<FrameHook> hooks, FontChoice font, string imageFolder)
     {
         _world = world;
         _options = options;
+        _hooks = hooks;
         _font = font;
         _imageFolder = imageFolder;
         _trip = new BackgroundTrip(options.BackgroundSeconds);
-        _recorder = options.RecordPath is null ? null : new SessionRecorder();
+        if (world.Services.TryGet<Lagoon.Sdk.Device.SimulatedDevicePlatform>() is { } device)
+        {
+            device.OpenFailed += address => (_note, _noteUntil) = ($"The link could not be opened: {address}", double.NaN);
+        }
         _inspector = new MonitorPanel(world, new MonitorObserver(world), MonitorControls.Create(world, () => _backgroundAsked = true), options.Inspector);
+        _inspectorLayer = new InspectorPointerLayer(_inspector);
+        world.PointerLayers.Add(PointerLayerOrder.Inspector, _inspectorLayer);
     }
 
     /// <summary>
@@ -93,25 +106,26 @@ public sealed class GameWindow
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         // Benchmark runs are uncapped, as the bare program in bench/ is: a frame's figures are its own work, not a wait.
         Raylib.SetTargetFPS(_options.Bench ? 0 : refresh is > 0 and <= 480 ? refresh : 60);
-        var probe = _options.Bench ? new FrameProbe(_options.Frames ?? 0, FrameProbe.WarmUpFrames) : null;
-        var pan = _options.BenchPan ? new PanScript() : null;
-        var menu = _options.BenchMenu && probe is not null ? new MenuScript() : null;
-        if (menu is not null)
-        {
-            probe!.Hold();
-        }
-
-        // The audio device opens once the first frame is on screen: no sound plays before the player
-        // can act, and the window shows a few milliseconds sooner.
+        OpenPointer();
         try
         {
-            return Frames(probe, pan, menu);
+            return Frames();
         }
         finally
         {
             _world.Audio.Backend = null;
             _audio?.Dispose();
+            _nativePointer?.Dispose();
         }
+    }
+
+    /// <summary>The pointer's events from the X server where it can give them, else Raylib's per-frame states; the log says which.</summary>
+    private void OpenPointer()
+    {
+        _nativePointer = X11PointerEvents.TryOpen(out var reason);
+        _world.Log.Info(_nativePointer is not null
+            ? "Pointer: every press and release from the X input extension"
+            : $"Pointer: Raylib's per-frame button states ({reason}); a click shorter than a frame may be lost");
     }
 
     private void OpenAudio()
@@ -125,145 +139,125 @@ public sealed class GameWindow
         StartupStamps.Mark("audio");
     }
 
-    private int Frames(FrameProbe? probe, PanScript? pan, MenuScript? menu)
+    private int Frames()
     {
         using var painter = new Painter(new FontCache(_font), _imageFolder, _world.Log.Info);
-        var worldRenderer = new WorldRenderer(painter);
-        var uiRenderer = new UiRenderer(painter);
-        var adRenderer = new AdOverlayRenderer(painter);
-        var dialogRenderer = new SystemDialogRenderer(painter);
-
-        var clock = Stopwatch.StartNew();
-        var last = clock.Elapsed.TotalSeconds;
-        var frames = 0;
-        DialogProvocation.BeforeStart(_world, _options.Show, _options.Zoom);
-        var first = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RectTransform.ReferenceCanvas);
-        _recorder?.Begin(_world, Math.Max(1, first.ViewportWidth), Math.Max(1, first.ViewportHeight));
+        var drawing = new Drawing(new WorldRenderer(painter), new UiRenderer(painter), new AdOverlayRenderer(painter), new SystemDialogRenderer(painter), painter, OverlayRegistry.For(_world));
+        var run = new FrameRun(_world, _keysPressed);
+        run.BeginFrame(Fit());
+        Each(static (h, r) => h.Start(r), run);
         _world.Scenes.LoadScene(0);
         if (_options.StartScene is { } scene && scene != 0)
         {
             _world.Scenes.LoadScene(scene);
-            _recorder?.SceneLoaded(scene);
         }
-        StartupStamps.Mark("scene");
-        var screenshotFailed = false;
-        while (!Raylib.WindowShouldClose() && ShutdownSignals.Requested is null)
+        while (!run.Stopping && !_world.QuitRequested && !Raylib.WindowShouldClose() && ShutdownSignals.Requested is null)
         {
-            probe?.FrameStarted();
-            var now = clock.Elapsed.TotalSeconds;
-            var interval = now - last;
-            last = now;
-            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RectTransform.ReferenceCanvas);
-            _world.Device.screenWidth = Math.Max(1, box.ViewportWidth);
-            _world.Device.screenHeight = Math.Max(1, box.ViewportHeight);
-
+            run.BeginFrame(Fit());
             ReadKeys();
-            ReadFocus(now);
-            DebugPress.RunDue(_world, _options.Presses ?? [], frames);
-            if (!_trip.Away)
+            ReadFocus(run.Now);
+            Each(static (h, r) => h.BeforeInput(r), run);
+            ReadInput(run.Box);
+            if (Step(run))
             {
-                ReadInput(box);
-                if (pan is not null)
-                {
-                    _world.Input.SetTouches(pan.Next(_world.Device.screenWidth, _world.Device.screenHeight));
-                }
+                Each(static (h, r) => h.AfterStep(r), run);
             }
-            // The first frame runs as one display frame; later ones by the time that really passed,
-            // except while recording: then as the headless host runs them, so the replay matches.
-            var step = frames == 0 || _recorder is not null ? 1.0 / 60 : Math.Min(interval, MaxFrameSeconds);
-            var wasAway = _trip.Away;
-            _recorder?.BeforeFrame(_world);
-            if (_trip.Step(_world, now, step) && _recorder is not null)
+            Draw(drawing, run);
+            Each(static (h, r) => h.AfterDraw(r), run);
+            if (run.CapturePath is { } shot)
             {
-                if (wasAway && !_trip.Away)
-                {
-                    _recorder.Away(_trip.LastAwaySeconds);
-                    _recorder.Focus(true);
-                }
-                _recorder.FrameRan(_world);
-            }
-            if (frames == 0 && _options.Show is { } show)
-            {
-                DialogProvocation.AfterStart(_world, show);
-            }
-
-            if (frames == 0)
-            {
-                StartupStamps.Mark("first-step");
-            }
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            UiRenderer.Clip(new Lagoon.Engine.Math.Rect(box.ViewportX, box.ViewportY, box.ViewportWidth, box.ViewportHeight), box);
-            worldRenderer.Draw(_world, box);
-            uiRenderer.Draw(_world, box);
-            var views = _world.Services.TryGet<AdOverlayRegistry>()?.VisibleViews() ?? [];
-            adRenderer.Draw(views, box);
-            dialogRenderer.Draw(_pointer.Dialogs.Current(_world), box, _world.Time.unscaledTime);
-            if (_trip.Away)
-            {
-                DrawAway(painter, box, now);
-            }
-            // Across the whole window, letterbox bars included: a landscape window gives it the width it
-            // needs. Ending the clip flushes what is drawn, so a screenshot taken next holds it all.
-            Raylib.EndScissorMode();
-            Raylib.BeginScissorMode(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            _inspector.Draw(painter, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            Raylib.EndScissorMode();
-            if (frames == 0)
-            {
-                StartupStamps.Mark("first-draw");
-            }
-            frames++;
-            if (frames > 1 && _options.Stats)
-            {
-                _stats.Add(interval * 1000, (clock.Elapsed.TotalSeconds - now) * 1000);
-            }
-            menu?.AfterFrame(_world, views, probe!, now);
-            var done = menu is not null ? menu.Ready && probe!.Full || menu.Failure is not null : _options.Frames is { } n && frames >= n;
-            if (done && _options.ScreenshotPath is { } shot)
-            {
-                screenshotFailed = !SaveScreenshot(shot);
-            }
-            else if (_keysPressed.Contains(KeyboardKey.F12))
-            {
-                SaveScreenshot(Path.Combine(_options.ScreenshotFolder, $"lagoon-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+                run.CaptureFailed = !SaveScreenshot(shot);
+                // Taken before the note is drawn, so the note is never in the picture.
+                (_note, _noteUntil) = ($"Screenshot saved: {Path.GetFileName(shot)}", run.Now + 2);
             }
             Raylib.EndDrawing();
-            probe?.FramePresented();
-            if (frames == 1)
+            Each(static (h, r) => h.Presented(r), run);
+            // The audio device opens once the first frame is on screen: no sound plays before the player can act.
+            if (run.Frame == 0)
             {
                 OpenAudio();
             }
-            if (done)
+            run.EndFrame();
+        }
+        var code = 0;
+        Each((h, r) => code = Math.Max(code, h.Done(r)), run);
+        return code;
+    }
+
+    private void Each(Action<FrameHook, FrameRun> point, FrameRun run)
+    {
+        for (var i = 0; i < _hooks.Count; i++)
+        {
+            point(_hooks[i], run);
+        }
+    }
+
+    private Letterbox Fit()
+    {
+        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RectTransform.ReferenceCanvas);
+        _world.Device.screenWidth = Math.Max(1, box.ViewportWidth);
+        _world.Device.screenHeight = Math.Max(1, box.ViewportHeight);
+        return box;
+    }
+
+    /// <summary>
+    /// Steps the world unless the app is away; false when it did not. The first frame runs as one
+    /// display frame, later ones by the time that really passed, or by 1/60 s when a hook asks (the recorder's replay matches then).
+    /// </summary>
+    private bool Step(FrameRun run)
+    {
+        var step = run.Frame == 0 || run.FixedStep ? 1.0 / 60 : Math.Min(run.Interval, MaxFrameSeconds);
+        var wasAway = _trip.Away;
+        if (!_trip.Step(_world, run.Now, step))
+        {
+            return false;
+        }
+        if (wasAway && !_trip.Away)
+        {
+            for (var i = 0; i < _hooks.Count; i++)
             {
-                break;
+                _hooks[i].Away(_trip.LastAwaySeconds);
+                _hooks[i].Focus(true);
             }
         }
-        if (_recorder is not null && !WriteRecording(_recorder, _options.RecordPath!))
-        {
-            return 1;
-        }
-        if (_options.Stats)
-        {
-            Console.WriteLine(_stats.Report());
-        }
-        // The screenshot asked for on the command line is the run's result.
-        if (screenshotFailed)
-        {
-            return 1;
-        }
-        if (menu?.Failure is { } failure)
-        {
-            Console.Error.WriteLine("--bench-menu: " + failure);
-            return 1;
-        }
-        if (probe is not null)
-        {
-            StartupStamps.Report(Console.Out);
-            probe.Report(Console.Out);
-        }
-        return 0;
+        return true;
     }
+
+    private void Draw(Drawing d, FrameRun run)
+    {
+        var box = run.Box;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        UiRenderer.Clip(new Lagoon.Engine.Math.Rect(box.ViewportX, box.ViewportY, box.ViewportWidth, box.ViewportHeight), box);
+        d.World.Draw(_world, box);
+        d.Ui.Draw(_world, box);
+        run.Views = d.Overlays.VisibleViews();
+        var personalised = _world.Services.TryGet<Lagoon.Sdk.Ump.SimulatedUmp>()?.PersonalisedAds ?? true;
+        // The full-screen ad and the modal screens stack in the order they came up, as the router hits them.
+        if (d.Overlays.AdsOnTop)
+        {
+            d.Dialogs.Draw(d.Overlays.Screens(), box, _world.Time.unscaledTime);
+            d.Ads.Draw(run.Views, box, personalised);
+        }
+        else
+        {
+            d.Ads.Draw(run.Views, box, personalised);
+            d.Dialogs.Draw(d.Overlays.Screens(), box, _world.Time.unscaledTime);
+        }
+        if (_trip.Away)
+        {
+            DrawAway(d.Painter, box, run.Now);
+        }
+        DrawNote(d.Painter, box, run.Now);
+        // Across the whole window, letterbox bars included: a landscape window gives it the width it
+        // needs. Ending the clip flushes what is drawn, so a screenshot taken next holds it all.
+        Raylib.EndScissorMode();
+        Raylib.BeginScissorMode(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _inspector.Draw(d.Painter, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.EndScissorMode();
+    }
+
+    private sealed record Drawing(WorldRenderer World, UiRenderer Ui, AdOverlayRenderer Ads, SystemDialogRenderer Dialogs, Painter Painter, OverlayRegistry Overlays);
 
     /// <summary>
     /// Keys pressed since the last frame, from Raylib's queue rather than its key states: a press and
@@ -275,6 +269,35 @@ public sealed class GameWindow
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             _keysPressed.Add((KeyboardKey)key);
+        }
+    }
+
+    /// <summary>
+    /// Keys as events: each press from Raylib's queue in order, then a release for each key down that
+    /// is up now (one pressed and let go within the frame is released in it too).
+    /// </summary>
+    private void ReadKeyEvents()
+    {
+        var input = _world.Input;
+        for (var i = 0; i < _keysPressed.Count; i++)
+        {
+            var key = _keysPressed[i];
+            if (KeyNames.ToEngine(key) is { } code)
+            {
+                input.Enqueue(InputEvent.KeyPress(code));
+                if (!_keysDown.Contains(key))
+                {
+                    _keysDown.Add(key);
+                }
+            }
+        }
+        for (var i = _keysDown.Count - 1; i >= 0; i--)
+        {
+            if (Raylib.IsKeyUp(_keysDown[i]))
+            {
+                input.Enqueue(InputEvent.KeyRelease(KeyNames.ToEngine(_keysDown[i])!.Value));
+                _keysDown.RemoveAt(i);
+            }
         }
     }
 
@@ -294,7 +317,7 @@ public sealed class GameWindow
             _backgroundAsked = false;
             CancelPointer();
             _trip.Leave(_world, now);
-            _recorder?.Focus(false);
+            Tell(static (h, gained) => h.Focus(gained), false);
         }
         var focused = Raylib.IsWindowFocused();
         if (focused == _windowFocused)
@@ -310,61 +333,63 @@ public sealed class GameWindow
                 CancelPointer();
             }
             _world.QueueFocus(focused);
-            _recorder?.Focus(focused);
+            Tell(static (h, gained) => h.Focus(gained), focused);
         }
     }
 
     private void CancelPointer()
     {
-        _pointer.Cancel();
-        _inspector.Cancel();
         var cancelled = _touches.CancelAll();
         _world.Input.SetTouches(cancelled);
-        _recorder?.Touches(cancelled);
-        _world.Input.SetMouseButton(MouseButtonState.None);
+        _touching = false;
+        Tell(static (h, t) => h.Touches(t), cancelled);
+        var at = _world.Input.mousePosition;
+        _world.Input.Enqueue(InputEvent.PointerCancel(new EngineVector2(at.x, at.y)));
+    }
+
+    /// <summary>Tells every hook what the window handed the world.</summary>
+    private void Tell<T>(Action<FrameHook, T> what, T value)
+    {
+        for (var i = 0; i < _hooks.Count; i++)
+        {
+            what(_hooks[i], value);
+        }
     }
 
     private void ReadInput(Letterbox box)
     {
         var input = _world.Input;
-        var mouse = Raylib.GetMousePosition();
-        var windowPoint = new EngineVector2(mouse.X, mouse.Y);
-        var screenPoint = box.WindowToScreen(windowPoint);
-        input.SetMousePosition(screenPoint);
-        var canvasPoint = box.WindowToCanvas(windowPoint);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && _inspector.Down(windowPoint))
+        _inspectorLayer.Box = box;
+        var events = _pointerEvents;
+        events.Clear();
+        if (_trip.Away)
         {
-            input.SetMouseButton(MouseButtonState.None);
+            // Nothing reaches the app while it is away; what came meanwhile is dropped, not delivered on return.
+            _nativePointer?.Drain(events);
+            events.Clear();
+            return;
         }
-        else if (Raylib.IsMouseButtonReleased(MouseButton.Left) && _inspector.Up(windowPoint))
+        // Events sent to the window itself (XSendEvent, as `xdotool click --window` sends them) pass
+        // by the input extension and reach GLFW alone; the X server gives GLFW no other pointer events
+        // once the extension's are taken, so Raylib's states hold those and nothing is counted twice.
+        _nativePointer?.Drain(events);
+        RaylibPointerStates.Drain(events);
+        for (var i = 0; i < events.Count; i++)
         {
-            input.SetMouseButton(MouseButtonState.None);
-        }
-        else if (_inspector.Holding)
-        {
-            input.SetMouseButton(MouseButtonState.None);
-        }
-        else if (Raylib.IsMouseButtonPressed(MouseButton.Left))
-        {
-            input.SetMouseButton(MouseButtonState.Down);
-            _recorder?.Mouse(screenPoint, MouseButtonState.Down);
-            _pointer.Down(_world, canvasPoint);
-        }
-        else if (Raylib.IsMouseButtonReleased(MouseButton.Left))
-        {
-            input.SetMouseButton(MouseButtonState.Up);
-            _recorder?.Mouse(screenPoint, MouseButtonState.Up);
-            if (_pointer.Up(_world, canvasPoint) is { } clicked && _recorder is not null)
+            var e = events[i];
+            var window = new EngineVector2(e.X, e.Y);
+            if (e.Kind == InputEventKind.Wheel)
             {
-                _recorder.Clicked(clicked, AdLayout.HitTest(_world.Services.TryGet<AdOverlayRegistry>()?.VisibleViews() ?? [], canvasPoint));
+                // The wheel over the inspector scrolls it; elsewhere it is the game's.
+                if (_inspector.Wheel(window, e.Wheel))
+                {
+                    continue;
+                }
+                Tell(static (h, n) => h.Wheel(n), e.Wheel);
             }
+            input.Enqueue(new InputEvent(e.Kind, box.WindowToScreen(window), e.Wheel));
         }
-        else
-        {
-            var held = Raylib.IsMouseButtonDown(MouseButton.Left) ? MouseButtonState.Held : MouseButtonState.None;
-            input.SetMouseButton(held);
-            _recorder?.Mouse(screenPoint, held);
-        }
+        ReadKeyEvents();
 
         var count = Raylib.GetTouchPointCount();
         var points = _touchPoints;
@@ -374,16 +399,14 @@ public sealed class GameWindow
             var p = Raylib.GetTouchPosition(i);
             points.Add((Raylib.GetTouchPointId(i), box.WindowToScreen(new EngineVector2(p.X, p.Y))));
         }
+        // Set while fingers are down and once when the last lifts; otherwise the list a hook set (a scripted pan) stands.
         var touches = _touches.Next(points);
-        input.SetTouches(touches);
-        _recorder?.Touches(touches);
-
-        var wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0 && !_inspector.Wheel(windowPoint, wheel))
+        if (touches.Count > 0 || _touching)
         {
-            input.AddWheel(wheel);
-            _recorder?.Wheel(wheel);
+            input.SetTouches(touches);
+            Tell(static (h, t) => h.Touches(t), touches);
         }
+        _touching = touches.Count > 0;
 
         var typed = _typed.Clear();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
@@ -401,27 +424,68 @@ public sealed class GameWindow
         {
             typed.Append('\n');
         }
+        // The phone's back key and the focus key reach the game as the characters it reads them by.
+        if (_keysPressed.Contains(KeyboardKey.Escape) && !BackOnDialog())
+        {
+            typed.Append(Lagoon.Screens.KeyboardNavigation.Escape);
+        }
+        if (_keysPressed.Contains(KeyboardKey.Tab))
+        {
+            typed.Append(Lagoon.Screens.KeyboardNavigation.Tab);
+        }
         if (typed.Length > 0)
         {
-            input.AddText(typed.ToString());
-            _recorder?.Text(typed.ToString());
+            var text = typed.ToString();
+            input.AddText(text);
+            Tell(static (h, t) => h.Text(t), text);
         }
     }
 
-    /// <summary>Writes the session's scenario; says why on the error stream when it cannot.</summary>
-    private bool WriteRecording(SessionRecorder recorder, string path)
+    /// <summary>
+    /// The back key on a phone's own modal screen closes it as its secondary button does ("Not now",
+    /// "Close without a choice"), and the game under it does not see the key. False when none is up,
+    /// or a full-screen ad is over it (an ad is not closed by the back key).
+    /// </summary>
+    private bool BackOnDialog()
     {
-        try
+        var overlays = Lagoon.Sdk.Overlay.OverlayRegistry.For(_world);
+        if (overlays.AdsOnTop)
         {
-            var full = Path.GetFullPath(path);
-            Lagoon.Engine.Storage.AtomicFile.WriteAllText(full, recorder.Write(_world));
-            Console.WriteLine($"Session recorded to {full}");
+            return false;
+        }
+        var dialogs = overlays.Screens();
+        for (var i = dialogs.Count - 1; i >= 0; i--)
+        {
+            if (!dialogs[i].Modal)
+            {
+                continue;
+            }
+            foreach (var button in dialogs[i].Buttons)
+            {
+                if (button.Style == Lagoon.Sdk.Overlay.DialogButtonStyle.Secondary && button.Enabled)
+                {
+                    button.Press();
+                    return true;
+                }
+            }
+            // A modal screen without a way back keeps the key from the game under it.
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        return false;
+    }
+
+    private void DrawNote(Painter painter, Letterbox box, double now)
+    {
+        if (double.IsNaN(_noteUntil))
         {
-            Console.Error.WriteLine($"The session could not be recorded to {path}: {e.Message}");
-            return false;
+            _noteUntil = now + 4;
+        }
+        if (_note is not null && now < _noteUntil)
+        {
+            // Above where a bottom banner can be, so it covers no ad and no ad covers it.
+            var strip = new Lagoon.Engine.Math.Rect(box.ViewportX, box.ViewportY + (box.Canvas.y - 390) * box.Scale, box.ViewportWidth, 90 * box.Scale);
+            painter.FillRect(strip, new Color(0, 0, 0, 190));
+            painter.DrawText(_note, strip, 30 * box.Scale, true, Color.White, TextAnchor.MiddleCenter, wrap: false);
         }
     }
 

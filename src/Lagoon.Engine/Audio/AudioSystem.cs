@@ -8,6 +8,7 @@ public sealed class AudioSystem
     private readonly EventStream _log;
     private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
     private bool _pause;
+    private bool _mute;
 
     public AudioSystem(EventStream log) => _log = log;
 
@@ -25,6 +26,21 @@ public sealed class AudioSystem
             _pause = value;
             _log.Trace($"audio.pause {(value ? "true" : "false")}");
             Backend?.SetPaused(value);
+        }
+    }
+
+    /// <summary>The player's sound switch: while set, plays are traced but not heard. A change is traced.</summary>
+    public bool mute
+    {
+        get => _mute;
+        set
+        {
+            if (_mute == value)
+            {
+                return;
+            }
+            _mute = value;
+            _log.Trace($"audio.mute {(value ? "true" : "false")}");
         }
     }
 
@@ -46,6 +62,9 @@ public sealed class AudioSystem
     public void Play(AudioClip clip, float volume = 1f)
     {
         _log.Trace($"audio.play {clip.name}");
-        Backend?.Play(clip, volume);
+        if (!_mute)
+        {
+            Backend?.Play(clip, volume);
+        }
     }
 }

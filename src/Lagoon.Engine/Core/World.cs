@@ -13,7 +13,8 @@ namespace Lagoon.Engine;
 /// services. All engine state lives here; two worlds in one process share nothing.
 /// </summary>
 /// <remarks>
-/// A frame, in order: clocks move; input for the frame is fixed; queued focus changes are delivered;
+/// A frame, in order: clocks move; input for the frame is fixed and its pointer events are routed
+/// through the pointer layers (a click runs here); queued focus changes are delivered;
 /// unscaled timers fire; the main-thread queue drains; pending starts run; updates run; due delayed
 /// calls fire; tweens advance; then destructions and a requested scene load complete. An <c>await</c>
 /// made during a frame resumes through the main-thread queue.
@@ -49,6 +50,8 @@ public sealed class World
         _timerFailed = e => ReportException("timer", e);
         _mainThreadFailed = e => ReportException("main-thread work", e);
         _tweenFailed = e => ReportException("tween", e);
+        PointerLayers.Add(PointerLayerOrder.Ui, new UiPointerLayer(this));
+        Input.Route = e => Pointer.Route(this, e);
     }
 
     public WorldOptions Options { get; }
@@ -68,10 +71,21 @@ public sealed class World
     public MainThreadQueue MainThread { get; } = new();
     public ServiceRegistry Services { get; } = new();
 
+    /// <summary>What takes presses, topmost first: hosts and services add their layers over the game's UI.</summary>
+    public PointerLayers PointerLayers { get; } = new();
+
+    /// <summary>The router the frame runs its pointer events through, in both hosts.</summary>
+    public PointerRouter Pointer { get; } = new();
+
     /// <summary>True while a frame runs; loads asked for then wait for its end.</summary>
     public bool InFrame { get; private set; }
 
     public bool HasFocus { get; private set; } = true;
+
+    /// <summary>The game asked to end (the player chose to quit); the host closes at the end of the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
 
     /// <summary>Exceptions that escaped a component or a callback, as "where: message".</summary>
     public IReadOnlyList<string> Exceptions => _exceptions;

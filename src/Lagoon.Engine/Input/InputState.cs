@@ -4,9 +4,12 @@ namespace Lagoon.Engine.Input;
 
 /// <summary>
 /// What the player's fingers, mouse, wheel and keyboard do this frame. Hosts write what they see at
-/// any time; <see cref="BeginFrame"/> fixes it for the frame. Touch deltas are measured from the same
-/// finger's position in the previous frame (zero when it began). A mouse press or release and the
-/// wheel count for one frame.
+/// any time, on the main thread: pointer, wheel and key events into a queue, in the order they
+/// happened, and touches and typed text as they stand; <see cref="BeginFrame"/> fixes it all for the
+/// frame. Every queued event reaches the frame, so a press and a release that both came between two
+/// frames are both seen (the button reads as pressed and released in that frame) and both routed.
+/// Touch deltas are measured from the same finger's position in the previous frame (zero when it
+/// began). A mouse press or release, a key's and the wheel count for one frame.
 /// </summary>
 public sealed class InputState
 {
@@ -17,10 +20,18 @@ public sealed class InputState
     private int _touchCount;
     // The list touches hands out, copied on the first read in a frame, so a list kept stays as it was.
     private Touch[]? _touchList;
-    private MouseButtonState _pendingButton = MouseButtonState.None;
-    private MouseButtonState _button = MouseButtonState.None;
+    // Two lists swapped each frame: the one being filled and the frame's own, so queuing allocates nothing.
+    private List<InputEvent> _queued = new();
+    private List<InputEvent> _frameEvents = new();
+    private InputEvent[]? _eventList;
+    private bool _pendingHeld;
+    private bool _pressed;
+    private bool _released;
     private bool _held;
-    private float _pendingWheel;
+    private static readonly int KeyCount = Enum.GetValues<KeyCode>().Length;
+    private readonly bool[] _keysHeld = new bool[KeyCount];
+    private readonly bool[] _keysPressed = new bool[KeyCount];
+    private readonly bool[] _keysReleased = new bool[KeyCount];
     private readonly System.Text.StringBuilder _pendingText = new();
 
     /// <summary>The frame's fingers as a list that stays as it was after the frame; the first read in a frame copies them.</summary>
@@ -38,9 +49,25 @@ public sealed class InputState
 
     public bool mousePresent { get; set; } = true;
 
-    public bool GetMouseButtonDown(int button) => button == 0 && _button == MouseButtonState.Down;
-    public bool GetMouseButtonUp(int button) => button == 0 && _button == MouseButtonState.Up;
-    public bool GetMouseButton(int button) => button == 0 && (_button == MouseButtonState.Down || _held);
+    public bool GetMouseButtonDown(int button) => button == 0 && _pressed;
+    public bool GetMouseButtonUp(int button) => button == 0 && _released;
+    public bool GetMouseButton(int button) => button == 0 && (_pressed || _held);
+
+    public bool GetKeyDown(KeyCode key) => _keysPressed[(int)key];
+    public bool GetKeyUp(KeyCode key) => _keysReleased[(int)key];
+    public bool GetKey(KeyCode key) => _keysHeld[(int)key] || _keysPressed[(int)key];
+
+    /// <summary>This frame's events in the order they happened, as a list that stays as it was after the frame; the first read in a frame copies them.</summary>
+    public IReadOnlyList<InputEvent> Events => _eventList ??= _frameEvents.Count == 0 ? [] : _frameEvents.ToArray();
+
+    /// <summary>
+    /// Set by the world: sees each pointer event of the frame in order, once the mouse stands where
+    /// the event happened, and says whether a layer keeps it from the game's button state.
+    /// </summary>
+    internal Func<InputEvent, bool>? Route { get; set; }
+
+    /// <summary>An event for the next frame, after those already queued.</summary>
+    public void Enqueue(InputEvent e) => _queued.Add(e);
 
     /// <summary>The touch list of the following frames; it stays until the host sets another.</summary>
     public void SetTouches(IEnumerable<(int Id, TouchPhase Phase, Vector2 Position)> touchList)
@@ -52,10 +79,28 @@ public sealed class InputState
 
     public void SetMousePosition(Vector2 position) => mousePosition = new Vector3(position.x, position.y, 0);
 
-    /// <summary>The primary button's state in the next frame.</summary>
-    public void SetMouseButton(MouseButtonState state) => _pendingButton = state;
+    /// <summary>
+    /// The primary button's state in the next frame: a press or a release where the mouse stands now
+    /// (queued as its event), or held on without a press of its own.
+    /// </summary>
+    public void SetMouseButton(MouseButtonState state)
+    {
+        var at = new Vector2(mousePosition.x, mousePosition.y);
+        switch (state)
+        {
+            case MouseButtonState.Down:
+                Enqueue(InputEvent.PointerDown(at));
+                break;
+            case MouseButtonState.Up:
+                Enqueue(InputEvent.PointerUp(at));
+                break;
+            case MouseButtonState.Held:
+                _pendingHeld = true;
+                break;
+        }
+    }
 
-    public void AddWheel(float delta) => _pendingWheel += delta;
+    public void AddWheel(float delta) => Enqueue(InputEvent.WheelTurn(delta, new Vector2(mousePosition.x, mousePosition.y)));
 
     public void AddText(string text) => _pendingText.Append(text);
 
@@ -81,22 +126,60 @@ public sealed class InputState
             _lastFingerPositions[_frameTouches[i].fingerId] = _frameTouches[i].position;
         }
 
-        _button = _pendingButton;
-        _pendingButton = MouseButtonState.None;
-        _held = _button switch
-        {
-            MouseButtonState.Down or MouseButtonState.Held => true,
-            MouseButtonState.Up => false,
-            _ => _held,
-        };
-        if (_button == MouseButtonState.Held)
-        {
-            _button = MouseButtonState.None;
-        }
-
-        mouseScrollDelta = new Vector2(0, _pendingWheel);
-        _pendingWheel = 0;
-        inputString = _pendingText.ToString();
+        // Text first: a click routed below may focus a field, which reads this frame's text.
+        inputString = _pendingText.Length == 0 ? "" : _pendingText.ToString();
         _pendingText.Clear();
+
+        _pressed = false;
+        _released = false;
+        if (_pendingHeld)
+        {
+            _held = true;
+            _pendingHeld = false;
+        }
+        Array.Clear(_keysPressed);
+        Array.Clear(_keysReleased);
+        (_frameEvents, _queued) = (_queued, _frameEvents);
+        _queued.Clear();
+        _eventList = null;
+        var wheel = 0f;
+        for (var i = 0; i < _frameEvents.Count; i++)
+        {
+            var e = _frameEvents[i];
+            if (e.IsPointer)
+            {
+                mousePosition = new Vector3(e.Position.x, e.Position.y, 0);
+                if (Route?.Invoke(e) == true)
+                {
+                    continue;
+                }
+            }
+            switch (e.Kind)
+            {
+                case InputEventKind.PointerDown:
+                    _pressed = true;
+                    _held = true;
+                    break;
+                case InputEventKind.PointerUp:
+                    _released = true;
+                    _held = false;
+                    break;
+                case InputEventKind.PointerCancel:
+                    _held = false;
+                    break;
+                case InputEventKind.Wheel:
+                    wheel += e.Wheel;
+                    break;
+                case InputEventKind.KeyDown:
+                    _keysPressed[(int)e.Key] = true;
+                    _keysHeld[(int)e.Key] = true;
+                    break;
+                case InputEventKind.KeyUp:
+                    _keysReleased[(int)e.Key] = true;
+                    _keysHeld[(int)e.Key] = false;
+                    break;
+            }
+        }
+        mouseScrollDelta = new Vector2(0, wheel);
     }
 }

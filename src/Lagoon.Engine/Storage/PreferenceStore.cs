@@ -4,7 +4,8 @@ using Lagoon.Engine.Diagnostics;
 namespace Lagoon.Engine.Storage;
 
 /// <summary>
-/// Integers by text key. With a file, every write replaces the file atomically, so a crash leaves
+/// Integers by text key, and a few texts (the island's name) kept apart under "texts" in the same
+/// file, so a text where an integer belongs still reads as damage. With a file, every write replaces the file atomically, so a crash leaves
 /// either the old value or the new one. A file that cannot be read is kept aside under another
 /// name, reported in the log, and the store starts empty.
 /// </summary>
@@ -14,6 +15,7 @@ public sealed class PreferenceStore
     public const long MaxBytes = 1024 * 1024;
 
     private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
+    private readonly SortedDictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly EventStream _log;
     // Set while writes fail, so a read-only folder or a full disk is reported once, not at every write.
@@ -32,6 +34,9 @@ public sealed class PreferenceStore
 
     public string? FilePath => _path;
 
+    /// <summary>The member of the file's object that holds the texts.</summary>
+    public const string TextsKey = "texts";
+
     /// <summary>Reads and writes a preference document made here, for nothing but its effect on the JIT (see <c>GameRuntime.Prepare</c>).</summary>
     public static void Prepare() =>
         JsonSerializer.SerializeToUtf8Bytes(
@@ -40,20 +45,44 @@ public sealed class PreferenceStore
 
     public IReadOnlyDictionary<string, int> Values => _values;
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    /// <summary>The text values, beside the integers in the same file.</summary>
+    public IReadOnlyDictionary<string, string> Strings => _strings;
+
+    public bool HasKey(string key) => _values.ContainsKey(key) || _strings.ContainsKey(key);
+
+    public string GetString(string key, string defaultValue = "") => _strings.TryGetValue(key, out var v) ? v : defaultValue;
+
+    /// <summary>A key holds one kind of value: a text replaces an integer of the same key.</summary>
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        if (key == TextsKey)
+        {
+            throw new ArgumentException($"'{TextsKey}' is where the texts are kept, not a key", nameof(key));
+        }
+        _values.Remove(key);
+        _strings[key] = value;
+        Save();
+    }
 
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
 
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (key == TextsKey && _strings.Count > 0)
+        {
+            throw new ArgumentException($"'{TextsKey}' is where the texts are kept, not a key", nameof(key));
+        }
+        _strings.Remove(key);
         _values[key] = value;
         Save();
     }
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key))
+        if (_values.Remove(key) | _strings.Remove(key))
         {
             Save();
         }
@@ -62,6 +91,7 @@ public sealed class PreferenceStore
     public void DeleteAll()
     {
         _values.Clear();
+        _strings.Clear();
         Save();
     }
 
@@ -73,7 +103,9 @@ public sealed class PreferenceStore
         }
         try
         {
-            AtomicFile.WriteAllBytes(_path, JsonSerializer.SerializeToUtf8Bytes(_values, PrefsJson.Default.SortedDictionaryStringInt32));
+            AtomicFile.WriteAllBytes(_path, _strings.Count == 0
+                ? JsonSerializer.SerializeToUtf8Bytes(_values, PrefsJson.Default.SortedDictionaryStringInt32)
+                : Mixed());
             if (_writeFailing)
             {
                 _writeFailing = false;
@@ -88,6 +120,28 @@ public sealed class PreferenceStore
                 _log.Error($"Preferences could not be written to {_path}: {e.Message}; they are kept in memory until a write succeeds");
             }
         }
+    }
+
+    /// <summary>The integers as they are always written, with the texts as one more member.</summary>
+    private byte[] Mixed()
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            foreach (var (key, number) in _values)
+            {
+                writer.WriteNumber(key, number);
+            }
+            writer.WriteStartObject(TextsKey);
+            foreach (var (key, text) in _strings)
+            {
+                writer.WriteString(key, text);
+            }
+            writer.WriteEndObject();
+            writer.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
     }
 
     private void Load(string path)
@@ -121,16 +175,36 @@ public sealed class PreferenceStore
         }
         try
         {
-            var parsed = JsonSerializer.Deserialize(bytes, PrefsJson.Default.DictionaryStringInt32)
-                ?? throw new JsonException("the file holds null");
-            foreach (var (k, v) in parsed)
+            using var document = JsonDocument.Parse(bytes);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
-                _values[k] = v;
+                throw new JsonException($"the file holds {document.RootElement.ValueKind}, not an object");
+            }
+            foreach (var p in document.RootElement.EnumerateObject())
+            {
+                if (p.Name == TextsKey && p.Value.ValueKind == JsonValueKind.Object)
+                {
+                    foreach (var t in p.Value.EnumerateObject())
+                    {
+                        _strings[t.Name] = t.Value.ValueKind == JsonValueKind.String
+                            ? t.Value.GetString()!
+                            : throw new JsonException($"the text '{t.Name}' holds {t.Value.ValueKind}");
+                    }
+                }
+                else if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var number))
+                {
+                    _values[p.Name] = number;
+                }
+                else
+                {
+                    throw new JsonException($"'{p.Name}' holds {p.Value.ValueKind}, not an integer");
+                }
             }
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
         {
             _values.Clear();
+            _strings.Clear();
             SetAside(path, "damaged", $"is damaged ({e.Message})");
         }
     }

@@ -50,6 +50,9 @@ public sealed class Scheduler
         return false;
     }
 
+    /// <summary>How many calls are pending; read every frame by checkers, so it sorts and allocates nothing.</summary>
+    public int PendingCount => _calls.Count;
+
     /// <summary>Adds what is pending on that component to <paramref name="into"/>, in no set order; allocates nothing once the list has grown.</summary>
     public void CopyPendingFor(Behaviour target, List<DelayedCall> into)
     {

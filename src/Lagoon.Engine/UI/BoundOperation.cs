@@ -15,7 +15,7 @@ public sealed class BoundOperation
     public object? argument;
 
     /// <summary>Calls the operation; <paramref name="value"/> is what the control passes when no argument is stored.</summary>
-    internal void Invoke(object? value = null)
+    public void Invoke(object? value = null)
     {
         var t = target!;
         MethodInfo? operation;

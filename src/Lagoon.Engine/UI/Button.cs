@@ -11,6 +11,9 @@ public class Button : Behaviour
     public List<BoundOperation> onClick = new();
     public bool interactable = true;
 
+    /// <summary>Set while the keyboard's focus is on this button (Tab moves it; Space and Enter press it); hosts draw it.</summary>
+    public bool keyboardFocus { get; set; }
+
     public void AddListener(Action listener) => _listeners.Add(listener);
 
     public void RemoveAllListeners() => _listeners.Clear();

@@ -5,13 +5,14 @@ namespace Lagoon.Scenarios.Commands;
 
 /// <summary>
 /// Typed text for the next frame, as the window's keyboard gives it: quoted words are typed as they
-/// stand, <c>backspace</c> and <c>enter</c> are those keys. A session recording writes it.
+/// stand, <c>backspace</c>, <c>enter</c>, <c>escape</c> (the phone's back key) and <c>tab</c> are those keys.
+/// A session recording writes it.
 /// </summary>
 public sealed class TextInputCommands : IScenarioExtension
 {
     public void Register(CommandTable table)
     {
-        table.Add("input text", CommandPhase.AnyTime, "input text \"TEXT\"|backspace|enter ...", a =>
+        table.Add("input text", CommandPhase.AnyTime, "input text \"TEXT\"|backspace|enter|escape|tab ...", a =>
         {
             if (a.Count == 0)
             {
@@ -33,5 +34,11 @@ public sealed class TextInputCommands : IScenarioExtension
     }
 
     /// <summary>A key word as a template of its one character, so the run types it like text.</summary>
-    private static Template Key(CommandArgs a, int i) => a.OneOf(i, "backspace", "enter") == "backspace" ? new Template("\b") : new Template("\n");
+    private static Template Key(CommandArgs a, int i) => a.OneOf(i, "backspace", "enter", "escape", "tab") switch
+    {
+        "backspace" => new Template("\b"),
+        "enter" => new Template("\n"),
+        "escape" => new Template("\u001b"),
+        _ => new Template("\t"),
+    };
 }

@@ -55,7 +55,51 @@ public sealed class UmpCommands : IScenarioExtension
                 }
             };
         });
+        RegisterChoices(table);
     }
+
+    private static void RegisterChoices(CommandTable table)
+    {
+        table.Add("ump choose", CommandPhase.Running, "ump choose consent|refuse", a =>
+        {
+            a.Exactly(1);
+            var consent = a.OneOf(0, "consent", "refuse") == "consent";
+            return run =>
+            {
+                var ump = Ump(run);
+                if (!(consent ? ump.Consent() : ump.Refuse()))
+                {
+                    throw ScenarioRun.Fail("no consent form is on screen waiting for an answer");
+                }
+            };
+        });
+        table.Add("expect ump", CommandPhase.AnyTime, "expect ump choice none|consent|refuse", a =>
+        {
+            a.Exactly(2);
+            a.OneOf(0, "choice");
+            var expected = a.OneOf(1, "none", "consent", "refuse") switch
+            {
+                "consent" => ConsentChoice.Consented,
+                "refuse" => ConsentChoice.Refused,
+                _ => ConsentChoice.None,
+            };
+            return run =>
+            {
+                var found = Ump(run).Choice;
+                if (found != expected)
+                {
+                    throw ScenarioRun.Fail($"the player's answer is {Word(found)}");
+                }
+            };
+        });
+    }
+
+    private static string Word(ConsentChoice choice) => choice switch
+    {
+        ConsentChoice.Consented => "consent",
+        ConsentChoice.Refused => "refuse",
+        _ => "none",
+    };
 
     public void Attach(ScenarioRun run)
     {

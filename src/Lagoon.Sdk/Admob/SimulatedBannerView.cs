@@ -1,4 +1,5 @@
 using Lagoon.Platform;
+using Lagoon.Sdk.Market;
 
 namespace Lagoon.Sdk.Admob;
 
@@ -58,11 +59,11 @@ public sealed class SimulatedBannerView : IAdmobBannerView
         {
             return;
         }
-        var rule = _sdk.RuleFor(AdUnitId);
+        var (rule, latency) = _sdk.LoadAnswer(AdUnitId);
         var asked = _sdk.Traffic.Request(AdUnitId);
         if (rule.Kind != AdmobFillKind.Hang)
         {
-            _sdk.After(_sdk.Latency, () => Answer(rule, asked));
+            _sdk.After(latency, () => Answer(rule, asked));
         }
     }
 
@@ -174,6 +175,7 @@ public sealed class SimulatedBannerView : IAdmobBannerView
             _sdk.Traffic.Display(AdUnitId);
             _sdk.Raise(() => OnAdImpressionRecorded?.Invoke());
             _sdk.Raise(() => OnAdPaid?.Invoke(paid));
+            _sdk.Market?.Paid(MarketNetwork.Admob, AdUnitId, paid.Value);
         });
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Lagoon.Engine;
 using Lagoon.Platform;
+using Lagoon.Sdk.Market;
 using Lagoon.Sdk.Overlay;
 using Lagoon.Sdk.Threading;
 using Lagoon.Sdk.Traffic;
@@ -21,7 +22,7 @@ namespace Lagoon.Sdk.Admob;
 /// Player actions (close, click, reward, ...) take effect in the next frame, from a scenario command
 /// or from the window's controls alike.
 /// </remarks>
-public sealed class SimulatedMobileAds : IMobileAds, IAdOverlaySource, IDisposable
+public sealed class SimulatedMobileAds : IMobileAds, IOverlaySource, IDisposable
 {
     public const double StartSeconds = 0.1;
     public const string NetworkName = "AdMob";
@@ -33,9 +34,11 @@ public sealed class SimulatedMobileAds : IMobileAds, IAdOverlaySource, IDisposab
     private readonly List<(Func<string, bool> Covers, AdmobFillRule Rule)> _rules = new();
     private readonly List<SimulatedBannerView> _views = new();
     private readonly SnapshotList<AdView> _overlay = new();
-    private readonly Dictionary<SimulatedBannerView, CachedAdView<ViewLook>> _overlayViews = new();
+    private readonly Dictionary<SimulatedBannerView, Memo<ViewLook, AdView>> _overlayViews = new();
     private readonly CountdownControls _countdowns = new();
-    private CachedFullScreenView<SimulatedFullScreenAd>? _overlayFullScreen;
+    private readonly Memo<(SimulatedFullScreenAd Ad, int Seconds), AdView> _overlayFullScreen = new();
+    private SimulatedFullScreenAd? _overlayFullScreenAd;
+    private IReadOnlyList<AdControl>? _overlayClose;
     private int _responses;
     private bool _disposed;
 
@@ -48,6 +51,9 @@ public sealed class SimulatedMobileAds : IMobileAds, IAdOverlaySource, IDisposab
 
     /// <summary>Load answer time in unscaled seconds.</summary>
     public double Latency { get; set; } = 0.5;
+
+    /// <summary>When set, answers each load in place of the fill rules and <see cref="Latency"/>, and hears of each paid impression.</summary>
+    public IAdMarket? Market { get; set; }
 
     /// <summary>The adapter map of the start-up answer, in its order.</summary>
     public IReadOnlyList<KeyValuePair<string, AdmobAdapterStatus>> Adapters { get; set; } = DefaultAdapters;
@@ -211,7 +217,9 @@ public sealed class SimulatedMobileAds : IMobileAds, IAdOverlaySource, IDisposab
     public void Reward() => Reward(RequireOnScreen() as SimulatedRewardedAd
         ?? throw new InvalidOperationException($"the full-screen ad on screen is an {OnScreen!.FormatName} ad, not a rewarded one"));
 
-    // ---- IAdOverlaySource ----
+    // ---- IOverlaySource ----
+
+    public IReadOnlyList<IOverlayItem> CurrentItems() => CurrentViews();
 
     /// <remarks>
     /// The window asks every frame. Each view is kept with what it was made from and made again only
@@ -232,7 +240,7 @@ public sealed class SimulatedMobileAds : IMobileAds, IAdOverlaySource, IDisposab
         }
         else
         {
-            _overlayFullScreen = null;
+            _overlayFullScreen.Forget();
         }
         return _overlay.Take();
     }
@@ -262,6 +270,17 @@ public sealed class SimulatedMobileAds : IMobileAds, IAdOverlaySource, IDisposab
     /// <summary>The rule for a scripted "loaded" event: the unit's rule when it fills, else the default fill.</summary>
     internal AdmobFillRule OkRuleFor(string adUnitId) => RuleFor(adUnitId) is { Kind: AdmobFillKind.Ok } rule ? rule : AdmobFillRule.Default;
 
+    /// <summary>The market's answer to a load of that unit, or the unit's fill rule and the fixed latency without one.</summary>
+    internal (AdmobFillRule Rule, double Latency) LoadAnswer(string adUnitId)
+    {
+        if (Market is not { } market)
+        {
+            return (RuleFor(adUnitId), Latency);
+        }
+        var answer = market.Answer(MarketNetwork.Admob, adUnitId);
+        return (answer.Fills ? new AdmobFillRule(AdmobFillKind.Ok, Value: answer.RevenueMicros) : new AdmobFillRule(AdmobFillKind.Fail, Message: "No fill."), answer.Latency);
+    }
+
     internal void Forget(SimulatedBannerView view)
     {
         _views.Remove(view);
@@ -273,6 +292,11 @@ public sealed class SimulatedMobileAds : IMobileAds, IAdOverlaySource, IDisposab
         if (OnScreen is { } other)
         {
             After(0, () => ad.RaiseFailed($"Another full-screen ad ({other.AdUnitId}) is already showing."));
+            return;
+        }
+        if (Market?.FailsDisplay(MarketNetwork.Admob, ad.AdUnitId) == true)
+        {
+            After(0, () => ad.RaiseFailed("The ad failed to show."));
             return;
         }
         OnScreen = ad;
@@ -287,6 +311,7 @@ public sealed class SimulatedMobileAds : IMobileAds, IAdOverlaySource, IDisposab
             ad.RaiseOpened();
             ad.RaiseImpression();
             ad.RaisePaid(ad.PaidValue);
+            Market?.Paid(MarketNetwork.Admob, ad.AdUnitId, ad.PaidValue.Value);
             if (ad is SimulatedRewardedAd rewarded && RewardCountdownSeconds is { } countdown)
             {
                 After(countdown, () => IfOnScreen(rewarded, rewarded.Earn));
@@ -352,13 +377,13 @@ public sealed class SimulatedMobileAds : IMobileAds, IAdOverlaySource, IDisposab
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(onLoaded);
         Trace($"{operation} {adUnitId}");
-        var rule = RuleFor(adUnitId);
+        var (rule, latency) = LoadAnswer(adUnitId);
         var asked = Traffic.Request(adUnitId);
         if (rule.Kind == AdmobFillKind.Hang)
         {
             return;
         }
-        After(Latency, () =>
+        After(latency, () =>
         {
             switch (rule.Kind)
             {
@@ -384,42 +409,54 @@ public sealed class SimulatedMobileAds : IMobileAds, IAdOverlaySource, IDisposab
     {
         if (!_overlayViews.TryGetValue(view, out var cached))
         {
-            cached = NewOverlayView(view);
+            cached = new Memo<ViewLook, AdView>();
             _overlayViews[view] = cached;
         }
         var look = new ViewLook(view.Position, OverlaySize(view.Size), view.OnScreen);
-        if (cached.Shows(look))
+        if (cached.Holds(look))
         {
-            return cached.View!;
+            return cached.Value!;
         }
         var format = view.IsMediumRectangle ? AdFormat.Mrec : AdFormat.Banner;
-        return cached.Keep(look, new AdView(NetworkName, format, look.Position.ToString(), look.Size, look.OnScreen, view.AdUnitId, cached.OnClick));
+        // The click action is made once for the view's life and handed on from view to view.
+        return cached.Keep(look, new AdView(NetworkName, format, look.Position.ToString(), look.Size, look.OnScreen, view.AdUnitId,
+            cached.Value?.OnClick ?? ClickAction(view))
+        {
+            Id = new OverlayId(NetworkName, view.AdUnitId),
+        });
     }
 
     private AdView OverlayView(SimulatedFullScreenAd ad)
     {
-        var cached = _overlayFullScreen?.Ad == ad ? _overlayFullScreen : _overlayFullScreen = NewOverlayView(ad);
-        var seconds = CountdownSeconds(ad);
-        if (cached.Shows(seconds))
+        var key = (ad, CountdownSeconds(ad));
+        var cached = _overlayFullScreen;
+        if (cached.Holds(key))
         {
-            return cached.View!;
+            return cached.Value!;
         }
-        return cached.Keep(seconds, new AdView(NetworkName, OverlayFormat(ad), "Center", new AdSize(0, 0), true, ad.AdUnitId, cached.OnClick)
+        // The same ad's next view keeps its click action and close control; another ad makes its own.
+        var last = cached.Value is { } previous && ReferenceEquals(_overlayFullScreenAd, ad) ? previous : null;
+        _overlayFullScreenAd = ad;
+        var (onClick, close) = last is not null ? (last.OnClick!, _overlayClose!) : FullScreenActions(ad);
+        _overlayClose = close;
+        return cached.Keep(key, new AdView(NetworkName, OverlayFormat(ad), "Center", new AdSize(0, 0), true, ad.AdUnitId, onClick)
         {
+            Id = new OverlayId(NetworkName, ad.AdUnitId),
             // The countdown is a label: pressing it does nothing, and the close control comes with the reward.
-            Controls = seconds == CachedFullScreenView<SimulatedFullScreenAd>.Closable ? cached.CloseControls : _countdowns.For(seconds),
+            Controls = key.Item2 == CountdownControls.Closable ? close : _countdowns.For(key.Item2),
         });
     }
 
     // Apart, so that the closures' captures are made only here, once for each banner view and each ad.
-    private CachedAdView<ViewLook> NewOverlayView(SimulatedBannerView view) => new(() => ReportBannerEvent(view, AdmobBannerEvent.Click));
+    private Action ClickAction(SimulatedBannerView view) => () => ReportBannerEvent(view, AdmobBannerEvent.Click);
 
-    private CachedFullScreenView<SimulatedFullScreenAd> NewOverlayView(SimulatedFullScreenAd ad) => new(ad, () => Click(ad), () => Close(ad));
+    private (Action OnClick, IReadOnlyList<AdControl> Close) FullScreenActions(SimulatedFullScreenAd ad) =>
+        (() => Click(ad), [new AdControl(CountdownControls.CloseLabel, "TopRight", () => Close(ad))]);
 
-    /// <summary>The whole seconds a rewarded ad still counts down; <see cref="CachedFullScreenView{TAd}.Closable"/> when the close control shows.</summary>
+    /// <summary>The whole seconds a rewarded ad still counts down; <see cref="CountdownControls.Closable"/> when the close control shows.</summary>
     private int CountdownSeconds(SimulatedFullScreenAd ad) =>
         ad is not SimulatedRewardedAd rewarded || rewarded.RewardEarned || RewardCountdownSeconds is not { } countdown
-            ? CachedFullScreenView<SimulatedFullScreenAd>.Closable
+            ? CountdownControls.Closable
             : CountdownControls.SecondsLeft(countdown, ad.DisplayedAt ?? 0, _world.Time.unscaledTime);
 
     private static AdFormat OverlayFormat(SimulatedFullScreenAd ad) => ad.Format switch

@@ -8,11 +8,35 @@ namespace Lagoon.Sdk.Device;
 /// Device services. Addresses come from remote settings, so only absolute http and https addresses
 /// are opened; anything else is refused and logged.
 /// </summary>
-public sealed class SimulatedDevicePlatform(World world, IUrlLauncher? launcher) : IDevicePlatform
+public sealed class SimulatedDevicePlatform : IDevicePlatform
 {
+    private readonly World world;
+    private readonly IUrlLauncher? launcher;
+
+    public SimulatedDevicePlatform(World world, IUrlLauncher? launcher)
+    {
+        this.world = world;
+        this.launcher = launcher;
+        if (launcher is SystemUrlLauncher system)
+        {
+            // The opener ends on a thread of its own; what it reports is handled on the main thread.
+            system.Failed += (uri, why) => world.MainThread.Post(() =>
+            {
+                world.Log.Error($"Could not open {uri.AbsoluteUri}: {why}");
+                OpenFailed?.Invoke(uri.AbsoluteUri);
+            });
+        }
+    }
+
     public List<string> Opened { get; } = new();
 
     public bool NeverSleep { get; private set; }
+
+    /// <summary>
+    /// An address could not be opened (refused, or the opener failed or ended in failure), with the
+    /// address as it may be shown; raised on the main thread, so the window can tell the player.
+    /// </summary>
+    public event Action<string>? OpenFailed;
 
     public void OpenURL(string address)
     {
@@ -24,6 +48,7 @@ public sealed class SimulatedDevicePlatform(World world, IUrlLauncher? launcher)
             world.Log.Error(address is { Length: > MaxAddressLength }
                 ? $"Refused to open \"{shown}\": addresses longer than {MaxAddressLength} characters are not opened"
                 : $"Refused to open \"{shown}\": only absolute http and https addresses are opened");
+            OpenFailed?.Invoke(shown);
             return;
         }
         world.Log.Trace($"url.open {uri.AbsoluteUri}");
@@ -35,6 +60,7 @@ public sealed class SimulatedDevicePlatform(World world, IUrlLauncher? launcher)
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
             world.Log.Error($"Could not open {uri.AbsoluteUri}: {e.Message}");
+            OpenFailed?.Invoke(uri.AbsoluteUri);
         }
     }
 

@@ -8,9 +8,26 @@ namespace Lagoon.Sdk.Device;
 /// </summary>
 public sealed class SystemUrlLauncher : IUrlLauncher
 {
+    /// <summary>The opener ended in failure (no browser could start, say); raised on the thread that saw it end.</summary>
+    public event Action<Uri, string>? Failed;
+
     public void Launch(Uri address)
     {
-        using var _ = Process.Start(StartInfo(address));
+        var process = Process.Start(StartInfo(address));
+        if (process is null)
+        {
+            return;
+        }
+        process.EnableRaisingEvents = true;
+        process.Exited += (_, _) =>
+        {
+            var code = process.ExitCode;
+            process.Dispose();
+            if (code != 0)
+            {
+                Failed?.Invoke(address, $"the opener ended with exit code {code}");
+            }
+        };
     }
 
     public static ProcessStartInfo StartInfo(Uri address)

@@ -1,4 +1,5 @@
 using Lagoon.Platform;
+using Lagoon.Sdk.Market;
 
 namespace Lagoon.Sdk.Max;
 
@@ -125,14 +126,14 @@ public sealed partial class SimulatedMax
             _world.Timers.NextFrame(() => AnswerFailed(events, unit, request, new MaxErrorInfo(code, code.ToString())));
             return;
         }
-        var rule = RuleFor(unit);
+        var (rule, latency) = LoadAnswer(unit);
         if (rule.Kind == MaxFillKind.Hang)
         {
             // A load that never answers does not hold the unit: a later load is answered by its own rule.
             return;
         }
         _loading.Add(unit);
-        _world.Timers.After(Latency, () =>
+        _world.Timers.After(latency, () =>
         {
             _loading.Remove(unit);
             if (rule.Kind == MaxFillKind.Fail)
@@ -169,6 +170,11 @@ public sealed partial class SimulatedMax
         }
         var ad = _ready[unit];
         _ready.Remove(unit);
+        if (Market?.FailsDisplay(MarketNetwork.Max, unit) == true)
+        {
+            _world.Timers.NextFrame(() => events.RaiseDisplayFailed(unit, new MaxErrorInfo(MaxErrorCode.AdDisplayFailed, nameof(MaxErrorCode.AdDisplayFailed))));
+            return;
+        }
         OnScreen = ad;
         if (FullScreenFocus)
         {
@@ -184,6 +190,7 @@ public sealed partial class SimulatedMax
             Traffic.Display(unit);
             events.RaiseDisplayed(unit, ad.Info);
             events.RaisePaid(unit, ad.Info);
+            Market?.Paid(MarketNetwork.Max, unit, Micros(ad.Info.Revenue));
             if (ad.Format == MaxFullScreenFormat.Rewarded && RewardCountdownSeconds is { } countdown)
             {
                 _world.Timers.After(countdown, () => IfOnScreen(ad, () => Earn(ad)));

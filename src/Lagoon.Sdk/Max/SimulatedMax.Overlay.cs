@@ -15,7 +15,7 @@ namespace Lagoon.Sdk.Max;
 /// next second), and the list is the last one while its views are: a steady frame allocates
 /// nothing, and a view pressed in one frame is still the same view when released in a later one.
 /// </remarks>
-public sealed partial class SimulatedMax : IAdOverlaySource
+public sealed partial class SimulatedMax : IOverlaySource
 {
     public const string OverlayNetwork = "AppLovin";
 
@@ -23,9 +23,11 @@ public sealed partial class SimulatedMax : IAdOverlaySource
     private const float CanvasWidthDp = 360f;
 
     private readonly SnapshotList<AdView> _overlay = new();
-    private readonly Dictionary<MaxAdView, CachedAdView<ViewLook>> _overlayViews = new();
+    private readonly Dictionary<MaxAdView, Memo<ViewLook, AdView>> _overlayViews = new();
     private readonly CountdownControls _countdowns = new();
-    private CachedFullScreenView<MaxFullScreenAd>? _overlayFullScreen;
+    private readonly Memo<(MaxFullScreenAd Ad, int Seconds), AdView> _overlayFullScreen = new();
+
+    public IReadOnlyList<IOverlayItem> CurrentItems() => CurrentViews();
 
     public IReadOnlyList<AdView> CurrentViews()
     {
@@ -40,7 +42,7 @@ public sealed partial class SimulatedMax : IAdOverlaySource
         }
         else
         {
-            _overlayFullScreen = null;
+            _overlayFullScreen.Forget();
         }
         return _overlay.Take();
     }
@@ -49,49 +51,63 @@ public sealed partial class SimulatedMax : IAdOverlaySource
     {
         if (!_overlayViews.TryGetValue(view, out var cached))
         {
-            cached = NewOverlayView(view);
+            cached = new Memo<ViewLook, AdView>();
             _overlayViews[view] = cached;
         }
         var (w, h) = view.SizeDp(CanvasWidthDp);
         // An adaptive banner spans whatever width the screen has.
         var look = new ViewLook(view.Position, new AdSize(view.Adaptive && view.Format != "MREC" ? 0 : w, h), view.OnScreen, view.NetworkName);
-        if (cached.Shows(look))
+        if (cached.Holds(look))
         {
-            return cached.View!;
+            return cached.Value!;
         }
+        // The click action is made once for the banner's life and handed on from view to view.
         return cached.Keep(look, new AdView(OverlayNetwork, view.Format == "MREC" ? AdFormat.Mrec : AdFormat.Banner, look.Position.ToString(),
-            look.Size, look.OnScreen, Label(view.Unit, look.NetworkName), cached.OnClick));
+            look.Size, look.OnScreen, Label(view.Unit, look.NetworkName), cached.Value?.OnClick ?? ClickAction(view))
+        {
+            Id = new OverlayId(OverlayNetwork, view.Unit),
+        });
     }
 
     private AdView OverlayView(MaxFullScreenAd ad)
     {
-        var cached = _overlayFullScreen?.Ad == ad ? _overlayFullScreen : _overlayFullScreen = NewOverlayView(ad);
-        var seconds = CountdownSeconds(ad);
-        if (cached.Shows(seconds))
+        var key = (ad, CountdownSeconds(ad));
+        var cached = _overlayFullScreen;
+        if (cached.Holds(key))
         {
-            return cached.View!;
+            return cached.Value!;
         }
-        return cached.Keep(seconds, new AdView(OverlayNetwork, OverlayFormat(ad.Format), "Centered", new AdSize(0, 0), true, Label(ad.Unit, ad.Info.NetworkName),
-            cached.OnClick)
+        // The same ad's next view keeps its click action and close control; another ad makes its own.
+        var last = cached.Value is { } previous && ReferenceEquals(_overlayFullScreenAd, ad) ? previous : null;
+        _overlayFullScreenAd = ad;
+        var (onClick, close) = last is not null ? (last.OnClick!, _overlayClose!) : FullScreenActions(ad);
+        _overlayClose = close;
+        return cached.Keep(key, new AdView(OverlayNetwork, OverlayFormat(ad.Format), "Centered", new AdSize(0, 0), true, Label(ad.Unit, ad.Info.NetworkName),
+            onClick)
         {
-            Controls = seconds == CachedFullScreenView<MaxFullScreenAd>.Closable ? cached.CloseControls : _countdowns.For(seconds),
+            Id = new OverlayId(OverlayNetwork, ad.Unit),
+            Controls = key.Item2 == CountdownControls.Closable ? close : _countdowns.For(key.Item2),
         });
     }
 
-    // Apart, so that the closures' captures are made only here, once for each banner and each ad.
-    private CachedAdView<ViewLook> NewOverlayView(MaxAdView view) => new(() => Click(view));
+    private MaxFullScreenAd? _overlayFullScreenAd;
+    private IReadOnlyList<AdControl>? _overlayClose;
 
-    private CachedFullScreenView<MaxFullScreenAd> NewOverlayView(MaxFullScreenAd ad) => new(ad, () => Click(ad), () => Close(ad));
+    // Apart, so that the closures' captures are made only here, once for each banner and each ad.
+    private Action ClickAction(MaxAdView view) => () => Click(view);
+
+    private (Action OnClick, IReadOnlyList<AdControl> Close) FullScreenActions(MaxFullScreenAd ad) =>
+        (() => Click(ad), [new AdControl(CountdownControls.CloseLabel, "TopRight", () => Close(ad))]);
 
     private static string Label(string unit, string? network) => network is null ? unit : $"{unit} · served by {network}";
 
     /// <summary>
     /// The whole seconds a rewarded ad still counts down, during which its label counts and pressing
-    /// it does nothing; <see cref="CachedFullScreenView{TAd}.Closable"/> when the close control shows.
+    /// it does nothing; <see cref="CountdownControls.Closable"/> when the close control shows.
     /// </summary>
     private int CountdownSeconds(MaxFullScreenAd ad) =>
         ad.Format != MaxFullScreenFormat.Rewarded || ad.RewardEarned || RewardCountdownSeconds is not { } countdown
-            ? CachedFullScreenView<MaxFullScreenAd>.Closable
+            ? CountdownControls.Closable
             : CountdownControls.SecondsLeft(countdown, ad.DisplayedAt ?? 0, _world.Time.unscaledTime);
 
     private static AdFormat OverlayFormat(MaxFullScreenFormat format) => format switch

@@ -2,6 +2,7 @@ using System.Globalization;
 using Lagoon.Engine;
 using Lagoon.Engine.Math;
 using Lagoon.Platform;
+using Lagoon.Sdk.Market;
 using Lagoon.Sdk.Traffic;
 
 namespace Lagoon.Sdk.Max;
@@ -37,6 +38,9 @@ public sealed partial class SimulatedMax : IMaxSdk
 
     /// <summary>Load answer time in unscaled seconds.</summary>
     public double Latency { get; set; } = 0.5;
+
+    /// <summary>When set, answers each load in place of the fill rules and <see cref="Latency"/>, and hears of each paid impression.</summary>
+    public IAdMarket? Market { get; set; }
 
     public bool? HasUserConsent { get; private set; }
 
@@ -182,7 +186,13 @@ public sealed partial class SimulatedMax : IMaxSdk
         }
         view.Position = position;
         var request = Traffic.Request(unit);
-        _world.Timers.After(Latency, () => AnswerView(view, RuleFor(unit), request));
+        if (Market is null)
+        {
+            _world.Timers.After(Latency, () => AnswerView(view, RuleFor(unit), request));
+            return;
+        }
+        var (rule, latency) = LoadAnswer(unit);
+        _world.Timers.After(latency, () => AnswerView(view, rule, request));
     }
 
     private void AnswerView(MaxAdView view, MaxFillRule rule, long request)
@@ -235,8 +245,25 @@ public sealed partial class SimulatedMax : IMaxSdk
         view.PaidPending = false;
         Traffic.Display(view.Unit);
         var info = view.Info();
-        _world.Timers.NextFrame(() => EventsOf(view).RaisePaid(view.Unit, info));
+        _world.Timers.NextFrame(() =>
+        {
+            EventsOf(view).RaisePaid(view.Unit, info);
+            Market?.Paid(MarketNetwork.Max, view.Unit, Micros(info.Revenue));
+        });
     }
+
+    /// <summary>The market's answer to a load of that unit, or the unit's fill rule and the fixed latency without one.</summary>
+    private (MaxFillRule Rule, double Latency) LoadAnswer(string unit)
+    {
+        if (Market is not { } market)
+        {
+            return (RuleFor(unit), Latency);
+        }
+        var answer = market.Answer(MarketNetwork.Max, unit);
+        return (answer.Fills ? new MaxFillRule(MaxFillKind.Ok, Revenue: answer.RevenueMicros / 1e6) : new MaxFillRule(MaxFillKind.Fail, Code: MaxErrorCode.NoFill), answer.Latency);
+    }
+
+    private static long Micros(double revenue) => (long)Math.Round(revenue * 1e6);
 
     private MaxViewEvents EventsOf(MaxAdView view) => view.Format == "MREC" ? _mrec : _banner;
 

@@ -13,7 +13,7 @@ namespace Lagoon.Sdk.Notifications;
 /// every frame, notifications whose time has come are shown as a toast (when the permission is
 /// granted and their channel exists, as on a phone) and repeating ones move to their next time.
 /// </summary>
-public sealed class SimulatedNotificationService : INotificationService, IDisposable
+public sealed partial class SimulatedNotificationService : INotificationService, IDisposable
 {
     public const string PostNotifications = "android.permission.POST_NOTIFICATIONS";
 

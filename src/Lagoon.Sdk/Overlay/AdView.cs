@@ -5,6 +5,7 @@ namespace Lagoon.Sdk.Overlay;
 /// (TopCenter, BottomCenter, Centered, TopLeft, Bottom, ...); <see cref="Origin"/>, when given, puts the
 /// view's top-left corner there instead, in the unit of <see cref="Size"/> from the screen's top-left.
 /// <see cref="OnClick"/> runs on the main thread when the player clicks the view outside its controls.
+/// <see cref="Id"/> names the ad unit; <see cref="Label"/> is the text drawn on it.
 /// </summary>
 public sealed record AdView(
     string Network,
@@ -13,8 +14,19 @@ public sealed record AdView(
     AdSize Size,
     bool Visible,
     string Label,
-    Action? OnClick)
+    Action? OnClick) : IOverlayItem
 {
+    public OverlayId Id { get; init; }
+
+    public OverlayKind Kind => Format switch
+    {
+        AdFormat.Banner => OverlayKind.Banner,
+        AdFormat.Mrec => OverlayKind.Mrec,
+        AdFormat.Interstitial => OverlayKind.Interstitial,
+        AdFormat.Rewarded => OverlayKind.Rewarded,
+        _ => OverlayKind.AppOpen,
+    };
+
     public (float X, float Y)? Origin { get; init; }
 
     /// <summary>Controls on the view, drawn above it and hit before it.</summary>

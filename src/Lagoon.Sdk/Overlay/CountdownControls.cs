@@ -8,6 +8,12 @@ namespace Lagoon.Sdk.Overlay;
 /// </summary>
 internal sealed class CountdownControls
 {
+    /// <summary>What a countdown's seconds read when the close control shows instead.</summary>
+    public const int Closable = -1;
+
+    /// <summary>The label of the control that closes a full-screen ad, on both networks.</summary>
+    public const string CloseLabel = "×";
+
     private readonly Dictionary<int, IReadOnlyList<AdControl>> _bySeconds = new();
 
     public IReadOnlyList<AdControl> For(int seconds)

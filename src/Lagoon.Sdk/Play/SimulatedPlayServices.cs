@@ -10,7 +10,7 @@ namespace Lagoon.Sdk.Play;
 /// and they answer on unscaled time on the main thread. What the window shows is readable here: the
 /// immediate update's blocking dialog, the flexible update's progress, and the review prompt.
 /// </summary>
-public sealed class SimulatedPlayServices : IPlayServices
+public sealed partial class SimulatedPlayServices : IPlayServices
 {
     public const double UpdateInfoSeconds = 1;
     public const double CompleteSeconds = 0.5;
@@ -23,12 +23,12 @@ public sealed class SimulatedPlayServices : IPlayServices
     private readonly bool _desktop;
     private readonly List<PlayOperation<bool, ReviewErrorCode>> _reviewFlows = new();
 
-    /// <param name="desktop">In the window a flexible update downloads by itself and the review prompt stays up longer.</param>
+    /// <param name="desktop">In the window a flexible update downloads by itself and the review prompt waits for the player.</param>
     public SimulatedPlayServices(World world, bool desktop)
     {
         _world = world;
         _desktop = desktop;
-        ReviewFlowSeconds = desktop ? 5 : 0.5;
+        ReviewFlowSeconds = desktop ? null : 0.5;
     }
 
     // ---- the script ----
@@ -39,8 +39,8 @@ public sealed class SimulatedPlayServices : IPlayServices
 
     public ReviewErrorCode ReviewAnswer { get; set; } = ReviewErrorCode.NoError;
 
-    /// <summary>How long the review flow stays up unless the player closes it.</summary>
-    public double ReviewFlowSeconds { get; set; }
+    /// <summary>How long the review flow stays up unless the player closes it; null: until the player does, as in the window.</summary>
+    public double? ReviewFlowSeconds { get; set; }
 
     // ---- what the window shows ----
 
@@ -123,7 +123,10 @@ public sealed class SimulatedPlayServices : IPlayServices
     {
         var flow = new PlayOperation<bool, ReviewErrorCode>();
         _reviewFlows.Add(flow);
-        After(ReviewFlowSeconds, () => EndReviewFlow(flow));
+        if (ReviewFlowSeconds is { } seconds)
+        {
+            After(seconds, () => EndReviewFlow(flow));
+        }
         return flow;
     }
 

@@ -9,9 +9,11 @@ namespace Lagoon.Sdk.Ump;
 /// The consent SDK as scenarios and the window use it. Each request is answered in the next frame,
 /// and every callback is raised on the SDK's own thread while the main loop waits for it, so a run
 /// stays the same from one time to the next. Outcomes are scripted; a shown form stays on screen
-/// until the player closes it (<see cref="Accept"/>, <see cref="Dismiss"/>).
+/// until the player answers it (<see cref="Consent"/>, <see cref="Refuse"/>) or closes it without an
+/// answer (<see cref="Dismiss"/>). Either answer is a decision and leaves the status obtained; only a
+/// form closed without one leaves consent required.
 /// </summary>
-public sealed class SimulatedUmp : IUmpPlatform, IDisposable
+public sealed partial class SimulatedUmp : IUmpPlatform, IDisposable
 {
     /// <summary>The code of every failure a script asks for.</summary>
     public const int ScriptedErrorCode = 1;
@@ -41,10 +43,17 @@ public sealed class SimulatedUmp : IUmpPlatform, IDisposable
         {
             Status = (ConsentStatus)kept;
         }
+        if (remembered is not null && remembered.GetInt(RememberedChoiceKey, 0) is var choice and > 0 && Enum.IsDefined((ConsentChoice)choice))
+        {
+            Choice = (ConsentChoice)choice;
+        }
     }
 
     /// <summary>The key of the kept status in the store the desktop gives.</summary>
     public const string RememberedStatusKey = "consentStatus";
+
+    /// <summary>The key of the kept answer (1 consented, 2 refused) beside the status.</summary>
+    public const string RememberedChoiceKey = "consentChoice";
 
     // ---- the script ----
 
@@ -74,6 +83,12 @@ public sealed class SimulatedUmp : IUmpPlatform, IDisposable
 
     /// <summary>The form on screen, or the last one shown.</summary>
     public SimulatedConsentForm? ShownForm { get; private set; }
+
+    /// <summary>The player's last answer on a form; a form closed without one leaves it as it was.</summary>
+    public ConsentChoice Choice { get; private set; }
+
+    /// <summary>Whether the ad SDKs may personalise ads: not after the player refused.</summary>
+    public bool PersonalisedAds => Choice != ConsentChoice.Refused;
 
     /// <summary>True while a form is on screen and the player has not closed it yet.</summary>
     public bool CanClose => FormState == ConsentFormScreenState.Shown && !_closing;
@@ -147,19 +162,33 @@ public sealed class SimulatedUmp : IUmpPlatform, IDisposable
             ShownForm = shown;
             FormState = ConsentFormScreenState.Shown;
             _onDismissed = onDismissed;
+            _world.Log.Info($"UMP: consent form {shown.Serial} on screen");
         });
     }
 
     // ---- the player ----
 
-    /// <summary>The player gives their choice on the form: it closes in the next frame with the status obtained.</summary>
-    public bool Accept() => Dismiss(ConsentStatus.Obtained);
+    /// <summary>The player presses "Consent": the form closes in the next frame with the status obtained.</summary>
+    public bool Consent() => Answer(ConsentChoice.Consented);
+
+    /// <summary>
+    /// The player presses "Do not consent": a refusal is a decision too, so the status is obtained as
+    /// for consent, and ads from then on are non-personalised.
+    /// </summary>
+    public bool Refuse() => Answer(ConsentChoice.Refused);
+
+    /// <summary>The same as <see cref="Consent"/>.</summary>
+    public bool Accept() => Consent();
+
+    private bool Answer(ConsentChoice choice) => Close(ConsentStatus.Obtained, choice);
 
     /// <summary>
     /// The player closes the form on screen; it closes in the next frame, leaving the status
     /// <paramref name="leaving"/> (unchanged when null). False when no form is waiting to be closed.
     /// </summary>
-    public bool Dismiss(ConsentStatus? leaving = null)
+    public bool Dismiss(ConsentStatus? leaving = null) => Close(leaving, null);
+
+    private bool Close(ConsentStatus? leaving, ConsentChoice? choice)
     {
         if (!CanClose)
         {
@@ -175,6 +204,17 @@ public sealed class SimulatedUmp : IUmpPlatform, IDisposable
                 Status = status;
                 _remembered?.SetInt(RememberedStatusKey, (int)status);
             }
+            if (choice is { } answer)
+            {
+                Choice = answer;
+                _remembered?.SetInt(RememberedChoiceKey, (int)answer);
+            }
+            _world.Log.Info(choice switch
+            {
+                ConsentChoice.Consented => "UMP: consent given; ads may be personalised",
+                ConsentChoice.Refused => "UMP: consent refused; ads are non-personalised",
+                _ => $"UMP: consent form closed without a choice (status {Status})",
+            });
             var callback = _onDismissed!;
             _onDismissed = null;
             _callbacks.Raise(() => callback(null));

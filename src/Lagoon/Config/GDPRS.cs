@@ -6,7 +6,9 @@ namespace Lagoon.Config;
 
 /// <summary>
 /// Asks the consent SDK for this device's consent state when its scene starts it, and shows the
-/// SDK's consent form for as long as consent is required. The completions run on the SDK's own
+/// SDK's consent form for as long as consent is required. Either answer on the form ("Consent",
+/// "Do not consent") is a decision that leaves the status obtained; only a form closed without one is
+/// loaded and shown again. The completions run on the SDK's own
 /// thread, where they arrive: they touch only <see cref="_consentForm"/>, the log and the SDK.
 /// </summary>
 public class GDPRS : Behaviour
@@ -79,6 +81,10 @@ public class GDPRS : Behaviour
             Log.Error(error.ToString());
             return;
         }
-        LoadConsentForm();
+        // A refusal is as final as consent: reloading after an answer would only ask again.
+        if (Ump.GetConsentStatus() == ConsentStatus.Required)
+        {
+            LoadConsentForm();
+        }
     }
 }

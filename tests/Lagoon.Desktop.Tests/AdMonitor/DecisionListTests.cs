@@ -12,23 +12,13 @@ namespace Lagoon.Desktop.Tests.AdMonitor;
 [Collection(Lagoon.Tests.Shared.GameWorlds.Collection)]
 public sealed class DecisionListTests
 {
-    private static World NewWorld()
-    {
-        Ads_Manager.instance = null;
-        (Ads_Manager.inter1, Ads_Manager.inter2, Ads_Manager.inter3) = (false, false, false);
-        (Ads_Manager.firstOpen, Ads_Manager.firstOpen2, Ads_Manager.OppenApp_Not_Shown) = (true, true, false);
-        Ads_Manager.TimeForAppOpenAds = DateTime.MinValue;
-        return Lagoon.Tests.Shared.GameWorlds.Create(new RuntimeOptions
-        {
-            ContentFolder = GameRuntime.DefaultContentFolder,
-            RemoteConfig = new Lagoon.Sdk.Remote.RemoteConfigOptions { Source = Path.Combine(GameRuntime.DefaultContentFolder, "remote-config.json") },
-            Mode = RuntimeMode.Desktop,
-        });
-    }
+    // The scripted remote settings answer in the frame they are asked: the file source answers from a
+    // thread, and under a loaded machine the bound below passed before it did.
+    private static World NewWorld() => ShippedWorld.Create();
 
     private static void RunUntil(HeadlessHost host, Func<bool> done)
     {
-        // The remote configuration arrives off the main thread: a bound, not a speed check.
+        // A bound, not a speed check.
         for (var frame = 0; frame < 1200 && !done(); frame++)
         {
             host.Frames(1);

@@ -41,7 +41,7 @@ public sealed class InspectorWindowTests : IDisposable
             done
             for i in $(seq 300); do grep -q 'Interstitial loaded' "{{log}}" && break; sleep 0.1; done
             xdotool key --window "$window" F4
-            sleep 0.5
+            for i in $(seq 300); do grep -q 'Inspector: docked to the bottom' "{{log}}" && break; sleep 0.1; done
             xdotool mousemove --window "$window" {{x}} {{y}} mousedown 1
             sleep 0.15
             xdotool mouseup 1
@@ -65,12 +65,13 @@ public sealed class InspectorWindowTests : IDisposable
         }
         var output = File.ReadAllText(log);
         Assert.True(process.ExitCode == 0, $"driver exit code {process.ExitCode}: {stderr.Result}\n{output}");
+        Assert.Contains("Inspector: docked to the bottom", output);
         Assert.Contains(logged, output);
     }
 
     private static (int X, int Y) TestLoadAt(AdSlot slot)
     {
-        var world = RequestHistoryTests.ShippedWorld();
+        var world = ShippedWorld.Create();
         try
         {
             var panel = new MonitorPanel(world, new MonitorObserver(world), MonitorControls.Create(world, () => { }), open: true);

@@ -21,13 +21,8 @@ public sealed class MonitorModelTests
         (Ads_Manager.firstOpen, Ads_Manager.firstOpen2, Ads_Manager.OppenApp_Not_Shown) = (true, true, false);
         Ads_Manager.TimeForAppOpenAds = DateTime.MinValue;
 
-        // The shipped remote configuration, as the window reads it, turns every format on.
-        var world = Lagoon.Tests.Shared.GameWorlds.Create(new RuntimeOptions
-        {
-            ContentFolder = GameRuntime.DefaultContentFolder,
-            RemoteConfig = new() { Source = Path.Combine(GameRuntime.DefaultContentFolder, "remote-config.json") },
-            Mode = RuntimeMode.Desktop,
-        });
+        // The shipped remote configuration turns every format on; scripted, it answers in the frame it is asked.
+        var world = ShippedWorld.Create();
         try
         {
             var observer = new MonitorObserver(world);
@@ -64,6 +59,45 @@ public sealed class MonitorModelTests
             Assert.Equal("on screen", model.Row(AdSlot.MaxRewarded).State);
             Assert.Equal(0.25, model.Row(AdSlot.MaxRewarded).Revenue);
             Assert.Contains(model.LogTail, l => l.EndsWith("Reward AppLovin Will Display", StringComparison.Ordinal));
+        }
+        finally
+        {
+            world.Services.Get<SimulatedMobileAds>().Dispose();
+        }
+    }
+
+    [Fact]
+    public void The_layout_check_names_what_is_under_an_ad_on_the_menu()
+    {
+        Ads_Manager.instance = null;
+        (Ads_Manager.inter1, Ads_Manager.inter2, Ads_Manager.inter3) = (false, false, false);
+        (Ads_Manager.firstOpen, Ads_Manager.firstOpen2, Ads_Manager.OppenApp_Not_Shown) = (true, true, false);
+        Ads_Manager.TimeForAppOpenAds = DateTime.MinValue;
+        var world = Lagoon.Tests.Shared.GameWorlds.Create(new RuntimeOptions
+        {
+            ContentFolder = GameRuntime.DefaultContentFolder,
+            RemoteConfig = new() { Source = Path.Combine(GameRuntime.DefaultContentFolder, "remote-config.json") },
+            Mode = RuntimeMode.Desktop,
+        });
+        try
+        {
+            var observer = new MonitorObserver(world);
+            var host = new HeadlessHost(world);
+            world.Prefs.SetInt("ConsentAd", 1);
+            host.Launch();
+            // The splash loads the menu, whose panel shows the banner once it has loaded: wait for it, within a bound.
+            for (var frame = 0; frame < 1200 && (world.Scenes.ActiveSceneIndex != 1 || world.Services.Get<SimulatedMax>().Views.All(v => !v.OnScreen)); frame++)
+            {
+                host.Frames(1);
+            }
+            Assert.Equal(1, world.Scenes.ActiveSceneIndex);
+            Assert.Empty(MonitorModel.Build(world, observer).Overlaps);
+
+            ((RectTransform)world.Scenes.Find("PlayButton")!.transform).anchoredPosition = new Lagoon.Engine.Math.Vector2(0, 880);
+
+            var overlaps = MonitorModel.Build(world, observer).Overlaps;
+            Assert.Equal(["PlayButton", "PlayLabel"], overlaps.Select(o => o.Element.Name));
+            Assert.All(overlaps, o => Assert.StartsWith("AppLovin banner TopCenter", o.Ad.Name));
         }
         finally
         {

@@ -15,7 +15,7 @@ public sealed class MonitorPanelTests
     [InlineData(1280, 720)]
     public void A_click_on_a_units_test_show_shows_it_past_the_policy_and_a_click_on_its_row_lists_its_requests(int width, int height)
     {
-        var world = RequestHistoryTests.ShippedWorld();
+        var world = ShippedWorld.Create();
         try
         {
             var panel = new MonitorPanel(world, new MonitorObserver(world), MonitorControls.Create(world, () => { }), open: true);
@@ -71,7 +71,7 @@ public sealed class MonitorPanelTests
     [Fact]
     public void The_requests_tab_keeps_the_last_twenty_and_pages_through_them()
     {
-        var world = RequestHistoryTests.ShippedWorld();
+        var world = ShippedWorld.Create();
         try
         {
             var panel = new MonitorPanel(world, new MonitorObserver(world), MonitorControls.Create(world, () => { }), open: true);

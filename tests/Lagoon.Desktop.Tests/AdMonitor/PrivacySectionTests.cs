@@ -14,22 +14,24 @@ public sealed class PrivacySectionTests
     /// as it starts, from "ConsentAd" as it is then: before the consent panel is confirmed on a
     /// first launch, so false there; true on a launch after a confirmation.
     /// </summary>
-    public static TheoryData<string, int, bool, ConsentStatus> Choices => new()
+    public static TheoryData<string, int, bool, ConsentStatus, ConsentChoice> Choices => new()
     {
         // "Consent" on the consent SDK's form, then the game's consent panel confirmed.
-        { "consent", 1, false, ConsentStatus.Obtained },
+        { "consent", 1, false, ConsentStatus.Obtained, ConsentChoice.Consented },
+        // "Do not consent" on the form: a decision too, so the status is obtained; then the panel confirmed.
+        { "refusal", 1, false, ConsentStatus.Obtained, ConsentChoice.Refused },
         // The form closed without an answer and the panel left as it is.
-        { "no choice", 0, false, ConsentStatus.Required },
+        { "no choice", 0, false, ConsentStatus.Required, ConsentChoice.None },
         // A later launch after the panel was confirmed: the form is asked for again, as this consent SDK keeps no status between worlds.
-        { "consented earlier", 1, true, ConsentStatus.Required },
+        { "consented earlier", 1, true, ConsentStatus.Required, ConsentChoice.None },
     };
 
     [Theory]
     [MemberData(nameof(Choices))]
     public void The_privacy_section_shows_the_recorded_consent_the_flag_MAX_was_given_and_the_consent_SDKs_state(
-        string choice, int consentAd, bool maxConsent, ConsentStatus status)
+        string choice, int consentAd, bool maxConsent, ConsentStatus status, ConsentChoice answer)
     {
-        var world = RequestHistoryTests.ShippedWorld();
+        var world = ShippedWorld.Create();
         try
         {
             if (choice == "consented earlier")
@@ -51,8 +53,8 @@ public sealed class PrivacySectionTests
             Assert.Equal(ConsentFormScreenState.Shown, ump.FormState);
             switch (choice)
             {
-                case "consent":
-                    Assert.True(ump.Accept());
+                case "consent" or "refusal":
+                    Assert.True(choice == "consent" ? ump.Consent() : ump.Refuse());
                     host.Frames(600);
                     Assert.True(world.Scenes.Find("OkButton")?.GetComponent<Lagoon.Engine.Button>()?.Press(), "the consent panel's OK button is there");
                     break;
@@ -63,7 +65,7 @@ public sealed class PrivacySectionTests
             host.Frames(60);
             model.Refresh(world, observer, null);
             var p = model.Privacy;
-            Assert.Equal((consentAd, maxConsent, status), (p.ConsentAd, p.MaxConsent, p.UmpStatus));
+            Assert.Equal((consentAd, maxConsent, status, answer), (p.ConsentAd, p.MaxConsent, p.UmpStatus, p.UmpChoice));
             // The request the game sent: the EEA as its debug geography, for its one test device, not under age.
             Assert.Equal((true, true, DebugGeography.EEA, 1, false), (p.HasUmp, p.UmpAsked, p.DebugGeography, p.TestDevices, p.UnderAge));
             Assert.True(p.UmpFormAvailable);

@@ -15,7 +15,7 @@ public sealed class RequestHistoryTests
     [Fact]
     public void A_failed_load_its_retries_and_the_success_are_listed_newest_first_with_their_latencies_and_the_show_that_followed()
     {
-        var world = ShippedWorld();
+        var world = ShippedWorld.Create();
         try
         {
             var observer = new MonitorObserver(world);
@@ -61,7 +61,7 @@ public sealed class RequestHistoryTests
     [Fact]
     public void A_test_load_is_the_networks_own_call_listed_as_a_test_and_its_show_follows_it()
     {
-        var world = ShippedWorld();
+        var world = ShippedWorld.Create();
         try
         {
             var observer = new MonitorObserver(world);
@@ -114,28 +114,6 @@ public sealed class RequestHistoryTests
 
     /// <summary>Whether the selected unit has that many requests and the newest is answered.</summary>
     private static bool Answered(MonitorModel model, int count) => model.RequestCount >= count && model.Requests[0].Answer is not null;
-
-    /// <summary>
-    /// A world whose scripted remote settings answer what the window's shipped configuration says
-    /// (every format on), in the frame they are asked, so every run loads at the same frames.
-    /// </summary>
-    internal static World ShippedWorld()
-    {
-        var world = Lagoon.Tests.Shared.GameWorlds.Create(new RuntimeOptions { ContentFolder = GameRuntime.DefaultContentFolder });
-        var values = world.Services.Get<Lagoon.Sdk.Remote.ScriptedConfigSource>().Values;
-        using var shipped = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(GameRuntime.DefaultContentFolder, "remote-config.json")));
-        foreach (var p in shipped.RootElement.EnumerateObject())
-        {
-            values[p.Name] = p.Value.ValueKind switch
-            {
-                System.Text.Json.JsonValueKind.True => true,
-                System.Text.Json.JsonValueKind.False => false,
-                System.Text.Json.JsonValueKind.Number => p.Value.GetDouble(),
-                _ => p.Value.GetString()!,
-            };
-        }
-        return world;
-    }
 
     private sealed class ToleranceComparer(double tolerance) : IEqualityComparer<double>
     {

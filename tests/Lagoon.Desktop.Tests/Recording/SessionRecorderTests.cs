@@ -5,6 +5,7 @@ using Lagoon.Engine.Device;
 using Lagoon.Engine.Input;
 using Lagoon.Engine.Math;
 using Lagoon.Scenarios.Running;
+using Lagoon.Sdk.Overlay;
 using Lagoon.Sdk.Remote;
 using Lagoon.Sdk.Runtime;
 
@@ -39,17 +40,20 @@ public sealed class SessionRecorderTests : IDisposable
         world.Services.Get<ScriptedConfigSource>().Values["AdBanner"] = true;
         var recorder = new SessionRecorder();
         recorder.Begin(world, 540, 960);
-        var play = world.CreateObject("PlayButton").AddComponent<Button>();
+        world.Device.screenWidth = 540;
+        world.Device.screenHeight = 960;
 
         Frames(world, recorder, 3);
-        recorder.Mouse(new Vector2(100, 200), MouseButtonState.Down);
+        world.Input.Enqueue(InputEvent.PointerDown(new Vector2(100, 200)));
         Frames(world, recorder, 1);
-        recorder.Mouse(new Vector2(100, 200), MouseButtonState.Held);
-        recorder.Mouse(new Vector2(130.04f, 210), MouseButtonState.Held);
+        world.Input.Enqueue(InputEvent.PointerMove(new Vector2(100, 200)));
+        world.Input.Enqueue(InputEvent.PointerMove(new Vector2(130.04f, 210)));
         Frames(world, recorder, 1);
-        recorder.Mouse(new Vector2(130.04f, 210), MouseButtonState.Up);
-        recorder.Clicked(play, null);
-        recorder.Mouse(new Vector2(300, 300), MouseButtonState.None);
+        world.Input.Enqueue(InputEvent.PointerUp(new Vector2(130.04f, 210)));
+        // A hover writes nothing; a press and a release on one spot within a frame is a tap at its canvas point.
+        world.Input.Enqueue(InputEvent.PointerMove(new Vector2(300, 300)));
+        world.Input.Enqueue(InputEvent.PointerDown(new Vector2(300, 300)));
+        world.Input.Enqueue(InputEvent.PointerUp(new Vector2(300, 300)));
         Frames(world, recorder, 2);
         recorder.Focus(false);
         Frames(world, recorder, 1);
@@ -82,7 +86,7 @@ public sealed class SessionRecorderTests : IDisposable
             input mouse 130 210
             frames 1
             input mouse 130 210 up
-            press PlayButton
+            tap 600 600
             frames 2
             focus lost
             frames 1
@@ -105,16 +109,36 @@ public sealed class SessionRecorderTests : IDisposable
             """.Replace("\r\n", "\n"), recorder.Write(world));
     }
 
-    [Theory]
-    [InlineData("UseButton", "press UseButton")]
-    [InlineData("two words", "# not replayed: a click on the object 'two words', whose name a scenario cannot write bare")]
-    public void A_click_on_a_button_is_a_press_of_its_object(string name, string line)
+    /// <summary>Keeps its presses from the game, as the window's inspector does.</summary>
+    private sealed class KeepingLayer : IPointerLayer
+    {
+        public object? TargetAt(Vector2 canvasPoint) => canvasPoint.y > 1800 ? "kept" : null;
+
+        public void Click(object target)
+        {
+        }
+
+        public bool KeepsPresses => true;
+    }
+
+    [Fact]
+    public void A_click_held_over_frames_is_a_tap_in_the_frame_of_its_release_and_a_kept_press_is_left_out()
     {
         var world = NewWorld();
+        world.PointerLayers.Add(PointerLayerOrder.Inspector, new KeepingLayer());
         var recorder = new SessionRecorder();
         recorder.Begin(world, 1080, 1920);
-        recorder.Clicked(world.CreateObject(name).AddComponent<Button>(), null);
-        Assert.Contains("\n" + line + "\n", recorder.Write(world));
+
+        world.Input.Enqueue(InputEvent.PointerDown(new Vector2(540.4f, 700)));
+        Frames(world, recorder, 4);
+        world.Input.Enqueue(InputEvent.PointerUp(new Vector2(540.4f, 700)));
+        Frames(world, recorder, 1);
+        world.Input.Enqueue(InputEvent.PointerDown(new Vector2(500, 1850)));
+        world.Input.Enqueue(InputEvent.PointerUp(new Vector2(500, 1850)));
+        Frames(world, recorder, 1);
+
+        var text = recorder.Write(world);
+        Assert.Contains("launch\nframes 4\ntap 540.4 700\nframes 2\nexpect scene", text);
     }
 
     [Fact]
@@ -131,10 +155,30 @@ public sealed class SessionRecorderTests : IDisposable
         world.Scenes.LoadScene(1);
         recorder.SceneLoaded(1);
         Frames(world, recorder, 30);
+        var clicked = new List<string>();
+        world.Pointer.Clicked += (target, _) => clicked.Add(target switch
+        {
+            Button b => b.name,
+            AdView v => v.Network + " " + v.Format,
+            _ => target.ToString()!,
+        });
+        void Tap(Vector2 at)
+        {
+            world.Input.Enqueue(InputEvent.PointerDown(at));
+            world.Input.Enqueue(InputEvent.PointerUp(at));
+        }
+        static Vector2 Centre(Rect r) => new(r.x + r.width / 2, r.y + r.height / 2);
+        // The consent form is up over the main menu, and the banner with it: a click on each, through the router as the window's.
+        var consent = OverlayRegistry.For(world).Screens().Single(d => d.Kind == OverlayKind.ConsentForm);
+        Tap(Centre(consent.Buttons.Single(b => b.Name == "consent").Rect));
+        Frames(world, recorder, 20);
+        Tap(Centre(AdLayout.Place(world.Services.Get<OverlayRegistry>().VisibleViews().Single(v => v.Format == AdFormat.Banner))));
+        Frames(world, recorder, 20);
         foreach (var name in new[] { "HowToButton", "BackButton", "PlayButton" })
         {
-            world.Scenes.Find(name)!.GetComponent<Button>()!.Press();
-            recorder.Clicked(world.Scenes.Find(name)!.GetComponent<Button>()!, null);
+            var (x, y, w, h) = ((RectTransform)world.Scenes.Find(name)!.transform).CanvasRect();
+            var centre = new Vector2(x + w / 2, y + h / 2);
+            Tap(centre);
             Frames(world, recorder, 20);
         }
         // The app goes to the background and back, as F8 does in the window.
@@ -151,14 +195,20 @@ public sealed class SessionRecorderTests : IDisposable
         Frames(world, recorder, 30);
         Assert.True(world.Device.Now > new DateTime(2026, 1, 1, 10, 0, 4));
 
+        Assert.Equal(["ConsentForm:consent", "AppLovin Banner", "HowToButton", "BackButton", "PlayButton"], clicked);
         var text = recorder.Write(world);
+        Assert.Equal(5, text.Split('\n').Count(l => l.StartsWith("tap ", StringComparison.Ordinal)));
         Assert.Contains("remote set AdBanner=true AdInterval=45", text);
         Assert.Contains("device sleep 2.5\nfocus gained\n", text);
         Assert.Contains("expect scene 1\n", text);
         Assert.Contains($"expect prefs CatCoins {world.Prefs.GetInt("CatCoins")}\n", text);
         var file = Path.Combine(_folder, "session.scn");
         File.WriteAllText(file, text);
-        var result = IsolatedRunner.Run(file, "session.scn", verbose: false);
+        var result = IsolatedRunner.Run(file, "session.scn", verbose: true);
+        // The replay's taps reach what the session's clicks reached: the consent it gave, the banner's click, the buttons' screens.
+        Assert.Contains(result.Transcript, l => l.EndsWith("I Banner ad clicked", StringComparison.Ordinal));
+        // The form answered: the consent handler asks for the status again once it is closed.
+        Assert.Equal(2, result.Transcript.Count(l => l.EndsWith("> ump.consentStatus", StringComparison.Ordinal)));
         Assert.True(result.Passed, string.Join("\n", result.Transcript) + "\n--- recorded:\n" + text);
 
         // The checks bite: a replay that starts from another balance ends elsewhere and fails.

@@ -116,7 +116,7 @@ public sealed class OverlayTests
         using var ads = world.Services.Get<SimulatedMobileAds>();
 
         Assert.Same(ads, world.Services.Get<IMobileAds>());
-        Assert.Contains(ads, AdOverlayRegistry.For(world).Sources);
+        Assert.Contains(ads, OverlayRegistry.For(world).Sources);
         Assert.Null(ads.RewardCountdownSeconds);
     }
 

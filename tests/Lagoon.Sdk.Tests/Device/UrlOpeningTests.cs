@@ -118,4 +118,19 @@ public class UrlOpeningTests
         Assert.Equal(["https://x.test/;rm%20-rf%20~"], start.ArgumentList);
         Assert.Equal("", start.Arguments);
     }
+
+    [Theory]
+    [InlineData("javascript:alert(1)", null, "javascript:alert(1)")]
+    [InlineData("https://example.test/more", "launch", "https://example.test/more")]
+    [InlineData("https://example.test/more", null, null)]
+    public void A_link_that_cannot_be_opened_is_reported_with_its_address(string address, string? failure, string? reported)
+    {
+        var (device, _, _) = Make(failure is null ? null : new System.ComponentModel.Win32Exception("no browser"));
+        var failed = new List<string>();
+        device.OpenFailed += failed.Add;
+
+        device.OpenURL(address);
+
+        Assert.Equal(reported is null ? [] : [reported], failed);
+    }
 }

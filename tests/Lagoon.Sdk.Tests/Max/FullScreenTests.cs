@@ -254,7 +254,7 @@ public sealed class FullScreenTests
         var max = scenario.Services.Get<SimulatedMax>();
 
         Assert.Same(max, scenario.Services.Get<IMaxSdk>());
-        Assert.Contains(max, AdOverlayRegistry.For(scenario).Sources);
+        Assert.Contains(max, OverlayRegistry.For(scenario).Sources);
         Assert.Null(max.RewardCountdownSeconds);
         Assert.Equal(MaxInstaller.DesktopRewardCountdownSeconds, desktop.Services.Get<SimulatedMax>().RewardCountdownSeconds);
         foreach (var world in new[] { scenario, desktop })

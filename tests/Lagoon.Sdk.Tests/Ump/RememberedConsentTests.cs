@@ -37,6 +37,7 @@ public sealed class RememberedConsentTests : IDisposable
 
     [Theory]
     [InlineData("accept", ConsentStatus.Obtained)]
+    [InlineData("refuse", ConsentStatus.Obtained)]
     [InlineData("close without a choice", ConsentStatus.Required)]
     [InlineData("not required", ConsentStatus.NotRequired)]
     public void The_next_launch_starts_from_the_choice_made(string choice, ConsentStatus next)
@@ -44,6 +45,7 @@ public sealed class RememberedConsentTests : IDisposable
         Func<SimulatedUmp, bool> act = choice switch
         {
             "accept" => u => u.Accept(),
+            "refuse" => u => u.Refuse(),
             "not required" => u => u.Dismiss(ConsentStatus.NotRequired),
             _ => u => u.Dismiss(),
         };
@@ -51,6 +53,17 @@ public sealed class RememberedConsentTests : IDisposable
         Assert.Equal(ConsentStatus.Required, Launch(act));
         Assert.Equal(next, Launch());
         Assert.Equal(next, Launch());
+    }
+
+    [Fact]
+    public void A_refusal_is_kept_so_the_next_launch_still_serves_non_personalised_ads()
+    {
+        Launch(u => u.Refuse());
+
+        var world = new World();
+        using var ump = new SimulatedUmp(world, new PreferenceStore(StorePath, world.Log));
+        Assert.Equal(ConsentChoice.Refused, ump.Choice);
+        Assert.False(ump.PersonalisedAds);
     }
 
     [Theory]

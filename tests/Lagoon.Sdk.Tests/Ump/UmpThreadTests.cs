@@ -52,9 +52,9 @@ public class UmpThreadTests
             ("update", main, 1L),
             ("updated", sdk, 2L), ("isConsentFormAvailable", sdk, 2L), ("loadForm", sdk, 2L),
             ("loaded", sdk, 3L), ("consentStatus", sdk, 3L), ("showForm", sdk, 3L),
-            ("dismissed", sdk, 5L), ("loadForm", sdk, 5L),
+            ("dismissed", sdk, 5L), ("consentStatus", sdk, 5L), ("loadForm", sdk, 5L),
             ("loaded", sdk, 6L), ("consentStatus", sdk, 6L), ("showForm", sdk, 6L),
-            ("dismissed", sdk, 8L), ("loadForm", sdk, 8L),
+            ("dismissed", sdk, 8L), ("consentStatus", sdk, 8L), ("loadForm", sdk, 8L),
             ("loaded", sdk, 9L), ("consentStatus", sdk, 9L), ("showForm", sdk, 9L),
             ("dismissed", sdk, 10L),
         ], recorder.Events);

@@ -1,0 +1,28 @@
+using Lagoon.Compare.Models;
+using Lagoon.Sdk.Market;
+
+namespace Lagoon.Compare.Sessions;
+
+/// <summary>Where each measurement of a session sits in its row of numbers.</summary>
+public static class Measure
+{
+    public const int Cells = 10;
+    public const int ImpressionsAt = 0;
+    public const int LoadsAt = ImpressionsAt + Cells;
+    public const int RevenueMicros = LoadsAt + Cells;
+    public const int Minutes = RevenueMicros + 1;
+    public const int Returns = Minutes + 1;
+    public const int AppOpenOnReturn = Returns + 1;
+    public const int RewardedWatched = AppOpenOnReturn + 1;
+    public const int Fallbacks = RewardedWatched + 1;
+    public const int Retries = Fallbacks + 1;
+    public const int Broken = Retries + 1;
+    public const int Count = Broken + 1;
+
+    /// <summary>An app-open ad displayed this soon after the player comes back counts as greeting that return.</summary>
+    public const double ReturnWindowSeconds = 10;
+
+    public static int Cell(MarketNetwork network, AdFormat format) => ((int)network * 5) + (int)format;
+
+    public static bool IsFullScreen(AdFormat format) => format is AdFormat.Interstitial or AdFormat.Rewarded or AdFormat.AppOpen;
+}

@@ -1,0 +1,329 @@
+using System.CommandLine;
+using System.Diagnostics;
+using System.Globalization;
+using Lagoon.Compare.Models;
+using Lagoon.Compare.Report;
+using Lagoon.Compare.Study;
+using Lagoon.Scenarios.Lint;
+using Lagoon.Scenarios.Running;
+using Lagoon.Sdk.Remote;
+using Lagoon.Sdk.Runtime;
+
+namespace Lagoon.Desktop.Compare;
+
+/// <summary>
+/// `lagoon compare A.json B.json ...`: runs the same seeded players through the real game under each
+/// remote configuration and reports the figures side by side with their differences; `--shard` runs
+/// a share of the sessions into a part file and `--merge` combines parts as one run would.
+/// </summary>
+public static class CompareCommand
+{
+    public const int DefaultSessions = 200;
+
+    public static Command Create()
+    {
+        var files = new Argument<string[]>("configurations") { Description = "Remote configuration files (JSON), the first the baseline; or, with --merge, part files", Arity = ArgumentArity.OneOrMore };
+        var sessions = new Option<int>("--sessions", "-n") { Description = "Sessions per configuration", DefaultValueFactory = _ => DefaultSessions };
+        var minutes = new Option<double?>("--minutes", "-m") { Description = "Every session's length in minutes (default: drawn from the player model)" };
+        var seed = new Option<int>("--seed", "-s") { Description = "The study's seed: the same seed gives the same report", DefaultValueFactory = _ => 1 };
+        var players = new Option<string?>("--players") { Description = "Player model file (default content/compare/player.json)" };
+        var market = new Option<string?>("--market") { Description = "Market model file (default content/compare/market.json)" };
+        var output = new Option<string[]>("--out", "-o") { Description = "Write FILE.json (the report, or a part with --shard), FILE.png or FILE.svg (plots); repeatable", AllowMultipleArgumentsPerToken = false };
+        var shard = new Option<string?>("--shard") { Description = "Run only share I of N (I/N, from 1), written to --out FILE.json for --merge" };
+        var merge = new Option<bool>("--merge") { Description = "Combine part files written with --shard into the report one run gives" };
+        var jobs = new Option<int>("--jobs", "-j") { Description = "Sessions run at once", DefaultValueFactory = _ => Environment.ProcessorCount };
+        var command = new Command("compare", "Compare remote configurations through the real game: seeded players, a seeded market, figures with bootstrap intervals");
+        command.Arguments.Add(files);
+        foreach (var o in new Option[] { sessions, minutes, seed, players, market, output, shard, merge, jobs })
+        {
+            command.Options.Add(o);
+        }
+        command.SetAction(parse => Run(new Request(
+            parse.GetValue(files) ?? [],
+            parse.GetValue(sessions),
+            parse.GetValue(minutes),
+            parse.GetValue(seed),
+            parse.GetValue(players),
+            parse.GetValue(market),
+            parse.GetValue(output) ?? [],
+            parse.GetValue(shard),
+            parse.GetValue(merge),
+            parse.GetValue(jobs)), Console.Out, Console.Error));
+        return command;
+    }
+
+    public sealed record Request(IReadOnlyList<string> Files, int Sessions, double? Minutes, int Seed, string? Players, string? Market, IReadOnlyList<string> Outputs, string? Shard, bool Merge, int Jobs);
+
+    /// <returns>0 when the comparison was made and no session broke an invariant; 1 when one did; 2 when nothing could be compared.</returns>
+    public static int Run(Request request, TextWriter console, TextWriter progress)
+    {
+        try
+        {
+            return request.Merge ? RunMerge(request, console) : RunStudy(request, console, progress);
+        }
+        catch (InputException e)
+        {
+            console.WriteLine("compare: " + e.Message);
+            return 2;
+        }
+    }
+
+    private sealed class InputException(string message) : Exception(message);
+
+    private static int RunStudy(Request request, TextWriter console, TextWriter progress)
+    {
+        if (!IsolatedRunner.CanIsolate)
+        {
+            throw new InputException("this build cannot give sessions fresh copies of the game (a NativeAOT publish); run compare from the JIT build");
+        }
+        if (request.Files.Count < 2)
+        {
+            throw new InputException("give at least two configurations to compare (the first is the baseline)");
+        }
+        if (request.Sessions is < 1 or > StudyPlan.MaxSessions)
+        {
+            throw new InputException($"--sessions must be 1 to {StudyPlan.MaxSessions}, not {request.Sessions}");
+        }
+        if (request.Minutes is { } m && (!double.IsFinite(m) || m < 0.1 || m > 24 * 60))
+        {
+            throw new InputException("--minutes must be 0.1 to 1440");
+        }
+        if (request.Jobs < 1)
+        {
+            throw new InputException("--jobs must be at least 1");
+        }
+        var (shardIndex, shardCount) = ParseShard(request.Shard);
+        var outputs = CheckOutputs(request.Outputs, shardCount > 1);
+
+        var configurations = new List<Configuration>();
+        var lintLines = new List<string>();
+        foreach (var file in request.Files)
+        {
+            var bytes = ReadInput(file, "configuration", ConfigLinter.MaxBytes);
+            var report = ConfigLinter.Lint(bytes);
+            var errors = report.Findings.Where(f => f.Severity == LintSeverity.Error).Select(f => $"{file}: {f.Format()}").ToList();
+            try
+            {
+                ConfigValues.Parse(bytes);
+            }
+            catch (FormatException e)
+            {
+                foreach (var line in report.TextLines(file))
+                {
+                    console.WriteLine(line);
+                }
+                throw new InputException($"{file} cannot be compared: {e.Message}");
+            }
+            configurations.Add(new Configuration(file, bytes, errors, report.Warnings));
+        }
+
+        var (playerName, playerBytes) = Model(request.Players, "player.json");
+        var (marketName, marketBytes) = Model(request.Market, "market.json");
+        try
+        {
+            PlayerModel.Read(playerName, playerBytes);
+            MarketModel.Read(marketName, marketBytes);
+        }
+        catch (ModelException e)
+        {
+            throw new InputException(e.Message);
+        }
+
+        var plan = new StudyPlan(configurations, request.Sessions, request.Minutes ?? 0, request.Seed, playerName, playerBytes, marketName, marketBytes, shardIndex, shardCount);
+        var tell = Progress(progress, plan);
+        // Said at once: the first sessions take a few seconds while each worker compiles its copy of the game.
+        tell(0, plan.Indexes().Count() * plan.Configurations.Count);
+        var rows = StudyRunner.Run(plan, request.Jobs, tell);
+        var header = StudyHeader.Of(plan);
+        if (shardCount > 1)
+        {
+            var part = outputs.Single();
+            Write(part, PartFile.Write(header, shardIndex, shardCount, rows));
+            var broken = rows.Sum(c => c.Count(r => r.Violation is not null));
+            console.WriteLine($"shard {shardIndex + 1}/{shardCount}: {rows[0].Length} sessions per configuration written to {part}; {broken} broke an invariant");
+            foreach (var line in configurations.SelectMany(c => c.LintErrors))
+            {
+                console.WriteLine("lint " + line);
+            }
+            return broken == 0 ? 0 : 1;
+        }
+        return Report(StudyReport.Build(header, rows), outputs, console);
+    }
+
+    private static int RunMerge(Request request, TextWriter console)
+    {
+        if (request.Files.Count == 0)
+        {
+            throw new InputException("--merge takes the part files written with --shard");
+        }
+        if (request.Shard is not null)
+        {
+            throw new InputException("--merge and --shard do not go together");
+        }
+        var outputs = CheckOutputs(request.Outputs, shard: false);
+        var parts = new List<(string, PartFile.Part)>();
+        foreach (var file in request.Files)
+        {
+            try
+            {
+                parts.Add((file, PartFile.Read(file, ReadInput(file, "part", PartFile.MaxBytes))));
+            }
+            catch (FormatException e)
+            {
+                throw new InputException(e.Message);
+            }
+        }
+        try
+        {
+            var (header, rows) = PartFile.Merge(parts);
+            return Report(StudyReport.Build(header, rows), outputs, console);
+        }
+        catch (FormatException e)
+        {
+            throw new InputException("the parts cannot be merged: " + e.Message);
+        }
+    }
+
+    private static int Report(StudyReport report, IReadOnlyList<string> outputs, TextWriter console)
+    {
+        foreach (var line in report.TextLines())
+        {
+            console.WriteLine(line);
+        }
+        foreach (var file in outputs)
+        {
+            if (file.EndsWith(".json", StringComparison.OrdinalIgnoreCase))
+            {
+                Write(file, report.Json());
+            }
+            else
+            {
+                ComparePlot.Save(report, file);
+            }
+            console.WriteLine("wrote " + file);
+        }
+        return report.Violations.Any(v => v.Count > 0) ? 1 : 0;
+    }
+
+    private static Action<int, int> Progress(TextWriter progress, StudyPlan plan)
+    {
+        var clock = Stopwatch.StartNew();
+        var last = TimeSpan.Zero;
+        var gate = new object();
+        var terminal = ReferenceEquals(progress, Console.Error) && !Console.IsErrorRedirected;
+        return (done, total) =>
+        {
+            lock (gate)
+            {
+                var now = clock.Elapsed;
+                if (done > 0 && done < total && now - last < TimeSpan.FromMilliseconds(terminal ? 200 : 2000))
+                {
+                    return;
+                }
+                last = now;
+                var rate = done / Math.Max(0.001, now.TotalSeconds);
+                var left = (total - done) / Math.Max(0.001, rate);
+                var line = string.Create(CultureInfo.InvariantCulture,
+                    $"compare: {done}/{total} sessions ({plan.Configurations.Count} configurations), {rate:0} per s, {now.TotalSeconds:0}s elapsed{(done > 0 && done < total ? $", about {left:0}s left" : "")}");
+                if (terminal)
+                {
+                    progress.Write("\r" + line.PadRight(100));
+                    if (done == total)
+                    {
+                        progress.WriteLine();
+                    }
+                }
+                else
+                {
+                    progress.WriteLine(line);
+                }
+            }
+        };
+    }
+
+    private static (int Index, int Count) ParseShard(string? shard)
+    {
+        if (shard is null)
+        {
+            return (0, 1);
+        }
+        var parts = shard.Split('/');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var i)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var n)
+            && n >= 1 && i >= 1 && i <= n)
+        {
+            return (i - 1, n);
+        }
+        throw new InputException($"--shard takes I/N with 1 <= I <= N (such as 2/3), not '{shard}'");
+    }
+
+    private static List<string> CheckOutputs(IReadOnlyList<string> outputs, bool shard)
+    {
+        if (shard && (outputs.Count != 1 || !outputs[0].EndsWith(".json", StringComparison.OrdinalIgnoreCase)))
+        {
+            throw new InputException("--shard writes its part to one --out FILE.json (plots come from --merge)");
+        }
+        foreach (var file in outputs)
+        {
+            if (!new[] { ".json", ".png", ".svg" }.Any(e => file.EndsWith(e, StringComparison.OrdinalIgnoreCase)))
+            {
+                throw new InputException($"--out must name a .json, .png or .svg file, not '{file}'");
+            }
+            var folder = Path.GetDirectoryName(Path.GetFullPath(file))!;
+            if (!Directory.Exists(folder))
+            {
+                throw new InputException($"the folder {folder} does not exist (for --out {file})");
+            }
+        }
+        return outputs.ToList();
+    }
+
+    /// <summary>The model given, or the default shipped beside the program, named "default" so reports do not depend on where it is installed.</summary>
+    private static (string Name, byte[] Bytes) Model(string? file, string defaultFile)
+    {
+        if (file is not null)
+        {
+            return (file, ReadInput(file, "model", 1024 * 1024));
+        }
+        var path = Path.Combine(GameRuntime.DefaultContentFolder, "compare", defaultFile);
+        return ($"default {defaultFile}", ReadInput(path, "model", 1024 * 1024));
+    }
+
+    private static byte[] ReadInput(string file, string what, int maxBytes)
+    {
+        try
+        {
+            var info = new FileInfo(file);
+            if (!info.Exists)
+            {
+                throw new InputException($"no {what} file {file}");
+            }
+            if (info.Length > maxBytes)
+            {
+                throw new InputException($"{file} is {info.Length} bytes, over the {maxBytes}-byte limit for a {what} file");
+            }
+            return File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InputException($"{file} cannot be read: {e.Message}");
+        }
+    }
+
+    /// <summary>Written beside and moved into place, so a reader never sees half a report.</summary>
+    private static void Write(string file, byte[] bytes)
+    {
+        var temporary = file + ".tmp-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
+        try
+        {
+            File.WriteAllBytes(temporary, bytes);
+            File.Move(temporary, file, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            File.Delete(temporary);
+            throw new InputException($"{file} could not be written: {e.Message}");
+        }
+    }
+}

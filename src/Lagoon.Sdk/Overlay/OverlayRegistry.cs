@@ -1,0 +1,115 @@
+using Lagoon.Engine;
+
+namespace Lagoon.Sdk.Overlay;
+
+/// <summary>
+/// The overlay sources of one world, in the order they were added: the ads' views, drawn over the
+/// game's UI, and the phone's screens over them. Both hosts route presses through it (its two pointer
+/// layers); the window draws what it hands out.
+/// </summary>
+public sealed class OverlayRegistry
+{
+    private readonly List<IOverlaySource> _sources = new();
+    private readonly SnapshotList<AdView> _views = new();
+    private readonly List<AdView> _fullScreen = new();
+    private readonly SnapshotList<SystemDialog> _screens = new();
+    private readonly List<SystemDialog> _screensNow = new();
+    private readonly ScreenStack _stack = new();
+
+    /// <summary>
+    /// True while a full-screen ad came up after every modal screen that is up (an app-open ad over
+    /// an unanswered consent form): then the ads are drawn over the screens and hit before them.
+    /// </summary>
+    public bool AdsOnTop => _stack.AdsOnTop;
+
+    /// <summary>At the end of each frame: which came up last, the full-screen ad or the modal screens.</summary>
+    public void FrameEnded() => _stack.Update(VisibleViews(), Screens());
+
+    public IReadOnlyList<IOverlaySource> Sources => _sources;
+
+    public void Add(IOverlaySource source)
+    {
+        if (!_sources.Contains(source))
+        {
+            _sources.Add(source);
+        }
+    }
+
+    public void Remove(IOverlaySource source) => _sources.Remove(source);
+
+    /// <summary>Every visible ad view, banners and MRECs first, then full-screen ads, so the topmost is last.</summary>
+    public IReadOnlyList<AdView> VisibleViews()
+    {
+        _views.Clear();
+        _fullScreen.Clear();
+        for (var s = 0; s < _sources.Count; s++)
+        {
+            var items = _sources[s].CurrentItems();
+            for (var i = 0; i < items.Count; i++)
+            {
+                if (items[i] is AdView { Visible: true } view)
+                {
+                    if (view.IsFullScreen)
+                    {
+                        _fullScreen.Add(view);
+                    }
+                    else
+                    {
+                        _views.Add(view);
+                    }
+                }
+            }
+        }
+        for (var i = 0; i < _fullScreen.Count; i++)
+        {
+            _views.Add(_fullScreen[i]);
+        }
+        _fullScreen.Clear();
+        return _views.Take();
+    }
+
+    /// <summary>The phone's screens up now, the lowest first and the topmost last (by kind).</summary>
+    public IReadOnlyList<SystemDialog> Screens()
+    {
+        _screensNow.Clear();
+        for (var s = 0; s < _sources.Count; s++)
+        {
+            var items = _sources[s].CurrentItems();
+            for (var i = 0; i < items.Count; i++)
+            {
+                if (items[i] is SystemDialog dialog)
+                {
+                    // In place by kind: a handful of screens at most, and no comparer to allocate.
+                    var at = _screensNow.Count;
+                    while (at > 0 && _screensNow[at - 1].Kind > dialog.Kind)
+                    {
+                        at--;
+                    }
+                    _screensNow.Insert(at, dialog);
+                }
+            }
+        }
+        _screens.Clear();
+        for (var i = 0; i < _screensNow.Count; i++)
+        {
+            _screens.Add(_screensNow[i]);
+        }
+        _screensNow.Clear();
+        return _screens.Take();
+    }
+
+    /// <summary>The world's registry, made and registered on first use, with its pointer layers.</summary>
+    public static OverlayRegistry For(World world)
+    {
+        if (world.Services.TryGet<OverlayRegistry>() is { } registry)
+        {
+            return registry;
+        }
+        registry = new OverlayRegistry();
+        world.Services.Register(registry);
+        world.FrameEnded += registry.FrameEnded;
+        world.PointerLayers.Add(PointerLayerOrder.SystemDialogs, new DialogPointerLayer(registry));
+        world.PointerLayers.Add(PointerLayerOrder.Ads, new AdPointerLayer(registry));
+        return registry;
+    }
+}

@@ -1,0 +1,100 @@
+using System.Text.Json;
+
+namespace Lagoon.Compare.Tests;
+
+public class CompareCommandTests
+{
+    private static readonly string[] Study = ["compare", "few.json", "more.json", "--sessions", "9", "--minutes", "2", "--seed", "42"];
+
+    [Fact]
+    public async Task Three_merged_shards_give_the_json_of_one_run_and_one_seed_gives_the_same_bytes()
+    {
+        var folder = LagoonProcess.Folder();
+        var one = await LagoonProcess.Run(folder, [.. Study, "--jobs", "3", "--out", "one.json"]);
+        Assert.Equal(0, one.ExitCode);
+        var again = await LagoonProcess.Run(folder, [.. Study, "--jobs", "1", "--out", "again.json"]);
+        Assert.Equal(0, again.ExitCode);
+        for (var i = 1; i <= 3; i++)
+        {
+            var shard = await LagoonProcess.Run(folder, [.. Study, "--shard", $"{i}/3", "--out", $"part{i}.json"]);
+            Assert.Equal(0, shard.ExitCode);
+            Assert.Contains($"shard {i}/3: 3 sessions per configuration written to part{i}.json", shard.Stdout);
+        }
+        // The parts in any order.
+        var merged = await LagoonProcess.Run(folder, "compare", "--merge", "part3.json", "part1.json", "part2.json", "--out", "merged.json");
+        Assert.Equal(0, merged.ExitCode);
+
+        var json = File.ReadAllBytes(Path.Combine(folder, "one.json"));
+        Assert.Equal(json, File.ReadAllBytes(Path.Combine(folder, "again.json")));
+        Assert.Equal(json, File.ReadAllBytes(Path.Combine(folder, "merged.json")));
+        Assert.Equal(Table(one.Stdout), Table(merged.Stdout));
+        using var doc = JsonDocument.Parse(json);
+        Assert.Equal(9, doc.RootElement.GetProperty("sessions").GetInt32());
+        Assert.Contains(doc.RootElement.GetProperty("figures").EnumerateArray(), f => f.GetProperty("key").GetString() == "revenueUsd" && f.GetProperty("values")[1].GetProperty("value").GetDouble() > 0);
+        Assert.Contains("compare: 18/18 sessions", one.Stderr);
+    }
+
+    [Fact]
+    public async Task Lint_errors_stand_above_the_table_and_plots_are_drawn()
+    {
+        var folder = LagoonProcess.Folder();
+        var run = await LagoonProcess.Run(folder, "compare", "few.json", "lint-error.json", "--sessions", "4", "--minutes", "1", "--out", "plot.png", "--out", "plot.svg");
+
+        Assert.Equal(0, run.ExitCode);
+        var lines = run.Stdout.Split('\n');
+        var lint = Array.FindIndex(lines, l => l.StartsWith("lint lint-error.json: error placement-never-loaded", StringComparison.Ordinal));
+        var table = Array.FindIndex(lines, l => l.StartsWith("figure ", StringComparison.Ordinal));
+        Assert.InRange(lint, 0, table - 1);
+        Assert.DoesNotContain(lines, l => l.StartsWith("lint few.json", StringComparison.Ordinal));
+        var png = File.ReadAllBytes(Path.Combine(folder, "plot.png"));
+        Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], png[..4]);
+        var svg = File.ReadAllText(Path.Combine(folder, "plot.svg"));
+        Assert.StartsWith("<svg", svg);
+        Assert.Contains("revenue per session", svg);
+        Assert.Contains("full-screen ads per minute", svg);
+    }
+
+    public static TheoryData<string[], string> BadInput => new()
+    {
+        { ["compare", "few.json"], "give at least two configurations" },
+        { ["compare", "few.json", "absent.json"], "no configuration file absent.json" },
+        { ["compare", "few.json", "more.json", "--shard", "4/3", "--out", "p.json"], "--shard takes I/N with 1 <= I <= N" },
+        { ["compare", "few.json", "more.json", "--shard", "1/3"], "--shard writes its part to one --out FILE.json" },
+        { ["compare", "few.json", "more.json", "--out", "report.txt"], "--out must name a .json, .png or .svg file" },
+        { ["compare", "few.json", "more.json", "--out", "no/such/folder/r.json"], "does not exist" },
+        { ["compare", "few.json", "more.json", "--sessions", "0"], "--sessions must be 1 to" },
+        { ["compare", "few.json", "more.json", "--players", "more.json"], "more.json: sessionMinutes is missing" },
+        { ["compare", "few.json", "broken.json"], "broken.json cannot be compared: the configuration is not valid JSON" },
+        { ["compare", "--merge", "few.json"], "few.json: not a part file of lagoon compare --shard" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadInput))]
+    public async Task Bad_input_is_refused_with_a_clear_message_and_exit_code_2(string[] args, string message)
+    {
+        var folder = LagoonProcess.Folder();
+        File.WriteAllText(Path.Combine(folder, "broken.json"), "{\"AdBanner\": tru");
+        var run = await LagoonProcess.Run(folder, args);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(message, run.Stdout);
+        Assert.DoesNotContain("Exception", run.Stdout + run.Stderr);
+    }
+
+    [Fact]
+    public async Task Merging_refuses_a_missing_shard_and_a_part_of_another_study()
+    {
+        var folder = LagoonProcess.Folder();
+        string[] small = ["compare", "few.json", "more.json", "--sessions", "2", "--minutes", "0.5"];
+        Assert.Equal(0, (await LagoonProcess.Run(folder, [.. small, "--shard", "1/2", "--out", "a1.json"])).ExitCode);
+        Assert.Equal(0, (await LagoonProcess.Run(folder, [.. small, "--seed", "9", "--shard", "2/2", "--out", "b2.json"])).ExitCode);
+
+        var missing = await LagoonProcess.Run(folder, "compare", "--merge", "a1.json");
+        Assert.Equal(2, missing.ExitCode);
+        Assert.Contains("shard 2/2 missing", missing.Stdout);
+        var other = await LagoonProcess.Run(folder, "compare", "--merge", "a1.json", "b2.json");
+        Assert.Equal(2, other.ExitCode);
+        Assert.Contains("b2.json is a part of another study than a1.json", other.Stdout);
+    }
+
+    private static string Table(string stdout) => string.Join('\n', stdout.Split('\n').Where(l => !l.StartsWith("wrote ", StringComparison.Ordinal)));
+}

@@ -1,0 +1,27 @@
+using Lagoon.Compare.Study;
+using Lagoon.Scenarios.Lint;
+using Lagoon.Sdk.Runtime;
+
+namespace Lagoon.Compare.Tests;
+
+/// <summary>The fixture files beside the tests, and plans made of them.</summary>
+internal static class Fixtures
+{
+    public static string Path(string name) => System.IO.Path.Combine(AppContext.BaseDirectory, "fixtures", name);
+
+    public static byte[] Bytes(string name) => File.ReadAllBytes(Path(name));
+
+    public static byte[] DefaultModel(string name) => File.ReadAllBytes(System.IO.Path.Combine(GameRuntime.DefaultContentFolder, "compare", name));
+
+    public static Configuration Config(string name)
+    {
+        var bytes = Bytes(name);
+        return new Configuration(name, bytes, ConfigLinter.Lint(bytes).Findings.Select(f => f.Format()).ToList(), 0);
+    }
+
+    public static StudyPlan Exact(int sessions, params string[] configs) =>
+        new(configs.Select(Config).ToList(), sessions, 4, 1, "exact-player.json", Bytes("exact-player.json"), "exact-market.json", Bytes("exact-market.json"));
+
+    public static StudyPlan Default(int sessions, double minutes, int seed, params string[] configs) =>
+        new(configs.Select(Config).ToList(), sessions, minutes, seed, "default", DefaultModel("player.json"), "default", DefaultModel("market.json"));
+}

@@ -1,0 +1,61 @@
+using Lagoon.Scenarios.Running;
+
+namespace Lagoon.Desktop.Tests;
+
+/// <summary>The window under real X pointer events from xdotool, as a person's mouse or a touchpad's taps send them.</summary>
+public sealed class RealClickTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("lagoon-clicks-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private string Log => File.ReadAllText(Path.Combine(_folder, "logs", "lagoon.log"));
+
+    [NeedsXdotoolFact]
+    public void Twenty_clicks_with_no_time_between_press_and_release_each_press_their_button()
+    {
+        // The main menu's How to play button and the how-to panel's Back button stand at one place:
+        // each click presses the one on screen, and each button plays its own sound.
+        var spot = RealClicks.Targets().HowToAndBack;
+        var script = string.Join('\n',
+            ["waitlog 'initialized PlayerPrefManager'", "sleep 0.5", .. Enumerable.Repeat(RealClicks.Click(spot) + "; sleep 0.2", 20)]);
+
+        var (code, output) = RealClicks.Play(_folder, script, "--scene", "1", "--frames", "900");
+
+        Assert.True(code == 0, output);
+        Assert.Contains("Pointer: every press and release from the X input extension", Log);
+        var sounds = Log.Split('\n').Where(l => l.Contains("> audio.play btnPop", StringComparison.Ordinal)).ToList();
+        Assert.Equal(10, sounds.Count(l => l.EndsWith("> audio.play btnPop", StringComparison.Ordinal)));
+        Assert.Equal(10, sounds.Count(l => l.EndsWith("> audio.play btnPopback", StringComparison.Ordinal)));
+    }
+
+    [NeedsXdotoolFact]
+    public void A_recorded_session_of_clicks_on_a_dialog_an_ad_and_a_button_replays_headless_through_tap()
+    {
+        // A player who confirmed before goes straight to the splash, with the consent form over it
+        // (its answer is not kept yet) and the banner at the top; the main menu loads after 7 s.
+        File.WriteAllText(Path.Combine(_folder, "prefs.json"), """{ "ConsentAd": 1, "CatCoins": 120 }""");
+        var session = Path.Combine(_folder, "session.scn");
+        var (consent, banner, howTo) = RealClicks.Targets();
+        var script = string.Join('\n',
+            "waitlog '> ump.showForm'", "waitlog '> max.showBanner'", "sleep 0.3",
+            // The consent form's Consent button, the banner, then the main menu's How to play.
+            RealClicks.Click(consent), "sleep 0.3", RealClicks.Click(banner),
+            "waitlog '> scene.load 1'", "sleep 0.3", RealClicks.Click(howTo), "waitlog '> audio.play btnPop'");
+
+        var (code, output) = RealClicks.Play(_folder, script, "--frames", "900", "--record", session);
+
+        Assert.True(code == 0, output);
+        Assert.Contains("I Banner ad clicked", Log);
+        var text = File.ReadAllText(session);
+        Assert.Equal(3, text.Split('\n').Count(l => l.StartsWith("tap ", StringComparison.Ordinal)));
+        Assert.Contains("\nexpect scene 1\n", text);
+        var result = IsolatedRunner.Run(session, "session.scn", verbose: true);
+        Assert.True(result.Passed, string.Join("\n", result.Transcript) + "\n--- recorded:\n" + text);
+        // What each tap reached in the window it reaches in the replay: the form's answer (the consent
+        // handler asks the status again), the banner's click, the button's sound.
+        Assert.Contains(result.Transcript, l => l.EndsWith("I Banner ad clicked", StringComparison.Ordinal));
+        Assert.Equal(2, result.Transcript.Count(l => l.EndsWith("> ump.consentStatus", StringComparison.Ordinal)));
+        Assert.Contains(result.Transcript, l => l.EndsWith("> audio.play btnPop", StringComparison.Ordinal));
+    }
+}
