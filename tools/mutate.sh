@@ -20,4 +20,5 @@ if [ -z "$report" ]; then
   echo "no report was written under $out" >&2
   exit 1
 fi
-dotnet run "$root/tools/mutation-survivors.cs" -- "$report"
+cd "$root"
+dotnet run --file "$root/tools/mutation-survivors.cs" -- "$report"
