@@ -80,6 +80,39 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains("Lagoon desktop: data in", logs[1]);
     }
 
+    /// <summary>
+    /// The runtime rewrites the start-up profile at exit without the data folder's checks, so what is
+    /// planted in its place is removed first: a link to a file elsewhere is not written through, and a
+    /// FIFO does not hang the start. The launch still leaves a profile of its own.
+    /// </summary>
+    [NeedsXvfbTheory]
+    [InlineData("link")]
+    [InlineData("fifo")]
+    public void A_start_up_profile_planted_as_a_link_or_a_fifo_is_replaced_not_followed(string kind)
+    {
+        var data = Directory.CreateDirectory(Path.Combine(_folder, "planted")).FullName;
+        var outside = Path.Combine(_folder, "outside.txt");
+        File.WriteAllText(outside, "not the game's");
+        var profile = Path.Combine(data, StartupJitProfile.FileName);
+        if (kind == "link")
+        {
+            File.CreateSymbolicLink(profile, outside);
+        }
+        else
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [profile]);
+            mkfifo.WaitForExit();
+        }
+
+        var (code, output) = WindowRun.Play("--frames", "3", "--data-dir", data);
+
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        Assert.Equal("not the game's", File.ReadAllText(outside));
+        var left = new FileInfo(profile);
+        Assert.Null(left.LinkTarget);
+        Assert.True(left is { Exists: true, Length: > 0 }, $"no start-up profile of its own was left:\n{output}");
+    }
+
     /// <summary>A dialog brought up with --show is drawn over the menu: the store's light sheet where it stands.</summary>
     [NeedsXvfbTheory]
     [InlineData("update", 270, 120)] // the immediate update's page covers the whole screen
