@@ -42,52 +42,52 @@ void Acknowledge(long value) =>
 switch (kind)
 {
     case "prefs":
-    {
-        var store = new PreferenceStore(Path.Combine(folder, "prefs.json"), world.Log);
-        // Keys beside the balance, so a write carries more than one value; the test checks them too.
-        store.SetInt("FirstTimeOpen", 1);
-        store.SetInt("ConsentAd", 1);
-        for (long n = 0, coins = store.GetInt("CatCoins") + 1; n < writes; n++, coins++)
         {
-            store.SetInt("CatCoins", (int)coins);
-            Acknowledge(coins);
-        }
-        break;
-    }
-    case "consent":
-    {
-        var store = new PreferenceStore(Path.Combine(folder, "consent.json"), world.Log);
-        store.SetInt(SimulatedUmp.RememberedStatusKey, (int)ConsentStatus.Obtained);
-        for (long n = 0, count = store.GetInt("Writes") + 1; n < writes; n++, count++)
-        {
-            store.SetInt("Writes", (int)count);
-            Acknowledge(count);
-        }
-        break;
-    }
-    default:
-    {
-        var service = new SimulatedNotificationService(world, Path.Combine(folder, "notifications.json"), grantOnRequest: true);
-        service.RegisterChannel(new NotificationChannel { Id = "default_channel", Name = "Default Channel" });
-        for (long n = 0; n < writes; n++)
-        {
-            // A schedule stays far below the count the file may hold; clearing it is a write of its own.
-            if (service.Scheduled.Count >= 100)
+            var store = new PreferenceStore(Path.Combine(folder, "prefs.json"), world.Log);
+            // Keys beside the balance, so a write carries more than one value; the test checks them too.
+            store.SetInt("FirstTimeOpen", 1);
+            store.SetInt("ConsentAd", 1);
+            for (long n = 0, coins = store.GetInt("CatCoins") + 1; n < writes; n++, coins++)
             {
-                service.CancelAllNotifications();
+                store.SetInt("CatCoins", (int)coins);
+                Acknowledge(coins);
             }
-            service.SendNotification(new LocalNotification
-            {
-                Title = "Come back",
-                Text = "The lagoon misses you",
-                SmallIcon = "icon_0",
-                LargeIcon = "icon_1",
-                FireTime = new DateTime(2030, 1, 1),
-                RepeatInterval = TimeSpan.FromHours(6),
-            }, "default_channel");
-            Acknowledge(service.Scheduled.Max(s => s.Id));
+            break;
         }
-        break;
-    }
+    case "consent":
+        {
+            var store = new PreferenceStore(Path.Combine(folder, "consent.json"), world.Log);
+            store.SetInt(SimulatedUmp.RememberedStatusKey, (int)ConsentStatus.Obtained);
+            for (long n = 0, count = store.GetInt("Writes") + 1; n < writes; n++, count++)
+            {
+                store.SetInt("Writes", (int)count);
+                Acknowledge(count);
+            }
+            break;
+        }
+    default:
+        {
+            var service = new SimulatedNotificationService(world, Path.Combine(folder, "notifications.json"), grantOnRequest: true);
+            service.RegisterChannel(new NotificationChannel { Id = "default_channel", Name = "Default Channel" });
+            for (long n = 0; n < writes; n++)
+            {
+                // A schedule stays far below the count the file may hold; clearing it is a write of its own.
+                if (service.Scheduled.Count >= 100)
+                {
+                    service.CancelAllNotifications();
+                }
+                service.SendNotification(new LocalNotification
+                {
+                    Title = "Come back",
+                    Text = "The lagoon misses you",
+                    SmallIcon = "icon_0",
+                    LargeIcon = "icon_1",
+                    FireTime = new DateTime(2030, 1, 1),
+                    RepeatInterval = TimeSpan.FromHours(6),
+                }, "default_channel");
+                Acknowledge(service.Scheduled.Max(s => s.Id));
+            }
+            break;
+        }
 }
 return 0;

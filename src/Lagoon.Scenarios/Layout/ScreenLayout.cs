@@ -1,7 +1,7 @@
 using Lagoon.Ads;
 using Lagoon.Engine;
-using Lagoon.Screens;
 using Lagoon.Engine.Math;
+using Lagoon.Screens;
 using Lagoon.Sdk.Overlay;
 
 namespace Lagoon.Scenarios.Layout;
