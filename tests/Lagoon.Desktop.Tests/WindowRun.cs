@@ -23,10 +23,32 @@ public static class WindowRun
         // A 24-bit screen larger than any window the tests open; xvfb-run's default is 8-bit.
         // The test runner names the dotnet host it runs under; outside it, the one on the PATH.
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1600x2000x24", dotnet, program }.Concat(args))
+        // The X authority file in a folder of the run's own: xvfb-run's own temporary folder, made
+        // and removed by its exit trap, now and then could not be removed while many windows ran at
+        // once, and xvfb-run then ended with its code 5 in place of the game's.
+        var auth = Directory.CreateTempSubdirectory("lagoon-xauth-");
+        foreach (var a in new[] { "-a", "-f", Path.Combine(auth.FullName, "Xauthority"), "-s", "-screen 0 1600x2000x24", dotnet, program }.Concat(args))
         {
             start.ArgumentList.Add(a);
         }
+        try
+        {
+            return Run(start, args);
+        }
+        finally
+        {
+            try
+            {
+                auth.Delete(recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static (int ExitCode, string Output) Run(ProcessStartInfo start, string[] args)
+    {
         using var process = Process.Start(start)!;
         var stderr = process.StandardError.ReadToEndAsync();
         var stdout = process.StandardOutput.ReadToEnd();
