@@ -35,35 +35,50 @@ public sealed record FullScreenAd(
     string Close,
     string Click,
     string HideSwitch,
-    string? CloseSwitch)
+    string? CloseSwitch,
+    string Network)
 {
     public static readonly FullScreenAd MaxInter = new("max-inter",
         "call Ads_Manager.ShowMaxInterstitial1", "max.showInterstitial ${Ads_Manager.MAX_ID.LovinInterstitial}",
-        "max close", "max click", "HideBannerOnInter", "InterMaxCloseAppOpen");
+        "max close", "max click", "HideBannerOnInter", "InterMaxCloseAppOpen", "max");
 
     public static readonly FullScreenAd MaxRewarded = new("max-rewarded",
         "call Ads_Manager.ShowRewardedVideo reward:gold", "max.showRewarded ${Ads_Manager.MAX_ID.LovinRewarded}",
-        "max close", "max click", "HideBannerOnRewarded", "InterMaxCloseAppOpen");
+        "max close", "max click", "HideBannerOnRewarded", "InterMaxCloseAppOpen", "max");
 
     public static readonly FullScreenAd MaxAppOpen = new("max-appopen",
         "call Ads_Manager.ShowAppOpen", "max.showAppOpen ${Ads_Manager.MAX_ID.LovinAppOpen}",
-        "max close", "max click", "HideBannerOnAppOpen", null);
+        "max close", "max click", "HideBannerOnAppOpen", null, "max");
 
     public static readonly FullScreenAd AdmobInter = new("admob-inter",
         "call Ads_Manager.ShowAdmobInterstitial", "admob.showInterstitial ${Ads_Manager.ADMOB_ID.ADMOB_INTERTITIAL_AD_ID}",
-        "admob close", "admob click", "HideBannerOnInter", "InterAdmobCloseAppOpen");
+        "admob close", "admob click", "HideBannerOnInter", "InterAdmobCloseAppOpen", "admob");
 
     public static readonly FullScreenAd AdmobRewarded = new("admob-rewarded",
         "call Ads_Manager.ShowAdmobRewardedVideo reward:gold", "admob.showRewarded ${Ads_Manager.ADMOB_ID.ADMOB_REWARDED_AD_ID}",
-        "admob close", "admob click", "HideBannerOnRewarded", "InterAdmobCloseAppOpen");
+        "admob close", "admob click", "HideBannerOnRewarded", "InterAdmobCloseAppOpen", "admob");
 
     public static readonly FullScreenAd AdmobAppOpen = new("admob-appopen",
         "call Ads_Manager.ShowAdmobAppOpenAd", "admob.showAppOpen ${Ads_Manager.ADMOB_ID.ADMOB_AppOpen_AD_ID}",
-        "admob close", "admob click", "HideBannerOnAppOpen", null);
+        "admob close", "admob click", "HideBannerOnAppOpen", null, "admob");
 
     public static readonly FullScreenAd[] All = [MaxInter, MaxRewarded, MaxAppOpen, AdmobInter, AdmobRewarded, AdmobAppOpen];
 
     public static FullScreenAd Named(string name) => All.Single(a => a.Name == name);
+
+    /// <summary>The operation its show records in the decision stream; the ads are named as the decisions name them.</summary>
+    public string Operation => Name;
+
+    /// <summary>The manager's load of this ad's unit.</summary>
+    public string Load => Name switch
+    {
+        "max-inter" => "call Ads_Manager.LoadMaxInterstitial1",
+        "max-rewarded" => "call Ads_Manager.LoadRewardedVideo",
+        "max-appopen" => "call Ads_Manager.LoadAppOpen",
+        "admob-inter" => "call Ads_Manager.LoadAdmobInterstitial",
+        "admob-rewarded" => "call Ads_Manager.LoadAdmobRewardedVideo",
+        _ => "call Ads_Manager.LoadAdmobAppOpenAd",
+    };
 
     /// <summary>
     /// Every format of both networks loads, and the launch's first app-open load has settled
