@@ -137,6 +137,14 @@ public static class PlayCommand
         {
             StartupJitProfile.Start(usable);
         }
+        // The size the window was closed at last time, unless the command line names one.
+        var windowNotes = new List<string>();
+        var (windowWidth, windowHeight) = (settings.WindowWidth, settings.WindowHeight);
+        if (parse.GetValue(Width) is null && parse.GetValue(Height) is null && data.Usable is { } kept
+            && WindowMemory.Read(kept, windowNotes.Add) is { } remembered)
+        {
+            (windowWidth, windowHeight) = remembered;
+        }
         var problem = DisplayCheck.Problem(Environment.GetEnvironmentVariable, DisplayCheck.IsUnixDesktop);
         IDisposable? probe = null;
         if (problem is null && DisplayCheck.IsUnixDesktop)
@@ -156,7 +164,7 @@ public static class PlayCommand
         // world runs before the window's first frame either way, and its log lines come out in the
         // same order; the loop starts once both are ready.
         var showRewardedAfter = parse.GetValue(ShowRewardedAfter);
-        var preparing = Task.Factory.StartNew(() => Prepare(settings, data, content, showRewardedAfter),
+        var preparing = Task.Factory.StartNew(() => Prepare(settings, data, content, showRewardedAfter, windowNotes),
             CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
         var options = new PlayOptions(parse.GetValue(Frames), parse.GetValue(Screenshot)?.FullName, parse.GetValue(Stats),
@@ -174,12 +182,18 @@ public static class PlayCommand
         });
         try
         {
-            code = GameWindow.Run(settings.WindowWidth, settings.WindowHeight, () =>
+            code = GameWindow.Run(windowWidth, windowHeight, () =>
             {
                 // The window has its own connection now (or none: then the probe's closes below).
                 probe?.Dispose();
                 var game = preparing.GetAwaiter().GetResult();
                 return new GameWindow(game.World, options, FrameHooks.For(options), game.Font, Path.Combine(content, "images"));
+            }, closing: (width, height) =>
+            {
+                if (data.Usable is { } folder && preparing.IsCompletedSuccessfully)
+                {
+                    WindowMemory.Write(folder, width, height, preparing.Result.World.Log.Error);
+                }
             });
         }
         finally
@@ -203,7 +217,7 @@ public static class PlayCommand
     private sealed record Prepared(World World, RollingFileLog File, FontChoice Font);
 
     /// <summary>The data folder, the log file, the world with its services and the font, in that order.</summary>
-    private static Prepared Prepare(DesktopSettings settings, DataFolderGuard data, string content, int? showRewardedAfter)
+    private static Prepared Prepare(DesktopSettings settings, DataFolderGuard data, string content, int? showRewardedAfter, IReadOnlyList<string> startNotes)
     {
         var file = new RollingFileLog(Path.Combine(settings.DataFolder, "logs"),
             failed: failure => Console.Error.WriteLine($"The log file stopped ({failure}); the log goes on on the console only"));
@@ -242,6 +256,10 @@ public static class PlayCommand
             if (data.Problem is { } problem)
             {
                 world.Log.Error(problem);
+            }
+            foreach (var note in startNotes)
+            {
+                world.Log.Error(note);
             }
 
             if (showRewardedAfter is { } showAfter)

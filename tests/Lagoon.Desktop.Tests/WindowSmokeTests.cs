@@ -81,6 +81,42 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     /// <summary>
+    /// The window opens at the size it was closed at; a size on the command line wins, and a kept
+    /// size the window cannot take is set aside, said on the console and in the log.
+    /// </summary>
+    [NeedsXvfbFact]
+    public void The_window_opens_at_the_size_it_was_closed_at()
+    {
+        var data = Path.Combine(_folder, "sized");
+        var (code, output) = WindowRun.Play("--frames", "5", "--data-dir", data, "--width", "700", "--height", "900");
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        Assert.Equal((700, 900), ShotSize(data, "kept.png"));
+
+        Assert.Equal((640, 800), ShotSize(data, "given.png", "--width", "640", "--height", "800"));
+        Assert.Equal((640, 800), ShotSize(data, "kept-again.png"));
+
+        File.WriteAllText(Path.Combine(data, WindowMemory.FileName), "{ \"width\": 5, \"height\": 1e9 }");
+        var shot = Path.Combine(_folder, "damaged.png");
+        (code, output) = WindowRun.Play("--frames", "5", "--data-dir", data, "--screenshot", shot);
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        Assert.Single(output.Split('\n'), l => l.Contains("The kept window size could not be used", StringComparison.Ordinal));
+        Assert.Single(Directory.GetFiles(data, WindowMemory.FileName + ".damaged-*"));
+        Assert.Contains("The kept window size could not be used", File.ReadAllText(Path.Combine(data, "logs", "lagoon.log")));
+        Assert.Contains("\"width\": 540", File.ReadAllText(Path.Combine(data, WindowMemory.FileName)));
+    }
+
+    private (int, int) ShotSize(string data, string name, params string[] extra)
+    {
+        var shot = Path.Combine(_folder, name);
+        var (code, output) = WindowRun.Play(["--frames", "5", "--data-dir", data, "--screenshot", shot, .. extra]);
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        return (image.Width, image.Height);
+    }
+
+    /// <summary>
     /// The runtime rewrites the start-up profile at exit without the data folder's checks, so what is
     /// planted in its place is removed first: a link to a file elsewhere is not written through, and a
     /// FIFO does not hang the start. The launch still leaves a profile of its own.

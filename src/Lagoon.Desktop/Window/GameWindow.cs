@@ -75,7 +75,8 @@ public sealed class GameWindow
     /// be made elsewhere meanwhile) and runs it until the window is closed or the asked frames are
     /// done; returns the exit code. <paramref name="game"/> is not called when the window cannot open.
     /// </summary>
-    public static int Run(int width, int height, Func<GameWindow> game)
+    /// <remarks><paramref name="closing"/> is told the window's size as it closes, after the last frame.</remarks>
+    public static int Run(int width, int height, Func<GameWindow> game, Action<int, int>? closing = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -93,6 +94,7 @@ public sealed class GameWindow
         }
         finally
         {
+            closing?.Invoke(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.CloseWindow();
         }
     }
