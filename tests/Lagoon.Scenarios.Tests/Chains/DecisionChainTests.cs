@@ -28,6 +28,10 @@ public class DecisionChainTests
         { "admob-inter", "admob-rewarded", "display fails" },
         { "admob-rewarded", "admob-inter", "display fails" },
         { "admob-appopen", "admob-inter", "display fails" },
+        // destroyed by the manager while on screen: it leaves without a close event
+        { "admob-inter", "admob-rewarded", "destroyed" },
+        { "admob-rewarded", "admob-inter", "destroyed" },
+        { "admob-appopen", "admob-inter", "destroyed" },
     };
 
     /// <summary>
@@ -45,6 +49,12 @@ public class DecisionChainTests
         {
             "close" => first.Close,
             "close offline" => $"device network 0\n{first.Close}\nframes 2\ndevice network 2",
+            "destroyed" => up switch
+            {
+                "admob-inter" => "call Ads_Manager.DestroyInterstitialAd",
+                "admob-rewarded" => "call Ads_Manager.DestroyRewardedlAd",
+                _ => "call Ads_Manager.DestroyAppOpenAd",
+            },
             _ => first.Network == "max" ? "max display-fail AdDisplayFailed" : "admob show-fail \"Internal error\"",
         };
         ChainScenario.Passes($"on-screen-{up}-{asked}-{ending.Replace(' ', '-')}",
@@ -63,6 +73,69 @@ public class DecisionChainTests
             {second.Show}
             expect trace "{second.OnScreen}"
             expect decision {second.Operation} shown
+            """);
+    }
+
+    public static TheoryData<string, string, string, string> PathRows() => new()
+    {
+        // name, set-up before launch, what happens after the start-up loads, what must hold then
+        {
+            "banners-offline", "remote set AdBanner=true", "checkpoint\ndevice network 0\ncall Ads_Manager.ShowSmallBanner\ncall Ads_Manager.HideSmallBanner\ncall Ads_Manager.ShowMediumBanner",
+            "expect decision banners refused \"offline\"\nexpect decision hide-banners refused \"offline\"\nexpect decision mrec refused \"offline\"\nexpect no-trace-containing \"Banner\"\nexpect no-trace-containing \"MRec\""
+        },
+        {
+            "max-rewarded-inter-refused", "remote set AdInter=true", "checkpoint\ndevice network 0\ncall Ads_Manager.ShowInterstitial1 reward:gold",
+            "expect decision max-rewarded-inter refused \"offline\"\nexpect no-log \"Rewarded Inters AppLovin Show Call\""
+        },
+        {
+            "max-rewarded-inter-shown", "remote set AdInter=true", "call Ads_Manager.ShowInterstitial1 reward:gold",
+            "expect trace \"max.showInterstitial ${Ads_Manager.MAX_ID.LovinInterstitial}\"\nexpect decision max-rewarded-inter shown"
+        },
+        {
+            "max-rewarded-inter-while-up", "remote set AdInter=true", "call Ads_Manager.ShowRewardedVideo reward:gold\nframes 1\ncall Ads_Manager.ShowInterstitial1 reward:gold",
+            "expect decision max-rewarded-inter refused \"already showing\""
+        },
+        {
+            "max-rewarded-offline", "remote set AdInter=true", "checkpoint\ndevice network 0\ncall Ads_Manager.ShowRewardedVideo reward:gold\ncall Ads_Manager.LoadRewardedVideo",
+            "expect decision max-rewarded refused \"offline\"\nexpect no-trace-containing \"max.loadRewarded\"\nexpect no-trace-containing \"max.showRewarded\""
+        },
+        {
+            "max-slot-switched-off", "remote set AdInter=false", "call Ads_Manager.ShowMaxInterstitial2",
+            "expect decision max-inter refused \"AdInter is off\"\nexpect no-log \"Inters 2 AppLovin Show Call\""
+        },
+        {
+            "admob-rewarded-not-ready", "remote set AdmobRewarded=true\nadmob fill rewarded noad", "call Ads_Manager.ShowAdmobRewardedVideo reward:gold",
+            "expect log \"QV >> Admob: Rewarded Ad No Inventory.\"\nexpect decision admob-rewarded load-requested \"not ready\""
+        },
+        {
+            "admob-appopen-offline", "remote set AdmobAppOpen=true AdAppopen=true", "checkpoint\ndevice network 0\ncall Ads_Manager.ShowAdmobAppOpenAd",
+            "expect decision admob-appopen refused \"offline\"\nexpect no-trace-containing \"admob.showAppOpen\""
+        },
+        {
+            "admob-inter-load-error", "remote set AdmobIntertital=true\nadmob fill interstitial fail \"No fill\"", "",
+            "expect log \"QV >> Admob:Interstitial Ad failed to load with error: No fill\"\nexpect no-log \"QV >> Admob:Interstitial Ad failed to load.\""
+        },
+        {
+            "admob-appopen-load-error", "remote set AdmobAppOpen=true AdAppopen=true\nadmob fill appopen fail \"No fill\"", "",
+            "expect log \"QV >> Admob: AppOpen Ad : failed to load with error: No fill\"\nexpect no-log \"QV >> Admob: AppOpen Ad : failed to load : \""
+        },
+        {
+            "services-core", "", "",
+            "expect log \"Services initialized successfully\"\nexpect log \"Using remote configuration values.\""
+        },
+    };
+
+    /// <summary>Each entry point does what it decided and no more, and records that decision, on its refusals as on its shows.</summary>
+    [Theory]
+    [MemberData(nameof(PathRows))]
+    public void An_entry_point_does_what_it_decided_and_records_it(string name, string setUp, string then, string expectations)
+    {
+        ChainScenario.Passes($"path-{name}", $"""
+            {setUp}
+            launch
+            advance 2
+            {then}
+            {expectations}
             """);
     }
 
