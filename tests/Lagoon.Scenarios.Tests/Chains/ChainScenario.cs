@@ -4,25 +4,25 @@ namespace Lagoon.Scenarios.Tests.Chains;
 
 /// <summary>
 /// Runs a scenario made from a row of a table, as the runner runs a shipped file: written to a
-/// file of its own and replayed in a fresh load context. A failure shows the generated text beside
-/// the transcript, so the row can be saved and replayed by hand.
+/// file of its own and run in the reused load contexts the shipped files run in, each run starting
+/// as in a new process. A failure shows the generated text beside the transcript, so the row can be
+/// saved and replayed by hand.
 /// </summary>
 internal static class ChainScenario
 {
     public static void Passes(string name, string text)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "lagoon-chains-" + Environment.ProcessId);
-        Directory.CreateDirectory(folder);
-        var path = Path.Combine(folder, name + ".scn");
-        File.WriteAllText(path, text);
+        var folder = Directory.CreateTempSubdirectory("lagoon-chain-");
         try
         {
+            var path = Path.Combine(folder.FullName, name + ".scn");
+            File.WriteAllText(path, text);
             var result = WarmRuns.Run(path, name + ".scn", verbose: true);
             Assert.True(result.Passed, text + "\n----\n" + string.Join('\n', result.Transcript));
         }
         finally
         {
-            File.Delete(path);
+            folder.Delete(recursive: true);
         }
     }
 }

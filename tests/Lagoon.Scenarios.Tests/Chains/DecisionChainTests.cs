@@ -216,9 +216,11 @@ public class DecisionChainTests
     [MemberData(nameof(ReturnMoments))]
     public void A_return_to_the_app_is_answered_by_the_gates_in_their_order(string script, double at, string answer)
     {
-        var path = Path.Combine(Directory.CreateTempSubdirectory("lagoon-return").FullName, "return.scn");
+        var folder = Directory.CreateTempSubdirectory("lagoon-return-");
+        var path = Path.Combine(folder.FullName, "return.scn");
         File.WriteAllText(path, script + "\n");
         var (code, lines) = IsolatedRunner.Why(path, at, "appopen-return");
+        folder.Delete(recursive: true);
         Assert.True(code == 0, string.Join('\n', lines));
         Assert.StartsWith($"at {at.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)} s: {answer}", lines[0], StringComparison.Ordinal);
     }
