@@ -2,7 +2,7 @@
 """Takes the inspector's screenshots in docs/screenshots as a person would: the built lagoon in a
 window under Xvfb, its buttons clicked with xdotool, the screen read with ImageMagick's import.
 
-    python3 tools/inspector-screenshots.py [path/to/lagoon]
+    python3 tools/ad-monitor-screenshots.py [path/to/lagoon]
 
 Each size runs one session: MAX's loads forced to fail, the rewarded unit tested (it fails, the
 game retries with its back-off), fill restored (a retry succeeds), the rewarded ad tested on
@@ -94,23 +94,23 @@ def run(w, h):
         click(*L.tab("units"))
         click(*L.test_button(rewarded, show=True), wait=1.5)   # the loaded ad on screen
         click(*L.unit_row(rewarded))
-        shot("inspector-requests-%dx%d.png" % (w, h))
+        shot("ad-monitor-requests-%dx%d.png" % (w, h))
         click(*L.tab("privacy"))
-        shot("inspector-privacy-%dx%d.png" % (w, h))
+        shot("ad-monitor-privacy-%dx%d.png" % (w, h))
         click(*L.tab("adapters"))
-        shot("inspector-adapters-%dx%d.png" % (w, h))
+        shot("ad-monitor-sdk-status-%dx%d.png" % (w, h))
         if w < h:
             # What a pressed placement decided: P8 is switched off; P3 while offline.
             click(*L.tab("controls"))
             click(*L.control(3, 0, 7))
-            shot("inspector-decision-p8-switch-off.png")
+            shot("ad-monitor-refused-by-switch.png")
             click(*L.control(0, 0, 4))
             click(*L.control(2, 2, 7))
-            shot("inspector-decision-p3-offline.png")
+            shot("ad-monitor-refused-offline.png")
             click(*L.control(0, 2, 4))
             # Docked to the bottom, the banner at the top is in sight.
             click(*L.tab("dock"))
-            shot("inspector-docked-bottom-%dx%d.png" % (w, h))
+            shot("ad-monitor-at-bottom-%dx%d.png" % (w, h))
     finally:
         if game is not None:
             game.terminate()
