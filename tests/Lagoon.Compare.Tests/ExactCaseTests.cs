@@ -3,6 +3,7 @@ using Lagoon.Compare.Report;
 using Lagoon.Compare.Sessions;
 using Lagoon.Compare.Study;
 using Lagoon.Sdk.Market;
+using Lagoon.Sdk.Overlay;
 
 namespace Lagoon.Compare.Tests;
 

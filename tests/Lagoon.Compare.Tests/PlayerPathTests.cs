@@ -54,7 +54,7 @@ public class PlayerPathTests
             Assert.InRange(presses.Count(p => p == "MenuButton"), visits - 1, visits);
             // Each offer is paid as its ad shows; its reward, 20 s on, reaches the game unless the session ends first.
             Assert.InRange(values[Measure.RewardedWatched], offer > 0 ? visits : 0, offers);
-            Assert.Equal(offers, values[Measure.ImpressionsAt + Measure.Cell(Lagoon.Sdk.Market.MarketNetwork.Max, Models.AdFormat.Rewarded)]);
+            Assert.Equal(offers, values[Measure.ImpressionsAt + Measure.Cell(Lagoon.Sdk.Market.MarketNetwork.Max, Lagoon.Sdk.Overlay.AdFormat.Rewarded)]);
         }
         finally
         {

@@ -1,4 +1,5 @@
 using Lagoon.Sdk.Market;
+using Lagoon.Sdk.Overlay;
 
 namespace Lagoon.Compare.Models;
 

@@ -2,6 +2,7 @@ using Lagoon.Ads;
 using Lagoon.Compare.Models;
 using Lagoon.Engine;
 using Lagoon.Sdk.Market;
+using Lagoon.Sdk.Overlay;
 
 namespace Lagoon.Compare.Sessions;
 

@@ -1,5 +1,6 @@
 using Lagoon.Compare.Models;
 using Lagoon.Sdk.Market;
+using Lagoon.Sdk.Overlay;
 
 namespace Lagoon.Compare.Sessions;
 

@@ -1,6 +1,7 @@
 using Lagoon.Compare.Models;
 using Lagoon.Compare.Study;
 using Lagoon.Sdk.Market;
+using Lagoon.Sdk.Overlay;
 
 namespace Lagoon.Compare.Sessions;
 
