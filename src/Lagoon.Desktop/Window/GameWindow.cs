@@ -256,6 +256,12 @@ public sealed class GameWindow
         // Across the whole window, letterbox bars included: a landscape window gives it the width it
         // needs. Ending the clip flushes what is drawn, so a screenshot taken next holds it all.
         Raylib.EndScissorMode();
+        if (!_inspector.Open)
+        {
+            // Closed, it only lets go of its layout, so its hit-test finds nothing: no clip to open.
+            _inspector.Draw(d.Painter, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            return;
+        }
         Raylib.BeginScissorMode(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _inspector.Draw(d.Painter, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.EndScissorMode();
