@@ -34,6 +34,9 @@ public sealed class InputState
     private readonly bool[] _keysReleased = new bool[KeyCount];
     private readonly System.Text.StringBuilder _pendingText = new();
 
+    /// <summary>How many text fields take the typed text now (kept by the fields as they start and end an edit).</summary>
+    public int fieldsEditing { get; internal set; }
+
     /// <summary>The frame's fingers as a list that stays as it was after the frame; the first read in a frame copies them.</summary>
     public IReadOnlyList<Touch> touches => _touchList ??= _frameTouches.AsSpan(0, _touchCount).ToArray();
 

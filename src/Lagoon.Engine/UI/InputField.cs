@@ -62,7 +62,7 @@ public class InputField : Graphic
     public void AddEndEditListener(Action<string> listener) => _endListeners.Add(listener);
 
     /// <summary>Starts taking typed characters (the player tapped the field).</summary>
-    public void ActivateInputField() => isFocused = interactable && isActiveAndEnabled;
+    public void ActivateInputField() => SetFocused(interactable && isActiveAndEnabled);
 
     /// <summary>Ends the edit, as enter does.</summary>
     public void DeactivateInputField()
@@ -71,8 +71,18 @@ public class InputField : Graphic
         {
             return;
         }
-        isFocused = false;
+        SetFocused(false);
         Raise(onEndEdit, _endListeners, "onEndEdit");
+    }
+
+    private void SetFocused(bool focused)
+    {
+        if (focused == isFocused)
+        {
+            return;
+        }
+        isFocused = focused;
+        World.Input.fieldsEditing += focused ? 1 : -1;
     }
 
     protected override void Awake()

@@ -14,7 +14,6 @@ public class KeyboardNavigation : Behaviour
     public const char Tab = '\t';
 
     private readonly List<GameObject> _order = new();
-    private readonly List<InputField> _fields = new();
     private Button? _focused;
     private bool _editing;
 
@@ -24,7 +23,8 @@ public class KeyboardNavigation : Behaviour
     {
         var typed = World.Input.inputString;
         var editingBefore = _editing;
-        _editing = AnyFieldEditing();
+        // Every frame, so an Enter that ends an edit is the field's, whichever of the two runs first.
+        _editing = World.Input.fieldsEditing > 0;
         if (typed.Length == 0)
         {
             return;
@@ -44,22 +44,6 @@ public class KeyboardNavigation : Behaviour
                     break;
             }
         }
-    }
-
-    // Every frame, so an Enter that ends an edit is the field's, whichever of the two runs first; into a kept list, so a steady frame allocates nothing.
-    private bool AnyFieldEditing()
-    {
-        World.Scenes.FindObjectsOfType(_fields);
-        for (var i = 0; i < _fields.Count; i++)
-        {
-            if (_fields[i].isFocused)
-            {
-                _fields.Clear();
-                return true;
-            }
-        }
-        _fields.Clear();
-        return false;
     }
 
     private void Back()
