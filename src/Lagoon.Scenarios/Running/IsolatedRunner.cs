@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.Loader;
 
 namespace Lagoon.Scenarios.Running;
 
@@ -86,7 +87,7 @@ public static class IsolatedRunner
         {
             return InvokeHere(method, args);
         }
-        var context = new FreshLoadContext("scenario");
+        var context = new ScenarioLoadContext(AssemblyFolder);
         try
         {
             var assembly = context.LoadFromAssemblyName(typeof(ScenarioEntry).Assembly.GetName());
@@ -127,4 +128,20 @@ public static class IsolatedRunner
     }
 
     internal static string[] Crashed(string display, Exception e) => ["== " + display, $"FAIL {display}: the runner crashed: {e}"];
+
+    /// <summary>The folder the system's assemblies are loaded afresh from.</summary>
+    internal static string AssemblyFolder => Path.GetDirectoryName(typeof(IsolatedRunner).Assembly.Location)!;
+
+    internal sealed class ScenarioLoadContext(string folder) : AssemblyLoadContext("scenario", isCollectible: true)
+    {
+        protected override Assembly? Load(AssemblyName name)
+        {
+            if (name.Name is null || !name.Name.StartsWith("Lagoon", StringComparison.Ordinal))
+            {
+                return null;
+            }
+            var file = Path.Combine(folder, name.Name + ".dll");
+            return File.Exists(file) ? LoadFromAssemblyPath(file) : null;
+        }
+    }
 }

@@ -79,7 +79,7 @@ public sealed class WarmPool : IDisposable
     private Warm Make()
     {
         Interlocked.Increment(ref _made);
-        var context = new FreshLoadContext("scenario");
+        var context = new IsolatedRunner.ScenarioLoadContext(IsolatedRunner.AssemblyFolder);
         var assembly = context.LoadFromAssemblyName(typeof(ScenarioEntry).Assembly.GetName());
         var entry = assembly.GetType(typeof(ScenarioEntry).FullName!)!;
         var warm = new Warm(context, entry);
@@ -93,9 +93,9 @@ public sealed class WarmPool : IDisposable
         warm.Context.Unload();
     }
 
-    private sealed class Warm(FreshLoadContext context, Type entry)
+    private sealed class Warm(IsolatedRunner.ScenarioLoadContext context, Type entry)
     {
-        public FreshLoadContext Context { get; } = context;
+        public IsolatedRunner.ScenarioLoadContext Context { get; } = context;
 
         public string[] Unprovable { get; set; } = [];
 
