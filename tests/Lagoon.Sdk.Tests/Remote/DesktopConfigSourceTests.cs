@@ -51,7 +51,9 @@ public sealed class DesktopConfigSourceTests : IDisposable
     {
         File.WriteAllText(CachePath, CachedBody);
         using var server = new LoopbackServer(() => answer);
-        using var source = Source(server.Address, timeoutSeconds: 0.3);
+        // Only the case that waits for no answer gets the short limit; the others answer at once and a
+        // short limit there would turn a slow, loaded machine into a different failure.
+        using var source = Source(server.Address, timeoutSeconds: answer is null ? 0.3 : 10);
 
         var result = await source.FetchAsync();
 
