@@ -73,6 +73,12 @@ public class WarmStateTests
         public static int Seen;
     }
 
+    private static class PerThread
+    {
+        [ThreadStatic]
+        public static List<int>? Items;
+    }
+
     [Fact]
     public void Writable_fields_are_put_back_and_the_reset_is_proven()
     {
@@ -120,5 +126,17 @@ public class WarmStateTests
 
         Assert.Single(state.Unprovable);
         Assert.Contains("PerType", state.Reset().Single());
+    }
+
+    [Fact]
+    public void A_per_thread_field_can_never_be_proven_reset_and_is_left_untouched()
+    {
+        var state = WarmState.Capture([typeof(PerThread), typeof(Counter)]);
+        PerThread.Items = [1];
+
+        Assert.Equal([$"{typeof(PerThread).FullName}.Items (one value per thread)"], state.Unprovable);
+        Assert.Equal([$"{typeof(PerThread).FullName}.Items (one value per thread)"], state.Reset());
+        // Another thread's copy is out of a reset's reach, so the reset does not pretend to reach this one.
+        Assert.Equal([1], PerThread.Items);
     }
 }

@@ -58,7 +58,7 @@ public static class ScreenLayout
         return overlaps;
     }
 
-    /// <summary>The same into <paramref name="overlaps"/> (cleared first), allocating nothing once the lists have grown.</summary>
+    /// <summary>The same into <paramref name="overlaps"/> (cleared first).</summary>
     public static void Now(World world, List<LayoutOverlap> overlaps, string where = "now")
     {
         overlaps.Clear();
@@ -67,10 +67,9 @@ public static class ScreenLayout
         {
             return;
         }
-        // Kept per thread: the soak asks every frame of every session.
-        var areas = t_areas ??= new List<AdArea>();
-        var objects = t_objects ??= new List<GameObject>();
-        areas.Clear();
+        // Made per call, not kept per thread: a per-thread field of this assembly outlives the
+        // unloadable contexts scenario runs load it in, on the pool threads that ran them.
+        var areas = new List<AdArea>();
         for (var i = 0; i < views.Count; i++)
         {
             if (!views[i].IsFullScreen)
@@ -82,8 +81,10 @@ public static class ScreenLayout
         {
             return;
         }
+        var objects = new List<GameObject>();
         UiRaycast.DrawOrder(world, objects);
         var mrecScreen = false;
+        HashSet<GameObject>? handedOver = null;
         foreach (var o in objects)
         {
             mrecScreen |= o.GetComponent<ShowMediumRectangle>() is { isActiveAndEnabled: true };
@@ -97,7 +98,7 @@ public static class ScreenLayout
             var rect = Rect.From(((RectTransform)o.transform).CanvasRect());
             foreach (var area in areas)
             {
-                if (area.Format == AdFormat.Mrec && (!mrecScreen || !BesideMrec(world, o)))
+                if (area.Format == AdFormat.Mrec && (!mrecScreen || !BesideMrec(world, o, ref handedOver)))
                 {
                     continue;
                 }
@@ -107,11 +108,10 @@ public static class ScreenLayout
                 }
             }
         }
-        objects.Clear();
     }
 
     /// <summary>Under an active screen with the MREC's hook, or in a root that no panel hands over.</summary>
-    private static bool BesideMrec(World world, GameObject o)
+    private static bool BesideMrec(World world, GameObject o, ref HashSet<GameObject>? handedOver)
     {
         for (var at = o; at is not null; at = at.Parent)
         {
@@ -125,48 +125,26 @@ public static class ScreenLayout
         {
             root = parent;
         }
-        return !HandedOver(world).Contains(root);
+        return !(handedOver ??= HandedOver(world)).Contains(root);
     }
 
-    /// <summary>The panels the scenes' panel handlers switch between, found again after each scene load.</summary>
+    /// <summary>The panels the scenes' panel handlers switch between.</summary>
     private static HashSet<GameObject> HandedOver(World world)
     {
-        var cache = t_handedOver ??= new();
-        if (cache.World != world || cache.Loads != world.Scenes.LoadCount)
+        var panels = new HashSet<GameObject>();
+        foreach (var handler in world.Scenes.FindObjectsOfType<PanelHandler>(includeInactive: true))
         {
-            cache.World = world;
-            cache.Loads = world.Scenes.LoadCount;
-            cache.Panels.Clear();
-            foreach (var handler in world.Scenes.FindObjectsOfType<PanelHandler>(includeInactive: true))
+            if (handler.nextPanel is { } next)
             {
-                if (handler.nextPanel is { } next)
-                {
-                    cache.Panels.Add(next);
-                }
-                if (handler.previousPanel is { } previous)
-                {
-                    cache.Panels.Add(previous);
-                }
+                panels.Add(next);
+            }
+            if (handler.previousPanel is { } previous)
+            {
+                panels.Add(previous);
             }
         }
-        return cache.Panels;
+        return panels;
     }
-
-    private sealed class PanelCache
-    {
-        public World? World;
-        public int Loads = -1;
-        public readonly HashSet<GameObject> Panels = new();
-    }
-
-    [ThreadStatic]
-    private static PanelCache? t_handedOver;
-
-    [ThreadStatic]
-    private static List<AdArea>? t_areas;
-
-    [ThreadStatic]
-    private static List<GameObject>? t_objects;
 
     /// <summary>The screen an object belongs to: its root's name.</summary>
     public static string ScreenOf(GameObject o)

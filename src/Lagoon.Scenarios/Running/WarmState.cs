@@ -15,7 +15,7 @@ namespace Lagoon.Scenarios.Running;
 /// Values a reset cannot compare are the runtime's own (types, members, threads, and a regular
 /// expression's scratch state, which never changes what it matches); the compiler's caches of
 /// lambdas are left out. A generic type with shared fields keeps them per constructed type, out of
-/// reach of a snapshot, so its presence alone means no reset is proven.
+/// reach of a snapshot, so its presence alone means no reset is proven; so does a per-thread field.
 /// </remarks>
 internal sealed class WarmState
 {
@@ -78,7 +78,8 @@ internal sealed class WarmState
     /// and method groups (<c>&lt;&gt;c</c> and <c>&lt;&gt;O</c> classes) are left out: they hold a
     /// stateless instance and delegates, made on first use, nothing a run can change.
     /// A generic type's fields belong to each of its constructed types, which a snapshot of the
-    /// definition cannot reach, so such a type is named in <paramref name="unreachable"/>.
+    /// definition cannot reach, so such a type is named in <paramref name="unreachable"/>; so is a
+    /// per-thread ([ThreadStatic]) field.
     /// </summary>
     private static IEnumerable<FieldInfo> SharedFieldsOf(Type type, List<string> unreachable)
     {
@@ -89,6 +90,14 @@ internal sealed class WarmState
         var fields = type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
             .Where(f => !f.IsLiteral && f.GetCustomAttribute<RunnerOwnAttribute>() is null)
             .ToList();
+        // A per-thread field has a value on every thread that ever touched it, and a reset reaches only
+        // its own thread's. Nor is it read or written here: that would give it storage on a pool thread,
+        // where it outlives the context.
+        foreach (var perThread in fields.Where(f => f.IsDefined(typeof(ThreadStaticAttribute), inherit: false)).ToList())
+        {
+            unreachable.Add(Name(perThread) + " (one value per thread)");
+            fields.Remove(perThread);
+        }
         if (type.IsGenericTypeDefinition)
         {
             if (fields.Count > 0)
