@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Runtime.Loader;
 
 namespace Lagoon.Scenarios.Running;
 
@@ -87,12 +86,10 @@ public static class IsolatedRunner
         {
             return InvokeHere(method, args);
         }
-        var context = new ScenarioLoadContext(AssemblyFolder);
+        var context = new FreshLoadContext("scenario");
         try
         {
-            var assembly = context.LoadFromAssemblyName(typeof(ScenarioEntry).Assembly.GetName());
-            var entry = assembly.GetType(typeof(ScenarioEntry).FullName!)!.GetMethod(method)!;
-            return entry.Invoke(null, args)!;
+            return context.Invoke(typeof(ScenarioEntry), method, args)!;
         }
         finally
         {
@@ -128,20 +125,4 @@ public static class IsolatedRunner
     }
 
     internal static string[] Crashed(string display, Exception e) => ["== " + display, $"FAIL {display}: the runner crashed: {e}"];
-
-    /// <summary>The folder the system's assemblies are loaded afresh from.</summary>
-    internal static string AssemblyFolder => Path.GetDirectoryName(typeof(IsolatedRunner).Assembly.Location)!;
-
-    internal sealed class ScenarioLoadContext(string folder) : AssemblyLoadContext("scenario", isCollectible: true)
-    {
-        protected override Assembly? Load(AssemblyName name)
-        {
-            if (name.Name is null || !name.Name.StartsWith("Lagoon", StringComparison.Ordinal))
-            {
-                return null;
-            }
-            var file = Path.Combine(folder, name.Name + ".dll");
-            return File.Exists(file) ? LoadFromAssemblyPath(file) : null;
-        }
-    }
 }

@@ -79,10 +79,7 @@ public sealed class WarmPool : IDisposable
     private Warm Make()
     {
         Interlocked.Increment(ref _made);
-        var context = new IsolatedRunner.ScenarioLoadContext(IsolatedRunner.AssemblyFolder);
-        var assembly = context.LoadFromAssemblyName(typeof(ScenarioEntry).Assembly.GetName());
-        var entry = assembly.GetType(typeof(ScenarioEntry).FullName!)!;
-        var warm = new Warm(context, entry);
+        var warm = new Warm(new FreshLoadContext("scenario"));
         warm.Unprovable = (string[])warm.Call(nameof(ScenarioEntry.Prepare), []);
         return warm;
     }
@@ -93,12 +90,12 @@ public sealed class WarmPool : IDisposable
         warm.Context.Unload();
     }
 
-    private sealed class Warm(IsolatedRunner.ScenarioLoadContext context, Type entry)
+    private sealed class Warm(FreshLoadContext context)
     {
-        public IsolatedRunner.ScenarioLoadContext Context { get; } = context;
+        public FreshLoadContext Context { get; } = context;
 
         public string[] Unprovable { get; set; } = [];
 
-        public object Call(string method, object?[] args) => entry.GetMethod(method)!.Invoke(null, args)!;
+        public object Call(string method, object?[] args) => Context.Invoke(typeof(ScenarioEntry), method, args)!;
     }
 }
