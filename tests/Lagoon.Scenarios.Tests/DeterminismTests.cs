@@ -28,8 +28,8 @@ public class DeterminismTests
         RunInParallel(ScenarioFiles.Collect([ScenarioFileTests.ScenarioFolder]).Files);
 
     /// <summary>
-    /// The files and the rich fixture, five copies each, all at once in fresh contexts, against each
-    /// run alone, one after another in one reused context.
+    /// The files and the rich fixture, five copies each, all at once in warm contexts, against each
+    /// run alone, one after another in one context (WarmIsolationTests compares those with fresh contexts).
     /// </summary>
     private static void RunInParallel(IEnumerable<string> shipped)
     {
@@ -37,9 +37,8 @@ public class DeterminismTests
         using var pool = new WarmPool();
         var alone = files.ToDictionary(f => f, f => pool.Run(f, f, verbose: true).Transcript);
         Assert.All(alone, a => Assert.DoesNotContain(a.Value, l => l.StartsWith("FAIL ", StringComparison.Ordinal)));
-        // Each copy in a fresh context of its own: many contexts made, run and unloaded side by side.
         var together = files.SelectMany(f => Enumerable.Repeat(f, 5)).AsParallel().WithDegreeOfParallelism(8)
-            .Select(f => (File: f, IsolatedRunner.Run(f, f, verbose: true).Transcript)).ToList();
+            .Select(f => (File: f, pool.Run(f, f, verbose: true).Transcript)).ToList();
         Assert.All(together, r => Assert.Equal(alone[r.File], r.Transcript));
     }
 
