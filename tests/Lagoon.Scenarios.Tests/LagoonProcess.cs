@@ -32,7 +32,7 @@ internal static class LagoonProcess
         stdout.Split('\n').Where(l => l.StartsWith("== ", StringComparison.Ordinal)).Select(l => l[3..]).ToList();
 }
 
-/// <summary>A test that runs only when LAGOON_FULL_TESTS=1 (set by hand; CI runs the samples): the long forms of tests that run a sample by default.</summary>
+/// <summary>A test that runs only when LAGOON_FULL_TESTS=1 (as CI sets it): the long forms of tests that run a sample by default.</summary>
 public sealed class FullRunFactAttribute : FactAttribute
 {
     public const string Variable = "LAGOON_FULL_TESTS";
