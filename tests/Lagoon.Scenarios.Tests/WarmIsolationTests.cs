@@ -129,14 +129,21 @@ public class WarmStateTests
     }
 
     [Fact]
-    public void A_per_thread_field_can_never_be_proven_reset_and_is_left_untouched()
+    public void A_per_thread_field_is_put_back_on_the_snapshots_thread_and_never_proven_on_another()
     {
         var state = WarmState.Capture([typeof(PerThread), typeof(Counter)]);
         PerThread.Items = [1];
 
-        Assert.Equal([$"{typeof(PerThread).FullName}.Items (one value per thread)"], state.Unprovable);
-        Assert.Equal([$"{typeof(PerThread).FullName}.Items (one value per thread)"], state.Reset());
-        // Another thread's copy is out of a reset's reach, so the reset does not pretend to reach this one.
-        Assert.Equal([1], PerThread.Items);
+        Assert.Empty(state.Reset());
+        Assert.Null(PerThread.Items);
+
+        PerThread.Items = [2];
+        IReadOnlyList<string>? elsewhere = null;
+        var other = new Thread(() => elsewhere = state.Reset());
+        other.Start();
+        other.Join();
+        Assert.Equal([$"{typeof(PerThread).FullName}.Items (per thread, and reset on another thread than its snapshot's)"], elsewhere);
+        Assert.Equal([2], PerThread.Items);
+        PerThread.Items = null;
     }
 }

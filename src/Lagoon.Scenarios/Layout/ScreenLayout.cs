@@ -58,7 +58,7 @@ public static class ScreenLayout
         return overlaps;
     }
 
-    /// <summary>The same into <paramref name="overlaps"/> (cleared first).</summary>
+    /// <summary>The same into <paramref name="overlaps"/> (cleared first), allocating nothing once the lists have grown.</summary>
     public static void Now(World world, List<LayoutOverlap> overlaps, string where = "now")
     {
         overlaps.Clear();
@@ -67,9 +67,10 @@ public static class ScreenLayout
         {
             return;
         }
-        // Made per call, not kept per thread: a per-thread field of this assembly outlives the
-        // unloadable contexts scenario runs load it in, on the pool threads that ran them.
-        var areas = new List<AdArea>();
+        // Kept per thread: the soak asks every frame of every session.
+        var areas = t_areas ??= new List<AdArea>();
+        var objects = t_objects ??= new List<GameObject>();
+        areas.Clear();
         for (var i = 0; i < views.Count; i++)
         {
             if (!views[i].IsFullScreen)
@@ -81,10 +82,8 @@ public static class ScreenLayout
         {
             return;
         }
-        var objects = new List<GameObject>();
         UiRaycast.DrawOrder(world, objects);
         var mrecScreen = false;
-        HashSet<GameObject>? handedOver = null;
         foreach (var o in objects)
         {
             mrecScreen |= o.GetComponent<ShowMediumRectangle>() is { isActiveAndEnabled: true };
@@ -98,7 +97,7 @@ public static class ScreenLayout
             var rect = Rect.From(((RectTransform)o.transform).CanvasRect());
             foreach (var area in areas)
             {
-                if (area.Format == AdFormat.Mrec && (!mrecScreen || !BesideMrec(world, o, ref handedOver)))
+                if (area.Format == AdFormat.Mrec && (!mrecScreen || !BesideMrec(world, o)))
                 {
                     continue;
                 }
@@ -108,10 +107,11 @@ public static class ScreenLayout
                 }
             }
         }
+        objects.Clear();
     }
 
     /// <summary>Under an active screen with the MREC's hook, or in a root that no panel hands over.</summary>
-    private static bool BesideMrec(World world, GameObject o, ref HashSet<GameObject>? handedOver)
+    private static bool BesideMrec(World world, GameObject o)
     {
         for (var at = o; at is not null; at = at.Parent)
         {
@@ -125,26 +125,48 @@ public static class ScreenLayout
         {
             root = parent;
         }
-        return !(handedOver ??= HandedOver(world)).Contains(root);
+        return !HandedOver(world).Contains(root);
     }
 
-    /// <summary>The panels the scenes' panel handlers switch between.</summary>
+    /// <summary>The panels the scenes' panel handlers switch between, found again after each scene load.</summary>
     private static HashSet<GameObject> HandedOver(World world)
     {
-        var panels = new HashSet<GameObject>();
-        foreach (var handler in world.Scenes.FindObjectsOfType<PanelHandler>(includeInactive: true))
+        var cache = t_handedOver ??= new();
+        if (cache.World != world || cache.Loads != world.Scenes.LoadCount)
         {
-            if (handler.nextPanel is { } next)
+            cache.World = world;
+            cache.Loads = world.Scenes.LoadCount;
+            cache.Panels.Clear();
+            foreach (var handler in world.Scenes.FindObjectsOfType<PanelHandler>(includeInactive: true))
             {
-                panels.Add(next);
-            }
-            if (handler.previousPanel is { } previous)
-            {
-                panels.Add(previous);
+                if (handler.nextPanel is { } next)
+                {
+                    cache.Panels.Add(next);
+                }
+                if (handler.previousPanel is { } previous)
+                {
+                    cache.Panels.Add(previous);
+                }
             }
         }
-        return panels;
+        return cache.Panels;
     }
+
+    private sealed class PanelCache
+    {
+        public World? World;
+        public int Loads = -1;
+        public readonly HashSet<GameObject> Panels = new();
+    }
+
+    [ThreadStatic]
+    private static PanelCache? t_handedOver;
+
+    [ThreadStatic]
+    private static List<AdArea>? t_areas;
+
+    [ThreadStatic]
+    private static List<GameObject>? t_objects;
 
     /// <summary>The screen an object belongs to: its root's name.</summary>
     public static string ScreenOf(GameObject o)

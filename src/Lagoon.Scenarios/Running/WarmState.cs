@@ -15,7 +15,10 @@ namespace Lagoon.Scenarios.Running;
 /// Values a reset cannot compare are the runtime's own (types, members, threads, and a regular
 /// expression's scratch state, which never changes what it matches); the compiler's caches of
 /// lambdas are left out. A generic type with shared fields keeps them per constructed type, out of
-/// reach of a snapshot, so its presence alone means no reset is proven; so does a per-thread field.
+/// reach of a snapshot, so its presence alone means no reset is proven. A per-thread
+/// ([ThreadStatic]) field is put back and compared only on the thread that took the snapshot: that
+/// is the one thread a context's code runs on (see <see cref="FreshLoadContext"/>), and a reset on
+/// any other could not reach the value that thread holds.
 /// </remarks>
 internal sealed class WarmState
 {
@@ -26,6 +29,7 @@ internal sealed class WarmState
     private readonly List<FieldInfo> _all;
     private readonly List<Picture?> _pictures;
     private readonly List<string> _unreachable;
+    private readonly int _thread = Environment.CurrentManagedThreadId;
 
     private WarmState(List<FieldInfo> all, List<string> unreachable)
     {
@@ -56,14 +60,22 @@ internal sealed class WarmState
     /// </summary>
     public IReadOnlyList<string> Reset()
     {
+        var ownThread = Environment.CurrentManagedThreadId == _thread;
         foreach (var (field, value) in _writable)
         {
-            field.SetValue(null, value);
+            if (ownThread || !IsPerThread(field))
+            {
+                field.SetValue(null, value);
+            }
         }
         var differing = new List<string>(_unreachable);
         for (var i = 0; i < _all.Count; i++)
         {
-            if (_pictures[i] is not { } before || Picture.Take(_all[i].GetValue(null)) is not { } after || !before.SameAs(after))
+            if (!ownThread && IsPerThread(_all[i]))
+            {
+                differing.Add(Name(_all[i]) + " (per thread, and reset on another thread than its snapshot's)");
+            }
+            else if (_pictures[i] is not { } before || Picture.Take(_all[i].GetValue(null)) is not { } after || !before.SameAs(after))
             {
                 differing.Add(Name(_all[i]));
             }
@@ -73,13 +85,14 @@ internal sealed class WarmState
 
     private static string Name(FieldInfo f) => f.DeclaringType!.FullName + "." + f.Name;
 
+    private static bool IsPerThread(FieldInfo f) => f.IsDefined(typeof(ThreadStaticAttribute), inherit: false);
+
     /// <summary>
     /// Every shared field the type declares, read-only ones too. The compiler's caches of lambdas
     /// and method groups (<c>&lt;&gt;c</c> and <c>&lt;&gt;O</c> classes) are left out: they hold a
     /// stateless instance and delegates, made on first use, nothing a run can change.
     /// A generic type's fields belong to each of its constructed types, which a snapshot of the
-    /// definition cannot reach, so such a type is named in <paramref name="unreachable"/>; so is a
-    /// per-thread ([ThreadStatic]) field.
+    /// definition cannot reach, so such a type is named in <paramref name="unreachable"/>.
     /// </summary>
     private static IEnumerable<FieldInfo> SharedFieldsOf(Type type, List<string> unreachable)
     {
@@ -90,14 +103,6 @@ internal sealed class WarmState
         var fields = type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
             .Where(f => !f.IsLiteral && f.GetCustomAttribute<RunnerOwnAttribute>() is null)
             .ToList();
-        // A per-thread field has a value on every thread that ever touched it, and a reset reaches only
-        // its own thread's. Nor is it read or written here: that would give it storage on a pool thread,
-        // where it outlives the context.
-        foreach (var perThread in fields.Where(f => f.IsDefined(typeof(ThreadStaticAttribute), inherit: false)).ToList())
-        {
-            unreachable.Add(Name(perThread) + " (one value per thread)");
-            fields.Remove(perThread);
-        }
         if (type.IsGenericTypeDefinition)
         {
             if (fields.Count > 0)
