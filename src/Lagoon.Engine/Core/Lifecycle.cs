@@ -13,6 +13,8 @@ public sealed class Lifecycle
     private readonly List<Behaviour> _awaitingStart = new();
     private int _depth;
     private Behaviour[] _updateSnapshot = [];
+    // Per world, not per process: the types of a scenario's load context must not outlive it here.
+    private readonly Dictionary<Type, bool> _overridesUpdate = new();
 
     internal Lifecycle(World world) => _world = world;
 
@@ -87,6 +89,7 @@ public sealed class Lifecycle
             return;
         }
         b.Awoken = true;
+        b.HasUpdate = OverridesUpdate(b.GetType());
         _live.Add(b);
         _awaitingStart.Add(b);
         // Creation and activation are one step: a destruction asked for in Awake waits for both.
@@ -182,7 +185,7 @@ public sealed class Lifecycle
             for (var i = 0; i < count; i++)
             {
                 var b = snapshot[i];
-                if (b.Started && b.isActiveAndEnabled)
+                if (b.HasUpdate && b.Started && b.isActiveAndEnabled)
                 {
                     Guard(b, "Update", static b => b.CallUpdate(), b);
                 }
@@ -192,6 +195,22 @@ public sealed class Lifecycle
         {
             Array.Clear(snapshot, 0, count);
         }
+    }
+
+    /// <summary>Whether the type has an Update of its own; the base one does nothing, and most components have none.</summary>
+    private bool OverridesUpdate(Type type)
+    {
+        if (!_overridesUpdate.TryGetValue(type, out var overrides))
+        {
+            const System.Reflection.BindingFlags declared = System.Reflection.BindingFlags.DeclaredOnly | System.Reflection.BindingFlags.Instance
+                | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
+            for (var t = type; t is not null && t != typeof(Behaviour) && !overrides; t = t.BaseType)
+            {
+                overrides = t.GetMethod("Update", declared, Type.EmptyTypes) is { } update && update.GetBaseDefinition().DeclaringType == typeof(Behaviour);
+            }
+            _overridesUpdate[type] = overrides;
+        }
+        return overrides;
     }
 
     internal void DeliverFocus(bool hasFocus)
