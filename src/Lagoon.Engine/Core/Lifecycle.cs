@@ -10,6 +10,8 @@ public sealed class Lifecycle
 {
     private readonly World _world;
     private readonly List<Behaviour> _live = new();
+    // The live behaviours that have an Update of their own, in the same order: the only ones a frame calls.
+    private readonly List<Behaviour> _updating = new();
     private readonly List<Behaviour> _awaitingStart = new();
     private int _depth;
     private Behaviour[] _updateSnapshot = [];
@@ -91,6 +93,10 @@ public sealed class Lifecycle
         b.Awoken = true;
         b.HasUpdate = OverridesUpdate(b.GetType());
         _live.Add(b);
+        if (b.HasUpdate)
+        {
+            _updating.Add(b);
+        }
         _awaitingStart.Add(b);
         // Creation and activation are one step: a destruction asked for in Awake waits for both.
         _depth++;
@@ -169,7 +175,7 @@ public sealed class Lifecycle
         // A copy, since updates may create or destroy behaviours; the buffer is the world's own and reused,
         // so a steady frame allocates nothing. (Not the shared array pool: its per-thread buckets would
         // outlive the unloadable contexts scenarios run in, and reading them after an unload faults.)
-        var count = _live.Count;
+        var count = _updating.Count;
         if (count == 0)
         {
             return;
@@ -179,13 +185,13 @@ public sealed class Lifecycle
             _updateSnapshot = new Behaviour[System.Math.Max(count, _updateSnapshot.Length * 2)];
         }
         var snapshot = _updateSnapshot;
-        _live.CopyTo(snapshot);
+        _updating.CopyTo(snapshot);
         try
         {
             for (var i = 0; i < count; i++)
             {
                 var b = snapshot[i];
-                if (b.HasUpdate && b.Started && b.isActiveAndEnabled)
+                if (b.Started && b.isActiveAndEnabled)
                 {
                     Guard(b, "Update", static b => b.CallUpdate(), b);
                 }
@@ -255,6 +261,10 @@ public sealed class Lifecycle
                 if (c is Behaviour b)
                 {
                     _live.Remove(b);
+                    if (b.HasUpdate)
+                    {
+                        _updating.Remove(b);
+                    }
                     _awaitingStart.Remove(b);
                     _world.Scheduler.Forget(b);
                 }
