@@ -19,6 +19,13 @@ if ((args is [] or ["play", ..]) && RuntimeFeature.IsDynamicCodeCompiled)
     new Thread(PrepareForPlay) { IsBackground = true, Name = "Start-up preparation" }.Start();
 }
 
+// A plain start (no arguments, or play's options in their plain form) needs no parser; anything
+// else, help and every mistake included, is the parser's.
+if (PlayArguments.ReadPlain(args) is { } plain)
+{
+    return PlayCommand.RunPlain(plain);
+}
+
 var root = new RootCommand("Lagoon: the island game and its ad-layer QA tools");
 root.Subcommands.Add(PlayCommand.Create());
 // A play run parses only play's options: the other commands' options are generic code the JIT
