@@ -61,4 +61,57 @@ public sealed class ScreenLayoutTests
         host.Frames(1);
         Assert.Empty(ScreenLayout.Now(world));
     }
+
+    [Fact]
+    public void The_check_sees_each_change_made_between_two_checks()
+    {
+        // The elements and their rectangles are kept from one check to the next while nothing moves;
+        // each step below changes one thing the kept picture depends on.
+        var (world, host) = WorldWithBanner(MaxAdViewPosition.TopCenter);
+        var holder = world.CreateObject("Holder");
+        holder.AddComponent<RectTransform>().sizeDelta = new Vector2(1080, 1920);
+        var button = world.CreateObject("Button", parent: holder);
+        var rect = button.AddComponent<RectTransform>();
+        rect.sizeDelta = new Vector2(560, 130);
+        button.AddComponent<Button>();
+        var label = world.CreateObject("Label", parent: holder);
+        var labelRect = label.AddComponent<RectTransform>();
+        labelRect.sizeDelta = new Vector2(560, 130);
+        labelRect.anchoredPosition = new Vector2(0, 880);
+        var text = label.AddComponent<Text>();
+        var steps = new (string Step, Action Change)[]
+        {
+            ("clear of the banner", () => { }),
+            ("moved under it", () => rect.anchoredPosition = new Vector2(0, 880)),
+            ("hidden", () => button.SetActive(false)),
+            ("shown again", () => button.SetActive(true)),
+            ("its parent moved down", () => holder.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0, -400)),
+            ("its parent back", () => holder.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0, 0)),
+            ("moved to another root", () => button.SetParent(null)),
+            ("destroyed", () => world.Destroy(button)),
+            ("the text says something", () => text.text = "CatCoins"),
+            ("the text switched off", () => text.enabled = false),
+        };
+        var seen = new List<string>();
+        foreach (var (step, change) in steps)
+        {
+            change();
+            host.Frames(1);
+            seen.Add($"{step}: {string.Join(", ", ScreenLayout.Now(world).Select(o => o.Element.Name))}");
+        }
+
+        Assert.Equal(
+        [
+            "clear of the banner: ",
+            "moved under it: Button",
+            "hidden: ",
+            "shown again: Button",
+            "its parent moved down: ",
+            "its parent back: Button",
+            "moved to another root: Button",
+            "destroyed: ",
+            "the text says something: Label",
+            "the text switched off: ",
+        ], seen);
+    }
 }

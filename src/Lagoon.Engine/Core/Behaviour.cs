@@ -27,6 +27,7 @@ public abstract class Behaviour : Component
     internal bool Awoken { get; set; }
     internal bool Started { get; set; }
     internal bool EnabledCalled { get; set; }
+    internal bool HasUpdate { get; set; }
 
     /// <summary>A disabled behaviour gets no frames, no focus and no enable calls.</summary>
     public bool enabled
@@ -39,6 +40,10 @@ public abstract class Behaviour : Component
                 return;
             }
             _enabled = value;
+            if (IsAttached)
+            {
+                World.StructureChanged();
+            }
             if (IsAttached && Awoken && gameObject.activeInHierarchy && !IsDestroyed)
             {
                 if (value)

@@ -14,7 +14,17 @@ public abstract class Component
     public string name => gameObject.name;
 
     /// <summary>True once the component's object has been destroyed at the end of a frame, or the component removed.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => _destroyed;
+        internal set
+        {
+            _destroyed = value;
+            _gameObject?.World.StructureChanged();
+        }
+    }
+
+    private bool _destroyed;
 
     internal bool IsAttached => _gameObject is not null;
 

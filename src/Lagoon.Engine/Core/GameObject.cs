@@ -9,6 +9,10 @@ public sealed class GameObject
     private readonly List<Component> _components = new();
     private readonly List<GameObject> _children = new();
     private bool _activeSelf;
+    private bool _destroyed;
+    // activeInHierarchy as of _activeAt; -1: never computed. Read many times a frame by updates and UI walks.
+    private long _activeAt = -1;
+    private bool _active;
 
     internal GameObject(World world, string name, bool active)
     {
@@ -35,12 +39,32 @@ public sealed class GameObject
 
     public bool activeSelf => _activeSelf;
 
-    public bool activeInHierarchy => _activeSelf && (Parent is null || Parent.activeInHierarchy) && !IsDestroyed;
+    public bool activeInHierarchy
+    {
+        get
+        {
+            var version = World.StructureVersion;
+            if (_activeAt != version)
+            {
+                _active = _activeSelf && (Parent is null || Parent.activeInHierarchy) && !_destroyed;
+                _activeAt = version;
+            }
+            return _active;
+        }
+    }
 
     /// <summary>Marked by <see cref="World.Destroy"/>; removed at the end of the frame.</summary>
     public bool IsDestroyPending { get; internal set; }
 
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => _destroyed;
+        internal set
+        {
+            _destroyed = value;
+            World.StructureChanged();
+        }
+    }
 
     /// <summary>The scene load that made it; objects kept across loads keep theirs.</summary>
     public int SceneIndex { get; internal set; } = -1;
@@ -56,6 +80,7 @@ public sealed class GameObject
         }
         var wasActive = activeInHierarchy;
         _activeSelf = value;
+        World.StructureChanged();
         World.Lifecycle.HierarchyChanged(this, wasActive);
     }
 
@@ -86,6 +111,7 @@ public sealed class GameObject
         {
             _components.Add(component);
         }
+        World.StructureChanged();
         beforeCreation?.Invoke(component);
         if (component is Behaviour b && activeInHierarchy && InScene)
         {
@@ -164,6 +190,7 @@ public sealed class GameObject
             World.Scenes.RemoveRoot(this);
         }
         Parent = newParent;
+        World.StructureChanged();
         if (newParent is not null)
         {
             newParent._children.Add(this);
@@ -183,14 +210,34 @@ public sealed class GameObject
     public GameObject? FindChild(string childName) => SelfAndDescendants().Skip(1).FirstOrDefault(o => o.name == childName);
 
     /// <summary>This object and everything below it, parents before children.</summary>
+    /// <remarks>
+    /// Each object's children are taken as they stand when the walk reaches it, so a caller may change
+    /// the hierarchy below where it is. One stack rather than an iterator per level: scene loads and
+    /// activations walk every object.
+    /// </remarks>
     public IEnumerable<GameObject> SelfAndDescendants()
     {
         yield return this;
-        foreach (var child in _children.ToList())
+        if (_children.Count == 0)
         {
-            foreach (var o in child.SelfAndDescendants())
+            yield break;
+        }
+        var stack = new List<(List<GameObject> Children, int Next)> { (_children.ToList(), 0) };
+        while (stack.Count > 0)
+        {
+            var top = stack.Count - 1;
+            var (children, next) = stack[top];
+            if (next == children.Count)
             {
-                yield return o;
+                stack.RemoveAt(top);
+                continue;
+            }
+            stack[top] = (children, next + 1);
+            var child = children[next];
+            yield return child;
+            if (child._children.Count > 0)
+            {
+                stack.Add((child._children.ToList(), 0));
             }
         }
     }
@@ -201,12 +248,14 @@ public sealed class GameObject
         {
             o.InScene = value;
         }
+        World.StructureChanged();
     }
 
     internal void DetachFromParent()
     {
         Parent?._children.Remove(this);
         Parent = null;
+        World.StructureChanged();
     }
 
     public override string ToString() => name;

@@ -10,9 +10,13 @@ public sealed class Lifecycle
 {
     private readonly World _world;
     private readonly List<Behaviour> _live = new();
+    // The live behaviours that have an Update of their own, in the same order: the only ones a frame calls.
+    private readonly List<Behaviour> _updating = new();
     private readonly List<Behaviour> _awaitingStart = new();
     private int _depth;
     private Behaviour[] _updateSnapshot = [];
+    // Per world, not per process: the types of a scenario's load context must not outlive it here.
+    private readonly Dictionary<Type, bool> _overridesUpdate = new();
 
     internal Lifecycle(World world) => _world = world;
 
@@ -87,7 +91,12 @@ public sealed class Lifecycle
             return;
         }
         b.Awoken = true;
+        b.HasUpdate = OverridesUpdate(b.GetType());
         _live.Add(b);
+        if (b.HasUpdate)
+        {
+            _updating.Add(b);
+        }
         _awaitingStart.Add(b);
         // Creation and activation are one step: a destruction asked for in Awake waits for both.
         _depth++;
@@ -166,7 +175,7 @@ public sealed class Lifecycle
         // A copy, since updates may create or destroy behaviours; the buffer is the world's own and reused,
         // so a steady frame allocates nothing. (Not the shared array pool: its per-thread buckets would
         // outlive the unloadable contexts scenarios run in, and reading them after an unload faults.)
-        var count = _live.Count;
+        var count = _updating.Count;
         if (count == 0)
         {
             return;
@@ -176,7 +185,7 @@ public sealed class Lifecycle
             _updateSnapshot = new Behaviour[System.Math.Max(count, _updateSnapshot.Length * 2)];
         }
         var snapshot = _updateSnapshot;
-        _live.CopyTo(snapshot);
+        _updating.CopyTo(snapshot);
         try
         {
             for (var i = 0; i < count; i++)
@@ -192,6 +201,22 @@ public sealed class Lifecycle
         {
             Array.Clear(snapshot, 0, count);
         }
+    }
+
+    /// <summary>Whether the type has an Update of its own; the base one does nothing, and most components have none.</summary>
+    private bool OverridesUpdate(Type type)
+    {
+        if (!_overridesUpdate.TryGetValue(type, out var overrides))
+        {
+            const System.Reflection.BindingFlags declared = System.Reflection.BindingFlags.DeclaredOnly | System.Reflection.BindingFlags.Instance
+                | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
+            for (var t = type; t is not null && t != typeof(Behaviour) && !overrides; t = t.BaseType)
+            {
+                overrides = t.GetMethod("Update", declared, Type.EmptyTypes) is { } update && update.GetBaseDefinition().DeclaringType == typeof(Behaviour);
+            }
+            _overridesUpdate[type] = overrides;
+        }
+        return overrides;
     }
 
     internal void DeliverFocus(bool hasFocus)
@@ -236,6 +261,10 @@ public sealed class Lifecycle
                 if (c is Behaviour b)
                 {
                     _live.Remove(b);
+                    if (b.HasUpdate)
+                    {
+                        _updating.Remove(b);
+                    }
                     _awaitingStart.Remove(b);
                     _world.Scheduler.Forget(b);
                 }

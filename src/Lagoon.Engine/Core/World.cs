@@ -71,6 +71,20 @@ public sealed class World
     public MainThreadQueue MainThread { get; } = new();
     public ServiceRegistry Services { get; } = new();
 
+    /// <summary>
+    /// Counts changes to the shape of the hierarchy: activation, parenting, components added or
+    /// enabled, destruction, roots. What is computed from that shape alone (whether an object is
+    /// active in the hierarchy, the UI's drawing order) is kept until the count moves.
+    /// </summary>
+    public long StructureVersion { get; private set; }
+
+    internal void StructureChanged() => StructureVersion++;
+
+    /// <summary>Counts changes to UI rectangles (anchors, pivot, position, size); with <see cref="StructureVersion"/>, every rectangle on the canvas stands still while neither moves.</summary>
+    public long LayoutVersion { get; private set; }
+
+    internal void LayoutChanged() => LayoutVersion++;
+
     /// <summary>What takes presses, topmost first: hosts and services add their layers over the game's UI.</summary>
     public PointerLayers PointerLayers { get; } = new();
 

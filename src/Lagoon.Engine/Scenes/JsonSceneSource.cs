@@ -129,8 +129,32 @@ public sealed class JsonSceneSource : ISceneSource
 
     private sealed class SceneResolver(World world, IReadOnlyList<GameObject> building) : IReferenceResolver
     {
-        public GameObject? FindObject(string name) =>
-            building.SelectMany(r => r.SelfAndDescendants()).FirstOrDefault(o => o.name == name) ?? world.Scenes.Find(name);
+        // Values are set before any component runs, so no name changes while a scene resolves its references:
+        // each name is looked up once, the first in the scene being built, then the first already loaded.
+        private Dictionary<string, GameObject>? _built;
+        private readonly Dictionary<string, GameObject?> _found = new();
+
+        public GameObject? FindObject(string name)
+        {
+            if (_built is null)
+            {
+                _built = new Dictionary<string, GameObject>(StringComparer.Ordinal);
+                foreach (var o in building.SelectMany(r => r.SelfAndDescendants()))
+                {
+                    _built.TryAdd(o.name, o);
+                }
+            }
+            if (_built.TryGetValue(name, out var inScene))
+            {
+                return inScene;
+            }
+            if (!_found.TryGetValue(name, out var loaded))
+            {
+                loaded = world.Scenes.Find(name);
+                _found[name] = loaded;
+            }
+            return loaded;
+        }
 
         public Type? FindType(string simpleName) => world.Types.Find(simpleName);
     }

@@ -60,6 +60,7 @@ public sealed class SceneManager
         if (_roots.Remove(root))
         {
             _kept.Add(root);
+            _world.StructureChanged();
         }
     }
 
@@ -167,6 +168,7 @@ public sealed class SceneManager
         if (!_roots.Contains(o) && !_kept.Contains(o))
         {
             _roots.Add(o);
+            _world.StructureChanged();
         }
     }
 
@@ -174,6 +176,7 @@ public sealed class SceneManager
     {
         _roots.Remove(o);
         _kept.Remove(o);
+        _world.StructureChanged();
     }
 
     internal void CompletePendingLoad()
@@ -188,6 +191,7 @@ public sealed class SceneManager
             _world.Lifecycle.DestroyNow(root);
         }
         _roots.Clear();
+        _world.StructureChanged();
         var built = Source!.Build(index, _world);
         foreach (var hook in _beforeCreation)
         {
@@ -202,6 +206,7 @@ public sealed class SceneManager
             }
             _roots.Add(root);
         }
+        _world.StructureChanged();
         ActiveSceneIndex = index;
         LoadCount++;
         foreach (var root in built)

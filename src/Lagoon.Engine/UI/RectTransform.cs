@@ -8,11 +8,27 @@ namespace Lagoon.Engine;
 /// </summary>
 public sealed class RectTransform : Transform
 {
-    public Vector2 anchorMin = new(0.5f, 0.5f);
-    public Vector2 anchorMax = new(0.5f, 0.5f);
-    public Vector2 pivot = new(0.5f, 0.5f);
-    public Vector2 anchoredPosition;
-    public Vector2 sizeDelta = new(100, 100);
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private Vector2 _anchoredPosition;
+    private Vector2 _sizeDelta = new(100, 100);
+
+    // Properties rather than fields so that a change is counted (World.LayoutVersion): what is worked
+    // out from rectangles every frame is worked out again only after one moves.
+    public Vector2 anchorMin { get => _anchorMin; set { _anchorMin = value; Moved(); } }
+    public Vector2 anchorMax { get => _anchorMax; set { _anchorMax = value; Moved(); } }
+    public Vector2 pivot { get => _pivot; set { _pivot = value; Moved(); } }
+    public Vector2 anchoredPosition { get => _anchoredPosition; set { _anchoredPosition = value; Moved(); } }
+    public Vector2 sizeDelta { get => _sizeDelta; set { _sizeDelta = value; Moved(); } }
+
+    private void Moved()
+    {
+        if (IsAttached)
+        {
+            World.LayoutChanged();
+        }
+    }
 
     public static readonly Vector2 ReferenceCanvas = new(1080, 1920);
 

@@ -59,29 +59,94 @@ public static class ScreenLayout
     }
 
     /// <summary>The same into <paramref name="overlaps"/> (cleared first), allocating nothing once the lists have grown.</summary>
-    public static void Now(World world, List<LayoutOverlap> overlaps, string where = "now")
+    /// <param name="views">The visible views when the caller has them already (at a frame's end, the registry's <see cref="OverlayRegistry.FrameViews"/>).</param>
+    public static void Now(World world, List<LayoutOverlap> overlaps, string where = "now", IReadOnlyList<AdView>? views = null)
     {
         overlaps.Clear();
-        var views = world.Services.TryGet<OverlayRegistry>()?.VisibleViews();
+        views ??= world.Services.TryGet<OverlayRegistry>()?.VisibleViews();
         if (views is null || views.Count == 0)
         {
             return;
         }
         // Kept per thread: the soak asks every frame of every session.
         var areas = t_areas ??= new List<AdArea>();
-        var objects = t_objects ??= new List<GameObject>();
         areas.Clear();
         for (var i = 0; i < views.Count; i++)
         {
             if (!views[i].IsFullScreen)
             {
-                areas.Add(AdArea.Of(views[i]));
+                areas.Add(AreaOf(views[i]));
             }
         }
         if (areas.Count == 0)
         {
             return;
         }
+        var cache = Candidates(world);
+        var items = cache.Items;
+        for (var c = 0; c < items.Count; c++)
+        {
+            var candidate = items[c];
+            if (candidate.Text is { } text && string.IsNullOrWhiteSpace(text.text))
+            {
+                continue;
+            }
+            var rect = cache.Rects[c];
+            foreach (var area in areas)
+            {
+                if (area.Format == AdFormat.Mrec && !candidate.BesideMrec)
+                {
+                    continue;
+                }
+                if (Overlaps(rect, area.Rect))
+                {
+                    overlaps.Add(new LayoutOverlap(where, new LayoutElement(ScreenOf(candidate.Object), candidate.Object.name, candidate.Kind, rect), area));
+                }
+            }
+        }
+    }
+
+    /// <summary>Where a view sits; a view does not change once made (the SDKs make a new one when its look does), so the last frame's places are kept.</summary>
+    private static AdArea AreaOf(AdView view)
+    {
+        var placed = t_placed ??= new List<AdArea>();
+        foreach (var area in placed)
+        {
+            if (ReferenceEquals(area.View, view))
+            {
+                return area;
+            }
+        }
+        if (placed.Count >= 16)
+        {
+            placed.RemoveAt(0);
+        }
+        var made = AdArea.Of(view);
+        placed.Add(made);
+        return made;
+    }
+
+    [ThreadStatic]
+    private static List<AdArea>? t_placed;
+
+    /// <summary>
+    /// The elements an ad may not cover, in drawing order, as the hierarchy stands: which objects they
+    /// are, and whether the MREC counts against them, change only with the hierarchy's shape, so they
+    /// are found again only when it moves. Positions and texts are read every time.
+    /// </summary>
+    private static CandidateCache Candidates(World world)
+    {
+        var cache = t_candidates ??= new();
+        if (cache.World == world && cache.Version == world.StructureVersion)
+        {
+            if (cache.Layout != world.LayoutVersion)
+            {
+                cache.PlaceAll(world.LayoutVersion);
+            }
+            return cache;
+        }
+        var objects = t_objects ??= new List<GameObject>();
+        cache.Items.Clear();
         UiRaycast.DrawOrder(world, objects);
         var mrecScreen = false;
         foreach (var o in objects)
@@ -90,25 +155,53 @@ public static class ScreenLayout
         }
         foreach (var o in objects)
         {
-            if (Kind(o) is not { } kind || !Shows(o))
+            if (Kind(o) is not { } kind)
             {
                 continue;
             }
-            var rect = Rect.From(((RectTransform)o.transform).CanvasRect());
-            foreach (var area in areas)
+            Text? text = null;
+            if (o.GetComponent<Button>() is null && o.GetComponent<InputField>() is null)
             {
-                if (area.Format == AdFormat.Mrec && (!mrecScreen || !BesideMrec(world, o)))
+                // A text counts only while it is on and says something; whether it says something is read each time.
+                text = o.GetComponent<Text>();
+                if (text is not { isActiveAndEnabled: true })
                 {
                     continue;
                 }
-                if (Overlaps(rect, area.Rect))
-                {
-                    overlaps.Add(new LayoutOverlap(where, new LayoutElement(ScreenOf(o), o.name, kind, rect), area));
-                }
             }
+            cache.Items.Add(new Candidate(o, (RectTransform)o.transform, kind, text, mrecScreen && BesideMrec(world, o)));
         }
         objects.Clear();
+        cache.World = world;
+        cache.Version = world.StructureVersion;
+        cache.PlaceAll(world.LayoutVersion);
+        return cache;
     }
+
+    private readonly record struct Candidate(GameObject Object, RectTransform Rect, string Kind, Text? Text, bool BesideMrec);
+
+    private sealed class CandidateCache
+    {
+        public World? World;
+        public long Version = -1;
+        public long Layout = -1;
+        public readonly List<Candidate> Items = new();
+        public readonly List<Rect> Rects = new();
+
+        /// <summary>Every candidate's rectangle on the canvas, as of that count of rectangle changes.</summary>
+        public void PlaceAll(long layout)
+        {
+            Rects.Clear();
+            foreach (var candidate in Items)
+            {
+                Rects.Add(Rect.From(candidate.Rect.CanvasRect()));
+            }
+            Layout = layout;
+        }
+    }
+
+    [ThreadStatic]
+    private static CandidateCache? t_candidates;
 
     /// <summary>Under an active screen with the MREC's hook, or in a root that no panel hands over.</summary>
     private static bool BesideMrec(World world, GameObject o)
@@ -176,14 +269,5 @@ public static class ScreenLayout
             o = parent;
         }
         return o.name;
-    }
-
-    private static bool Shows(GameObject o)
-    {
-        if (o.GetComponent<Button>() is { } || o.GetComponent<InputField>() is { })
-        {
-            return true;
-        }
-        return o.GetComponent<Text>() is { isActiveAndEnabled: true } text && !string.IsNullOrWhiteSpace(text.text);
     }
 }

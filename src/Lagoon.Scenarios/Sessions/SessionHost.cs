@@ -4,6 +4,7 @@ using Lagoon.Engine.Diagnostics;
 using Lagoon.Scenarios.Language;
 using Lagoon.Scenarios.Running;
 using Lagoon.Sdk.Max;
+using Lagoon.Sdk.Overlay;
 
 namespace Lagoon.Scenarios.Sessions;
 
@@ -17,8 +18,12 @@ public sealed class SessionHost : IDisposable
     private readonly ConcurrentQueue<(StreamKind, string)> _lines = new();
     private readonly List<(StreamKind, string)> _segment = new();
     private readonly List<string> _script = new();
+    private readonly List<Lagoon.Scenarios.Layout.LayoutOverlap> _overlaps = new();
 
     private readonly bool _record;
+    // Set only when the registry was there before this host subscribed: then its frame-end handler runs
+    // before this one, and the views it gathered are this frame's.
+    private readonly OverlayRegistry? _registry;
 
     /// <param name="record">Keep every line run, so the session can be written out as a scenario; a study of thousands of sessions does not.</param>
     public SessionHost(string? contentFolder, bool record = true)
@@ -27,6 +32,7 @@ public sealed class SessionHost : IDisposable
         Run = ScenarioRunner.NewRun(contentFolder);
         // SDK threads write too; the lines are taken on the main thread at each segment's end.
         Run.World.Log.Subscribe(e => _lines.Enqueue((e.Kind, e.Text)));
+        _registry = Run.World.Services.TryGet<OverlayRegistry>();
         Run.World.FrameEnded += OnFrameEnded;
     }
 
@@ -140,7 +146,8 @@ public sealed class SessionHost : IDisposable
         Drain(byContent: false);
         var pending = Run.World.Scheduler.PendingCount;
         PeakPending = Math.Max(PeakPending, pending);
-        var overlaps = Lagoon.Scenarios.Layout.ScreenLayout.Now(Run.World);
+        Lagoon.Scenarios.Layout.ScreenLayout.Now(Run.World, _overlaps, views: _registry?.FrameViews);
+        var overlaps = _overlaps;
         Invariants.EndFrame(new FrameFacts(Ads_Manager.inter1, Ads_Manager.inter2, Ads_Manager.inter3, pending, Run.World.Exceptions.Count,
             overlaps.Count == 0 ? null : overlaps[0].ToString()));
     }

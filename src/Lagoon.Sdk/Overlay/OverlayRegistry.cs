@@ -23,7 +23,16 @@ public sealed class OverlayRegistry
     public bool AdsOnTop => _stack.AdsOnTop;
 
     /// <summary>At the end of each frame: which came up last, the full-screen ad or the modal screens.</summary>
-    public void FrameEnded() => _stack.Update(VisibleViews(), Screens());
+    public void FrameEnded()
+    {
+        // One pass over the sources for both lists: a source makes its items afresh each time it is asked.
+        Gather(views: true, screens: true);
+        FrameViews = TakeViews();
+        _stack.Update(FrameViews, TakeScreens());
+    }
+
+    /// <summary>The visible views as the last frame ended (what <see cref="VisibleViews"/> gave then), for checks made at that moment.</summary>
+    public IReadOnlyList<AdView> FrameViews { get; private set; } = [];
 
     public IReadOnlyList<IOverlaySource> Sources => _sources;
 
@@ -40,26 +49,55 @@ public sealed class OverlayRegistry
     /// <summary>Every visible ad view, banners and MRECs first, then full-screen ads, so the topmost is last.</summary>
     public IReadOnlyList<AdView> VisibleViews()
     {
+        Gather(views: true, screens: false);
+        return TakeViews();
+    }
+
+    /// <summary>The phone's screens up now, the lowest first and the topmost last (by kind).</summary>
+    public IReadOnlyList<SystemDialog> Screens()
+    {
+        Gather(views: false, screens: true);
+        return TakeScreens();
+    }
+
+    private void Gather(bool views, bool screens)
+    {
         _views.Clear();
         _fullScreen.Clear();
+        _screensNow.Clear();
         for (var s = 0; s < _sources.Count; s++)
         {
             var items = _sources[s].CurrentItems();
             for (var i = 0; i < items.Count; i++)
             {
-                if (items[i] is AdView { Visible: true } view)
+                switch (items[i])
                 {
-                    if (view.IsFullScreen)
-                    {
-                        _fullScreen.Add(view);
-                    }
-                    else
-                    {
-                        _views.Add(view);
-                    }
+                    case AdView { Visible: true } view when views:
+                        if (view.IsFullScreen)
+                        {
+                            _fullScreen.Add(view);
+                        }
+                        else
+                        {
+                            _views.Add(view);
+                        }
+                        break;
+                    case SystemDialog dialog when screens:
+                        // In place by kind: a handful of screens at most, and no comparer to allocate.
+                        var at = _screensNow.Count;
+                        while (at > 0 && _screensNow[at - 1].Kind > dialog.Kind)
+                        {
+                            at--;
+                        }
+                        _screensNow.Insert(at, dialog);
+                        break;
                 }
             }
         }
+    }
+
+    private IReadOnlyList<AdView> TakeViews()
+    {
         for (var i = 0; i < _fullScreen.Count; i++)
         {
             _views.Add(_fullScreen[i]);
@@ -68,27 +106,8 @@ public sealed class OverlayRegistry
         return _views.Take();
     }
 
-    /// <summary>The phone's screens up now, the lowest first and the topmost last (by kind).</summary>
-    public IReadOnlyList<SystemDialog> Screens()
+    private IReadOnlyList<SystemDialog> TakeScreens()
     {
-        _screensNow.Clear();
-        for (var s = 0; s < _sources.Count; s++)
-        {
-            var items = _sources[s].CurrentItems();
-            for (var i = 0; i < items.Count; i++)
-            {
-                if (items[i] is SystemDialog dialog)
-                {
-                    // In place by kind: a handful of screens at most, and no comparer to allocate.
-                    var at = _screensNow.Count;
-                    while (at > 0 && _screensNow[at - 1].Kind > dialog.Kind)
-                    {
-                        at--;
-                    }
-                    _screensNow.Insert(at, dialog);
-                }
-            }
-        }
         _screens.Clear();
         for (var i = 0; i < _screensNow.Count; i++)
         {

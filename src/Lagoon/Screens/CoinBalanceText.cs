@@ -8,6 +8,8 @@ public class CoinBalanceText : Behaviour
     private const string CatCoinsKey = "CatCoins";
 
     private Text? _text;
+    private int _coins;
+    private string? _shown;
 
     protected override void Awake() => _text = GetComponent<Text>();
 
@@ -18,9 +20,17 @@ public class CoinBalanceText : Behaviour
 
     private void Show()
     {
-        if (_text is not null)
+        if (_text is null)
         {
-            _text.text = World.Prefs.GetInt(CatCoinsKey, 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            return;
+        }
+        // Written again only when the balance changed or something else wrote the text: a steady frame makes no new string.
+        var coins = World.Prefs.GetInt(CatCoinsKey, 0);
+        if (coins != _coins || _shown is null || !ReferenceEquals(_text.text, _shown))
+        {
+            _coins = coins;
+            _shown = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _text.text = _shown;
         }
     }
 }
