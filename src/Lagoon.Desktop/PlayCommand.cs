@@ -129,11 +129,17 @@ public static class PlayCommand
         }
         catch (Exception e)
         {
-            var failed = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
-            var report = new RootCommand();
-            report.SetAction(_ => failed.Throw());
-            return report.Parse([]).Invoke();
+            return ReportUnhandled(System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e));
         }
+    }
+
+    /// <summary>A method of its own, so the parser's assembly is loaded only when a run has failed.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static int ReportUnhandled(System.Runtime.ExceptionServices.ExceptionDispatchInfo failed)
+    {
+        var report = new RootCommand();
+        report.SetAction(_ => failed.Throw());
+        return report.Parse([]).Invoke();
     }
 
     private static int Run(PlayArguments arguments)
