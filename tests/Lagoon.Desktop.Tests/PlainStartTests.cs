@@ -23,6 +23,8 @@ public sealed class PlainStartTests : IDisposable
         new[] { "play", "--stats", "--bench-pan", "--inspector", "--bench", "--bench-menu", "--frames", "1300" },
         new[] { "play", "--remote-config", "http://127.0.0.1:9/config.json", "--font", "DejaVu Sans", "--flow", "reduced", "--settings", "my settings.json" },
         new[] { "play", "--record", "session.scn", "--scene", "2", "--show-rewarded-after", "4", "--frames", "9" },
+        // Help's other spellings and a directive's form are values when they stand where a value goes.
+        new[] { "play", "--font", "/?", "--data-dir", "/h", "--flow", "[diagram]" },
     };
 
     [Theory]
