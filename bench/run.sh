@@ -85,7 +85,7 @@ startup() {
 #   pairs LABEL BARE GAME GOAL
 pairs() {
   local label="$1" bare_bin="$2" game_bin="$3" goal="$4"
-  echo "== start-up to the first presented frame, and peak RSS, $label ($runs pairs, run alternately)"
+  echo "== start-up to the first presented frame, and peak RSS, $label ($runs pairs, run alternately; load average at start: $(cut -d' ' -f1-3 /proc/loadavg))"
   # Neither counted: files into the page cache, the game's data folder made (later launches are the steady case).
   startup "$bare_bin" 1 >/dev/null
   startup "$game_bin" play --frames 1 --bench --data-dir "$data" >/dev/null
@@ -101,7 +101,7 @@ pairs() {
   bm=$(awk '{ print $1 }' "$work/pairs" | median); gm=$(awk '{ print $2 }' "$work/pairs" | median)
   br=$(awk '{ print $3 }' "$work/pairs" | median); gr=$(awk '{ print $4 }' "$work/pairs" | median)
   pr=$(awk '{ print $2 / $1 }' "$work/pairs" | median); rr=$(awk '{ print $4 / $3 }' "$work/pairs" | median)
-  awk -v l="$label" -v a="$bm" -v b="$gm" -v p="$pr" -v g="$goal" 'BEGIN { printf "first frame, %s, medians: bare %.1f ms, lagoon %.1f ms, ratio of medians %.2f, median of pair ratios %.2f (goal: within %s)\n", l, a, b, b / a, p, g }'
+  awk -v l="$label" -v a="$bm" -v b="$gm" -v p="$pr" -v g="$goal" -v la="$(cut -d' ' -f1 /proc/loadavg)" 'BEGIN { printf "first frame, %s, medians: bare %.1f ms, lagoon %.1f ms, ratio of medians %.2f, median of pair ratios %.2f (goal: within %s; load average at the end: %s)\n", l, a, b, b / a, p, g, la }'
   awk -v l="$label" -v a="$br" -v b="$gr" -v p="$rr" 'BEGIN { printf "peak RSS, %s, medians: bare %.1f MiB, lagoon %.1f MiB, ratio of medians %.2f, median of pair ratios %.2f (goal: within 1.15)\n", l, a / 1024, b / 1024, b / a, p }'
   # Where lagoon's start-up goes: each stage's clock, from the process start of one more run.
   local t0

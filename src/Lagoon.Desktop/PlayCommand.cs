@@ -16,90 +16,133 @@ public static class PlayCommand
     /// <summary>How many lines a long session keeps in memory; the log file keeps everything.</summary>
     private const int StreamCapacity = 20_000;
 
-    private static readonly Option<int?> Frames = new("--frames") { Description = "Run this many frames, then exit 0" };
-    private static readonly Option<FileInfo?> Screenshot = new("--screenshot") { Description = "After the last of --frames, write the window as a PNG here" };
-    private static readonly Option<bool> Stats = new("--stats") { Description = "Print frame-time percentiles at exit" };
-    private static readonly Option<DirectoryInfo?> DataDir = new("--data-dir") { Description = "Folder for preferences, caches and logs (overrides the settings)" };
-    private static readonly Option<FileInfo?> SettingsPath = new("--settings") { Description = "Settings file to use instead of content/settings.json" };
-    private static readonly Option<string?> RemoteConfig = new("--remote-config") { Description = "Remote configuration source: a JSON file or an http(s) address" };
-    private static readonly Option<string?> Font = new("--font") { Description = "Font file or family name, e.g. \"DejaVu Sans\"" };
-    private static readonly Option<int?> Width = new("--width") { Description = "Window width in pixels" };
-    private static readonly Option<int?> Height = new("--height") { Description = "Window height in pixels" };
-    private static readonly Option<int?> Scene = new("--scene") { Description = "After the start, load this build index (for checking one screen)" };
-    private static readonly Option<string?> Flow = new("--flow") { Description = "The first-launch flow: full (the default) or reduced" };
-    private static readonly Option<string[]> Set = new("--set")
+    /// <summary>play's options; only a start the plain reading declines builds them (<see cref="PlayArguments.ReadPlain"/>).</summary>
+    private static class Cli
     {
-        Description = "A setting by its settings-file key, such as remoteConfig.timeoutSeconds=2 or play.updateAvailability=2 (KEY=VALUE; repeatable)",
-        AllowMultipleArgumentsPerToken = false,
-    };
-    private static readonly Option<string[]> Press = new("--press") { Description = "Press the button on object NAME after FRAME frames (NAME@FRAME; repeatable), to reach later screens", AllowMultipleArgumentsPerToken = false };
-    private static readonly Option<FileInfo?> Record = new("--record") { Description = "Write the session's inputs as a scenario file that replays it headless (lagoon scenario FILE)" };
-    // For bench/run.sh only, so not in the help.
-    private static readonly Option<bool> Bench = new("--bench") { Description = "Run uncapped and print the in-process benchmark figures", Hidden = true };
-    private static readonly Option<bool> BenchPan = new("--bench-pan") { Description = "A synthetic finger pans the island camera", Hidden = true };
-    private static readonly Option<bool> BenchMenu = new("--bench-menu")
-    {
-        Description = "Go to the main menu, open How to play, and measure --frames frames once the banner and the MREC are up",
-        Hidden = true,
-    };
-    // For screenshots of the rewarded ad, so not in the help.
-    private static readonly Option<int?> ShowRewardedAfter = new("--show-rewarded-after")
-    {
-        Description = "After this many frames, ask the ad manager for a rewarded ad as a screen offering a reward would",
-        Hidden = true,
-    };
+        internal static readonly Option<int?> Frames = new("--frames") { Description = "Run this many frames, then exit 0" };
+        internal static readonly Option<FileInfo?> Screenshot = new("--screenshot") { Description = "After the last of --frames, write the window as a PNG here" };
+        internal static readonly Option<bool> Stats = new("--stats") { Description = "Print frame-time percentiles at exit" };
+        internal static readonly Option<DirectoryInfo?> DataDir = new("--data-dir") { Description = "Folder for preferences, caches and logs (overrides the settings)" };
+        internal static readonly Option<FileInfo?> SettingsPath = new("--settings") { Description = "Settings file to use instead of content/settings.json" };
+        internal static readonly Option<string?> RemoteConfig = new("--remote-config") { Description = "Remote configuration source: a JSON file or an http(s) address" };
+        internal static readonly Option<string?> Font = new("--font") { Description = "Font file or family name, e.g. \"DejaVu Sans\"" };
+        internal static readonly Option<int?> Width = new("--width") { Description = "Window width in pixels" };
+        internal static readonly Option<int?> Height = new("--height") { Description = "Window height in pixels" };
+        internal static readonly Option<int?> Scene = new("--scene") { Description = "After the start, load this build index (for checking one screen)" };
+        internal static readonly Option<string?> Flow = new("--flow") { Description = "The first-launch flow: full (the default) or reduced" };
+        internal static readonly Option<string[]> Set = new("--set")
+        {
+            Description = "A setting by its settings-file key, such as remoteConfig.timeoutSeconds=2 or play.updateAvailability=2 (KEY=VALUE; repeatable)",
+            AllowMultipleArgumentsPerToken = false,
+        };
+        internal static readonly Option<string[]> Press = new("--press") { Description = "Press the button on object NAME after FRAME frames (NAME@FRAME; repeatable), to reach later screens", AllowMultipleArgumentsPerToken = false };
+        internal static readonly Option<FileInfo?> Record = new("--record") { Description = "Write the session's inputs as a scenario file that replays it headless (lagoon scenario FILE)" };
+        // For bench/run.sh only, so not in the help.
+        internal static readonly Option<bool> Bench = new("--bench") { Description = "Run uncapped and print the in-process benchmark figures", Hidden = true };
+        internal static readonly Option<bool> BenchPan = new("--bench-pan") { Description = "A synthetic finger pans the island camera", Hidden = true };
+        internal static readonly Option<bool> BenchMenu = new("--bench-menu")
+        {
+            Description = "Go to the main menu, open How to play, and measure --frames frames once the banner and the MREC are up",
+            Hidden = true,
+        };
+        // For screenshots of the rewarded ad, so not in the help.
+        internal static readonly Option<int?> ShowRewardedAfter = new("--show-rewarded-after")
+        {
+            Description = "After this many frames, ask the ad manager for a rewarded ad as a screen offering a reward would",
+            Hidden = true,
+        };
 
-    // For looking at one screen (screenshots), so not in the help.
-    private static readonly Option<ShownDialog?> Show = new("--show") { Description = "Bring up a system dialog: consent, toast, update, flexible or review", Hidden = true };
-    private static readonly Option<bool> Inspector = new("--inspector") { Description = "Open the inspector (F3) at the start", Hidden = true };
-    private static readonly Option<float?> Zoom = new("--zoom") { Description = "The island camera's orthographic size at the start (8 near to 20 far)", Hidden = true };
+        // For looking at one screen (screenshots), so not in the help.
+        internal static readonly Option<ShownDialog?> Show = new("--show") { Description = "Bring up a system dialog: consent, toast, update, flexible or review", Hidden = true };
+        internal static readonly Option<bool> Inspector = new("--inspector") { Description = "Open the inspector (F3) at the start", Hidden = true };
+        internal static readonly Option<float?> Zoom = new("--zoom") { Description = "The island camera's orthographic size at the start (8 near to 20 far)", Hidden = true };
+
+        public static PlayArguments Read(System.CommandLine.Parsing.SymbolResult result) => new()
+        {
+            Frames = result.GetValue(Frames),
+            Screenshot = result.GetValue(Screenshot),
+            Stats = result.GetValue(Stats),
+            DataDir = result.GetValue(DataDir),
+            SettingsPath = result.GetValue(SettingsPath),
+            RemoteConfig = result.GetValue(RemoteConfig),
+            Font = result.GetValue(Font),
+            Width = result.GetValue(Width),
+            Height = result.GetValue(Height),
+            Scene = result.GetValue(Scene),
+            Flow = result.GetValue(Flow),
+            Set = result.GetValue(Set) ?? [],
+            Press = result.GetValue(Press) ?? [],
+            Record = result.GetValue(Record),
+            Bench = result.GetValue(Bench),
+            BenchPan = result.GetValue(BenchPan),
+            BenchMenu = result.GetValue(BenchMenu),
+            Show = result.GetValue(Show),
+            Inspector = result.GetValue(Inspector),
+            Zoom = result.GetValue(Zoom),
+            ShowRewardedAfter = result.GetValue(ShowRewardedAfter),
+        };
+    }
 
     public static Command Create()
     {
         var command = new Command("play", "Play the game in a window");
-        foreach (var option in new Option[] { Frames, Screenshot, Stats, DataDir, SettingsPath, RemoteConfig, Font, Width, Height, Scene, Flow, Set, Press, Record, Bench, BenchPan, BenchMenu, Show, Zoom, ShowRewardedAfter, Inspector })
+        foreach (var option in new Option[] { Cli.Frames, Cli.Screenshot, Cli.Stats, Cli.DataDir, Cli.SettingsPath, Cli.RemoteConfig, Cli.Font, Cli.Width, Cli.Height, Cli.Scene, Cli.Flow, Cli.Set, Cli.Press, Cli.Record, Cli.Bench, Cli.BenchPan, Cli.BenchMenu, Cli.Show, Cli.Zoom, Cli.ShowRewardedAfter, Cli.Inspector })
         {
             command.Options.Add(option);
         }
         command.Validators.Add(result =>
         {
-            if (result.GetValue(Frames) is <= 0)
+            PlayArguments read;
+            try
             {
-                result.AddError("--frames must be at least 1");
+                read = Cli.Read(result);
             }
-            if (result.GetValue(Screenshot) is not null && result.GetValue(Frames) is null)
+            catch (InvalidOperationException)
             {
-                result.AddError("--screenshot needs --frames (the screenshot is taken after the last frame)");
+                // An option's value is missing or unreadable: the parser reports that itself.
+                return;
             }
-            if (result.GetValue(ShowRewardedAfter) is <= 0)
+            foreach (var problem in read.Problems())
             {
-                result.AddError("--show-rewarded-after must be at least 1");
-            }
-            foreach (var press in result.GetValue(Press) ?? [])
-            {
-                if (DebugPress.Parse(press) is null)
-                {
-                    result.AddError($"--press takes NAME@FRAME, such as OkButton@430, not '{press}'");
-                }
-            }
-            if (result.GetValue(Record) is { } record && record.Directory is { Exists: false } folder)
-            {
-                result.AddError($"--record: the folder {folder.FullName} does not exist");
-            }
-            if (result.GetValue(Bench) && result.GetValue(Frames) is null)
-            {
-                result.AddError("--bench needs --frames (the figures are printed after the last frame)");
-            }
-            if (result.GetValue(BenchMenu) && !result.GetValue(Bench))
-            {
-                result.AddError("--bench-menu goes with --bench");
+                result.AddError(problem);
             }
         });
         command.SetAction(Run);
         return command;
     }
 
-    public static int Run(ParseResult parse)
+    /// <summary>The run the parser gives play, with or without the command named.</summary>
+    public static int Run(ParseResult parse) => Run(Read(parse));
+
+    /// <summary>What the parser read for play's options.</summary>
+    public static PlayArguments Read(ParseResult parse) => Cli.Read(parse.RootCommandResult);
+
+    /// <summary>
+    /// A start read without the parser, run as the parser runs an action: an exception that escapes
+    /// the run is reported by the parser's own handler, with its words and exit code.
+    /// </summary>
+    public static int RunPlain(PlayArguments arguments)
+    {
+        try
+        {
+            return Run(arguments);
+        }
+        catch (Exception e)
+        {
+            return ReportUnhandled(System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e));
+        }
+    }
+
+    /// <summary>A method of its own, so the parser's assembly is loaded only when a run has failed.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static int ReportUnhandled(System.Runtime.ExceptionServices.ExceptionDispatchInfo failed)
+    {
+        var report = new RootCommand();
+        report.SetAction(_ => failed.Throw());
+        return report.Parse([]).Invoke();
+    }
+
+    private static int Run(PlayArguments arguments)
     {
         StartupStamps.Mark("command-line");
         var content = GameRuntime.DefaultContentFolder;
@@ -107,12 +150,12 @@ public static class PlayCommand
         var warnings = new List<string>();
         try
         {
-            var named = parse.GetValue(SettingsPath)?.FullName;
+            var named = arguments.SettingsPath?.FullName;
             settings = SettingsLoader.ForThisProcess().Load(
                 named ?? Path.Combine(content, "settings.json"),
                 content,
-                new SettingsOverrides(parse.GetValue(DataDir)?.FullName, parse.GetValue(RemoteConfig), parse.GetValue(Font),
-                    parse.GetValue(Width), parse.GetValue(Height), parse.GetValue(Flow), parse.GetValue(Set)),
+                new SettingsOverrides(arguments.DataDir?.FullName, arguments.RemoteConfig, arguments.Font,
+                    arguments.Width, arguments.Height, arguments.Flow, arguments.Set),
                 warnings,
                 required: named is not null);
         }
@@ -140,7 +183,7 @@ public static class PlayCommand
         // The size the window was closed at last time, unless the command line names one.
         var windowNotes = new List<string>();
         var (windowWidth, windowHeight) = (settings.WindowWidth, settings.WindowHeight);
-        if (parse.GetValue(Width) is null && parse.GetValue(Height) is null && data.Usable is { } kept
+        if (arguments.Width is null && arguments.Height is null && data.Usable is { } kept
             && WindowMemory.Read(kept, windowNotes.Add) is { } remembered)
         {
             (windowWidth, windowHeight) = remembered;
@@ -163,15 +206,15 @@ public static class PlayCommand
         // the world, its log file and the font are made on another thread meanwhile. Nothing of the
         // world runs before the window's first frame either way, and its log lines come out in the
         // same order; the loop starts once both are ready.
-        var showRewardedAfter = parse.GetValue(ShowRewardedAfter);
+        var showRewardedAfter = arguments.ShowRewardedAfter;
         var preparing = Task.Factory.StartNew(() => Prepare(settings, data, content, showRewardedAfter, windowNotes),
             CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
-        var options = new PlayOptions(parse.GetValue(Frames), parse.GetValue(Screenshot)?.FullName, parse.GetValue(Stats),
-            Path.Combine(settings.DataFolder, "screenshots"), StartScene: parse.GetValue(Scene),
-            Bench: parse.GetValue(Bench), BenchPan: parse.GetValue(BenchPan), BenchMenu: parse.GetValue(BenchMenu), Show: parse.GetValue(Show), Zoom: parse.GetValue(Zoom),
-            Presses: (parse.GetValue(Press) ?? []).Select(p => DebugPress.Parse(p)!).ToList(),
-            RecordPath: parse.GetValue(Record)?.FullName, Inspector: parse.GetValue(Inspector));
+        var options = new PlayOptions(arguments.Frames, arguments.Screenshot?.FullName, arguments.Stats,
+            Path.Combine(settings.DataFolder, "screenshots"), StartScene: arguments.Scene,
+            Bench: arguments.Bench, BenchPan: arguments.BenchPan, BenchMenu: arguments.BenchMenu, Show: arguments.Show, Zoom: arguments.Zoom,
+            Presses: arguments.Press.Select(p => DebugPress.Parse(p)!).ToList(),
+            RecordPath: arguments.Record?.FullName, Inspector: arguments.Inspector);
         int code;
         using var signals = ShutdownSignals.Listen(name =>
         {

@@ -19,23 +19,36 @@ if ((args is [] or ["play", ..]) && RuntimeFeature.IsDynamicCodeCompiled)
     new Thread(PrepareForPlay) { IsBackground = true, Name = "Start-up preparation" }.Start();
 }
 
-var root = new RootCommand("Lagoon: the island game and its ad-layer QA tools");
-root.Subcommands.Add(PlayCommand.Create());
-// A play run parses only play's options: the other commands' options are generic code the JIT
-// would compile before the window opens, for a command that is not run.
-if (args is not ["play", ..])
+// A plain start (no arguments, or play's options in their plain form) needs no parser; anything
+// else, help and every mistake included, is the parser's.
+if (PlayArguments.ReadPlain(args) is { } plain)
 {
-    root.Subcommands.Add(ScenarioCommand.Create());
-    root.Subcommands.Add(LintCommand.Create());
-    root.Subcommands.Add(SchemaCommand.Create());
-    root.Subcommands.Add(TimelineCommand.Create());
-    root.Subcommands.Add(CompareCommand.Create());
-    root.Subcommands.Add(WhyCommand.Create());
-    root.Subcommands.Add(LayoutCommand.Create());
+    return PlayCommand.RunPlain(plain);
 }
-// Run with no command, the program plays.
-root.SetAction(parse => PlayCommand.Run(parse));
-return root.Parse(args).Invoke();
+
+return Parsed(args);
+
+// In a method of its own, so a plain start does not even load the parser's assembly.
+static int Parsed(string[] args)
+{
+    var root = new RootCommand("Lagoon: the island game and its ad-layer QA tools");
+    root.Subcommands.Add(PlayCommand.Create());
+    // A play run parses only play's options: the other commands' options are generic code the JIT
+    // would compile before the window opens, for a command that is not run.
+    if (args is not ["play", ..])
+    {
+        root.Subcommands.Add(ScenarioCommand.Create());
+        root.Subcommands.Add(LintCommand.Create());
+        root.Subcommands.Add(SchemaCommand.Create());
+        root.Subcommands.Add(TimelineCommand.Create());
+        root.Subcommands.Add(CompareCommand.Create());
+        root.Subcommands.Add(WhyCommand.Create());
+        root.Subcommands.Add(LayoutCommand.Create());
+    }
+    // Run with no command, the program plays.
+    root.SetAction(parse => PlayCommand.Run(parse));
+    return root.Parse(args).Invoke();
+}
 
 // Only compiles code ahead of its use: a failure here changes nothing, and the real work reports it.
 static void PrepareForPlay()

@@ -12,6 +12,19 @@ namespace Lagoon.Desktop.Tests.AdMonitor;
 [Collection(Lagoon.Tests.Shared.GameWorlds.Collection)]
 public sealed class MonitorModelTests
 {
+    // The fetch answers on a thread of its own in real time; a loaded machine may take longer than the
+    // frames of a quiet one, so the waits are bounded in real time, and after the first 20 virtual
+    // seconds each frame gives the fetch a moment rather than racing the virtual clock ahead.
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(30);
+
+    private static void Pace(int frame)
+    {
+        if (frame > 1200)
+        {
+            Thread.Sleep(1);
+        }
+    }
+
     [Fact]
     public void The_rows_follow_loads_a_failure_its_pending_retry_a_show_and_its_revenue()
     {
@@ -36,10 +49,12 @@ public sealed class MonitorModelTests
             Assert.NotNull(ads);
             // The remote configuration arrives off the main thread, so the loads start after a varying number of frames: wait for the failure, within a bound.
             var model = MonitorModel.Build(world, observer);
-            for (var frame = 0; frame < 1200 && (model.Row(AdSlot.MaxInterstitial1).LastError is null || model.Row(AdSlot.MaxRewarded).State != "ready"); frame++)
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            for (var frame = 0; waited.Elapsed < Bound && (model.Row(AdSlot.MaxInterstitial1).LastError is null || model.Row(AdSlot.MaxRewarded).State != "ready"); frame++)
             {
                 host.Frames(1);
                 model = MonitorModel.Build(world, observer);
+                Pace(frame);
             }
             Assert.True(model.HasAdManager);
             Assert.Equal(2, model.Reachability);
@@ -86,9 +101,11 @@ public sealed class MonitorModelTests
             world.Prefs.SetInt("ConsentAd", 1);
             host.Launch();
             // The splash loads the menu, whose panel shows the banner once it has loaded: wait for it, within a bound.
-            for (var frame = 0; frame < 1200 && (world.Scenes.ActiveSceneIndex != 1 || world.Services.Get<SimulatedMax>().Views.All(v => !v.OnScreen)); frame++)
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            for (var frame = 0; waited.Elapsed < Bound && (world.Scenes.ActiveSceneIndex != 1 || world.Services.Get<SimulatedMax>().Views.All(v => !v.OnScreen)); frame++)
             {
                 host.Frames(1);
+                Pace(frame);
             }
             Assert.Equal(1, world.Scenes.ActiveSceneIndex);
             Assert.Empty(MonitorModel.Build(world, observer).Overlaps);
