@@ -137,10 +137,26 @@ public static class CompareCommand
         }
 
         var plan = new StudyPlan(configurations, request.Sessions, request.Minutes ?? 0, request.Seed, playerName, playerBytes, marketName, marketBytes, shardIndex, shardCount, content);
-        var tell = Progress(progress, plan);
+        var tell = CompareWorkers.IsWorker ? CompareWorkers.Report(progress) : Progress(progress, plan);
+        var share = plan.Indexes().Count();
         // Said at once: the first sessions take a few seconds while each worker compiles its copy of the game.
-        tell(0, plan.Indexes().Count() * plan.Configurations.Count);
-        var rows = StudyRunner.Run(plan, request.Jobs, tell);
+        tell(0, share * plan.Configurations.Count);
+        SessionRow[][] rows;
+        if (CompareWorkers.CanStart && Math.Min(request.Jobs, share) >= 2)
+        {
+            try
+            {
+                rows = CompareWorkers.Run(plan, request, request.Jobs, tell);
+            }
+            catch (WorkerException e)
+            {
+                throw new InputException("the sessions could not be run: " + e.Message);
+            }
+        }
+        else
+        {
+            rows = StudyRunner.Run(plan, request.Jobs, tell);
+        }
         var header = StudyHeader.Of(plan);
         if (shardCount > 1)
         {
