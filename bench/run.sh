@@ -123,8 +123,8 @@ pairs() {
       printf "peak RSS, %s, bare drawing one frame of the %s-like scene, median of 5: %.1f MiB; lagoon / that %.2f\n", l, s, r / 1024, g / r }'
   done
 }
-# The scenario runner: the project's files as `lagoon scenario` runs them (default jobs, one per
-# core), its cost per file once warm, and the test suite; "before" is the landed build before the
+# The scenario runner: the project's files as `lagoon scenario` runs them (default jobs: one per 40
+# files, up to one per core), its cost per file once warm, and the test suite; "before" is the landed build before the
 # warm pool (fresh load context per file), measured on this machine type with the same load caveat.
 runner_figures() {
   echo "== scenario runner (load average at start: $(cut -d' ' -f1-3 /proc/loadavg); other work on the machine makes these noisy)"

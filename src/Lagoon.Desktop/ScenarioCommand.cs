@@ -16,7 +16,8 @@ public static class ScenarioCommand
     {
         public bool Verbose { get; init; }
         public bool Explain { get; init; }
-        public int Jobs { get; init; } = Environment.ProcessorCount;
+        /// <summary>Files run at once; null: <see cref="DefaultJobs"/>.</summary>
+        public int? Jobs { get; init; }
         public bool Fresh { get; init; }
         public string? Filter { get; init; }
         public ScenarioSelection.Shard? Shard { get; init; }
@@ -30,7 +31,7 @@ public static class ScenarioCommand
         var paths = new Argument<string[]>("paths") { Description = "Scenario files or folders (searched recursively)", Arity = ArgumentArity.OneOrMore };
         var verbose = new Option<bool>("--verbose", "-v") { Description = "Print every log and trace line of each run" };
         var explain = new Option<bool>("--explain") { Description = "Print every log and trace line of each run, with the ad layer's decisions between them marked D" };
-        var jobs = new Option<int>("--jobs", "-j") { Description = "How many files run at once", DefaultValueFactory = _ => Environment.ProcessorCount };
+        var jobs = new Option<int?>("--jobs", "-j") { Description = $"How many files run at once (default: one per {FilesPerJob} files, up to one per core)" };
         var filter = new Option<string?>("--filter") { Description = "Run only the files whose path matches this glob (* ? and ** across folders)" };
         var shard = new Option<string?>("--shard") { Description = "Run share I of N (I/N) of the files, for a CI matrix of N machines" };
         var failFast = new Option<bool>("--fail-fast") { Description = "Start no further file after the first failure" };
@@ -66,7 +67,7 @@ public static class ScenarioCommand
         });
         jobs.Validators.Add(result =>
         {
-            if (result.GetValueOrDefault<int>() < 1)
+            if (result.GetValueOrDefault<int?>() is < 1)
             {
                 result.AddError("--jobs takes a count of 1 or more");
             }
@@ -110,6 +111,16 @@ public static class ScenarioCommand
         return command;
     }
 
+    /// <summary>
+    /// A job's first file pays for compiling its context's copy of the game, about as much as 80 later
+    /// files cost: a job for every core would spend more on that than it saves on a suite of a few
+    /// hundred files. Fresh contexts and processes pay it for every file, so there every core helps.
+    /// </summary>
+    public const int FilesPerJob = 40;
+
+    public static int DefaultJobs(int files, bool reused) =>
+        reused ? Math.Clamp((files + FilesPerJob - 1) / FilesPerJob, 1, Environment.ProcessorCount) : Environment.ProcessorCount;
+
     /// <summary>As `lagoon scenario` with only these options.</summary>
     public static int Run(IReadOnlyList<string> paths, bool verbose, int jobs, TextWriter output, ScenarioProcesses? processes = null, bool explain = false) =>
         Run(paths, new Options { Verbose = verbose, Jobs = jobs, Explain = explain }, output, processes);
@@ -148,7 +159,8 @@ public static class ScenarioCommand
         var gate = new object();
         var stop = false;
         using var pool = processes is null && !options.Fresh ? new WarmPool() : null;
-        Parallel.For(0, files.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, options.Jobs) }, (i, loop) =>
+        var jobs = options.Jobs ?? DefaultJobs(files.Count, reused: pool is not null);
+        Parallel.For(0, files.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, jobs) }, (i, loop) =>
         {
             if (Volatile.Read(ref stop))
             {
