@@ -19,8 +19,10 @@ public sealed class RunningWindow : IDisposable
         var program = Path.Combine(AppContext.BaseDirectory, "lagoon.dll");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo(WindowRun.XvfbRun!) { RedirectStandardOutput = true, RedirectStandardError = true };
-        // The shell's process becomes lagoon's (exec), so the id it writes is the one to signal.
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1600x2000x24", "/bin/sh", "-c", "echo $$ > \"$0\"; exec \"$@\"", _pidFile, dotnet, program, "play" }.Concat(args))
+        // The shell's process becomes lagoon's (exec), so the id it writes is the one to signal. A test
+        // run started as a background job inherits SIGINT ignored (as the shell sets it), and a program
+        // keeps an ignored signal ignored; env gives the game the default handling a terminal gives it.
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1600x2000x24", "env", "--default-signal=HUP,INT,TERM", "/bin/sh", "-c", "echo $$ > \"$0\"; exec \"$@\"", _pidFile, dotnet, program, "play" }.Concat(args))
         {
             start.ArgumentList.Add(a);
         }
