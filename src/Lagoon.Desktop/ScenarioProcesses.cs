@@ -26,10 +26,17 @@ public sealed class ScenarioProcesses
     /// <summary>This program again: the native executable itself, or the dotnet host with this program's file.</summary>
     public static ScenarioProcesses ForThisProgram()
     {
+        var (program, leading) = ThisProgram();
+        return new ScenarioProcesses(program, leading);
+    }
+
+    /// <summary>The executable that starts this program again, and its arguments before the command's.</summary>
+    public static (string Program, IReadOnlyList<string> Leading) ThisProgram()
+    {
         var process = Environment.ProcessPath ?? throw new InvalidOperationException("the path of this program is not known");
         var entry = typeof(ScenarioProcesses).Assembly.Location;
         var hosted = Path.GetFileNameWithoutExtension(process).Equals("dotnet", StringComparison.OrdinalIgnoreCase) && File.Exists(entry);
-        return new ScenarioProcesses(process, hosted ? [entry] : []);
+        return (process, hosted ? [entry] : []);
     }
 
     public FileResult Run(string path, bool verbose, ScenarioLimits? limits = null, bool explain = false)

@@ -169,8 +169,7 @@ internal static class CompareWorkers
 
     private static Process Start(CompareCommand.Request request, int shard, int of, string part)
     {
-        var program = Environment.ProcessPath!;
-        var entry = typeof(CompareWorkers).Assembly.Location;
+        var (program, leading) = ScenarioProcesses.ThisProgram();
         var start = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
@@ -180,11 +179,7 @@ internal static class CompareWorkers
             UseShellExecute = false,
         };
         // Under the dotnet host (a .NET tool, `dotnet lagoon.dll`) the program's own file comes first.
-        if (Path.GetFileNameWithoutExtension(program).Equals("dotnet", StringComparison.OrdinalIgnoreCase) && File.Exists(entry))
-        {
-            start.ArgumentList.Add(entry);
-        }
-        var arguments = new List<string> { "compare" };
+        var arguments = new List<string>(leading) { "compare" };
         arguments.AddRange(["--sessions", request.Sessions.ToString(CultureInfo.InvariantCulture)]);
         if (request.Minutes is { } minutes)
         {
