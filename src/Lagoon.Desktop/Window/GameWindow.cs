@@ -33,7 +33,7 @@ public sealed class GameWindow
     private readonly TouchTracker _touches = new();
     // The frame's pointer events, refilled each frame.
     private readonly List<WindowPointerEvent> _pointerEvents = new();
-    private readonly InspectorPointerLayer _inspectorLayer;
+    private readonly AdMonitorPointerLayer _inspectorLayer;
     private X11PointerEvents? _nativePointer;
     private readonly BackgroundTrip _trip;
     // Keys pressed since the last frame in the order they were, and those down, to report each release.
@@ -66,7 +66,7 @@ public sealed class GameWindow
             device.OpenFailed += address => (_note, _noteUntil) = ($"The link could not be opened: {address}", double.NaN);
         }
         _inspector = new MonitorPanel(world, new MonitorObserver(world), MonitorControls.Create(world, () => _backgroundAsked = true), options.Inspector);
-        _inspectorLayer = new InspectorPointerLayer(_inspector);
+        _inspectorLayer = new AdMonitorPointerLayer(_inspector);
         world.PointerLayers.Add(PointerLayerOrder.Inspector, _inspectorLayer);
     }
 

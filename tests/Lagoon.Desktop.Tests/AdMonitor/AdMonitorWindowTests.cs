@@ -11,14 +11,14 @@ namespace Lagoon.Desktop.Tests.AdMonitor;
 /// panel to the bottom, and a click where the docked panel puts a unit's "test load" is that test.
 /// </summary>
 [Collection(Lagoon.Tests.Shared.GameWorlds.Collection)]
-public sealed class InspectorWindowTests : IDisposable
+public sealed class AdMonitorWindowTests : IDisposable
 {
     private const int Width = 540;
     private const int Height = 960;
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "lagoon-inspector-" + Guid.NewGuid().ToString("N"));
 
-    public InspectorWindowTests() => Directory.CreateDirectory(_folder);
+    public AdMonitorWindowTests() => Directory.CreateDirectory(_folder);
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 

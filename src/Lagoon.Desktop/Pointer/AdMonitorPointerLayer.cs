@@ -11,7 +11,7 @@ namespace Lagoon.Desktop.Pointer;
 /// laid out in window pixels; the window tells the layer its letterbox each frame. Its presses are
 /// its own: the game's mouse button does not see them.
 /// </summary>
-public sealed class InspectorPointerLayer(MonitorPanel panel) : IPointerLayer
+public sealed class AdMonitorPointerLayer(MonitorPanel panel) : IPointerLayer
 {
     public Letterbox Box { get; set; }
 

@@ -15,7 +15,7 @@ namespace Lagoon.Reliability.Tests;
 /// starts empty, without waiting, and without reading more than its cap.
 /// </summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-public sealed class SpecialFileTests : IDisposable
+public sealed class NotARegularFileTests : IDisposable
 {
     // A bound on a load that would otherwise wait for ever (the FIFO); not a speed check.
     private static readonly TimeSpan Bound = TimeSpan.FromSeconds(30);
