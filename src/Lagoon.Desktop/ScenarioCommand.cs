@@ -159,7 +159,8 @@ public static class ScenarioCommand
         var gate = new object();
         var stop = false;
         using var pool = processes is null && !options.Fresh ? new WarmPool() : null;
-        var jobs = options.Jobs ?? DefaultJobs(files.Count, reused: pool is not null);
+        // An explained run gives every file a fresh context (below), so it is not a reused one's.
+        var jobs = options.Jobs ?? DefaultJobs(files.Count, reused: pool is not null && !options.Explain);
         Parallel.For(0, files.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, jobs) }, (i, loop) =>
         {
             if (Volatile.Read(ref stop))

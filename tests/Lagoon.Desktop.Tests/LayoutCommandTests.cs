@@ -92,15 +92,6 @@ public sealed class LayoutCommandTests : IDisposable
         {
             start.ArgumentList.Add(a);
         }
-        using var process = Process.Start(start)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        var stdout = process.StandardOutput.ReadToEnd();
-        // A bound, not a speed check: a hung check must fail the run rather than stall it.
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("lagoon layout did not exit within two minutes:\n" + stdout);
-        }
-        return (process.ExitCode, stdout + stderr.Result);
+        return WindowRun.Bounded(start, "lagoon layout");
     }
 }

@@ -89,16 +89,7 @@ public static class RealClicks
         {
             start.ArgumentList.Add(a);
         }
-        using var process = Process.Start(start)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        var stdout = process.StandardOutput.ReadToEnd();
-        // A bound, not a speed check: a hung window must fail the run rather than stall it.
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("lagoon play did not exit within two minutes:\n" + stdout);
-        }
-        return (process.ExitCode, stdout + stderr.Result);
+        return WindowRun.Bounded(start, "lagoon play");
     }
 
     private static string Quote(string word) => "'" + word.Replace("'", "'\\''") + "'";

@@ -61,8 +61,7 @@ public sealed class SteadyFrameAllocationTests
     [MemberData(nameof(Screens))]
     public void A_steady_frame_of_a_screen_with_ads_and_a_dialog_up_allocates_nothing(string screen, string[] views, string[] dialogs)
     {
-        var world = Lagoon.Tests.Shared.GameWorlds.Create(new RuntimeOptions { ContentFolder = GameRuntime.DefaultContentFolder });
-        ShippedRemoteConfig(world);
+        var world = AdMonitor.ShippedWorld.Create();
         if (screen != "start")
         {
             // The player consented on an earlier launch: the splash leads to the menu.
@@ -100,8 +99,7 @@ public sealed class SteadyFrameAllocationTests
     [InlineData(MonitorPanel.Tab.Controls, 540, 960, false)]
     public void A_steady_frame_with_the_inspector_open_allocates_nothing(MonitorPanel.Tab tab, int width, int height, bool dockedBottom)
     {
-        var world = Lagoon.Tests.Shared.GameWorlds.Create(new RuntimeOptions { ContentFolder = GameRuntime.DefaultContentFolder });
-        ShippedRemoteConfig(world);
+        var world = AdMonitor.ShippedWorld.Create();
         world.Prefs.SetInt(Lagoon.Config.StartupController.ConsentKey, 1);
         var panel = new MonitorPanel(world, new MonitorObserver(world), MonitorControls.Create(world, () => { }), open: true);
         var host = new HeadlessHost(world);
@@ -136,23 +134,6 @@ public sealed class SteadyFrameAllocationTests
             MonitorPanel.Tab.Adapters => "present (not shown)",
             _ => "log",
         }, texts);
-    }
-
-    /// <summary>The scripted remote settings answer what the window's shipped configuration says: every ad on.</summary>
-    private static void ShippedRemoteConfig(World world)
-    {
-        var values = world.Services.Get<Lagoon.Sdk.Remote.ScriptedConfigSource>().Values;
-        using var shipped = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(GameRuntime.DefaultContentFolder, "remote-config.json")));
-        foreach (var p in shipped.RootElement.EnumerateObject())
-        {
-            values[p.Name] = p.Value.ValueKind switch
-            {
-                System.Text.Json.JsonValueKind.True => true,
-                System.Text.Json.JsonValueKind.False => false,
-                System.Text.Json.JsonValueKind.Number => p.Value.GetDouble(),
-                _ => p.Value.GetString()!,
-            };
-        }
     }
 
     private void AssertSteady(World world, HeadlessHost host)

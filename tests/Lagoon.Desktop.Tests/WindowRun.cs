@@ -33,7 +33,7 @@ public static class WindowRun
         }
         try
         {
-            return Run(start, args);
+            return Bounded(start, "lagoon " + string.Join(' ', args));
         }
         finally
         {
@@ -47,7 +47,8 @@ public static class WindowRun
         }
     }
 
-    private static (int ExitCode, string Output) Run(ProcessStartInfo start, string[] args)
+    /// <summary>Runs the process to its end within two minutes; its exit code and its output, standard error last.</summary>
+    public static (int ExitCode, string Output) Bounded(ProcessStartInfo start, string what)
     {
         using var process = Process.Start(start)!;
         var stderr = process.StandardError.ReadToEndAsync();
@@ -56,7 +57,7 @@ public static class WindowRun
         if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"lagoon {string.Join(' ', args)} did not exit within two minutes:\n" + stdout);
+            throw new TimeoutException($"{what} did not exit within two minutes:\n" + stdout);
         }
         return (process.ExitCode, stdout + stderr.Result);
     }

@@ -13,16 +13,10 @@ public static class ShippedWorld
     {
         var world = Lagoon.Tests.Shared.GameWorlds.Create(new RuntimeOptions { ContentFolder = GameRuntime.DefaultContentFolder });
         var values = world.Services.Get<Lagoon.Sdk.Remote.ScriptedConfigSource>().Values;
-        using var shipped = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(GameRuntime.DefaultContentFolder, "remote-config.json")));
-        foreach (var p in shipped.RootElement.EnumerateObject())
+        var shipped = Lagoon.Sdk.Remote.ConfigValues.Parse(File.ReadAllBytes(Path.Combine(GameRuntime.DefaultContentFolder, "remote-config.json")));
+        foreach (var (key, value) in shipped.Values)
         {
-            values[p.Name] = p.Value.ValueKind switch
-            {
-                System.Text.Json.JsonValueKind.True => true,
-                System.Text.Json.JsonValueKind.False => false,
-                System.Text.Json.JsonValueKind.Number => p.Value.GetDouble(),
-                _ => p.Value.GetString()!,
-            };
+            values[key] = value;
         }
         return world;
     }
