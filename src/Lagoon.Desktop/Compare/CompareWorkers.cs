@@ -69,7 +69,8 @@ internal static class CompareWorkers
         try
         {
             var done = new int[workers];
-            var reported = -1;
+            // The caller has said 0 already; each worker's "done 0" would say it again.
+            var reported = 0;
             var gate = new object();
             var errors = new StringBuilder[workers];
             var readers = new List<Task>();
