@@ -35,10 +35,7 @@ public sealed class SimulatedMobileAds : IMobileAds, IOverlaySource, IDisposable
     private readonly List<SimulatedBannerView> _views = new();
     private readonly SnapshotList<AdView> _overlay = new();
     private readonly Dictionary<SimulatedBannerView, Memo<ViewLook, AdView>> _overlayViews = new();
-    private readonly CountdownControls _countdowns = new();
-    private readonly Memo<(SimulatedFullScreenAd Ad, int Seconds), AdView> _overlayFullScreen = new();
-    private SimulatedFullScreenAd? _overlayFullScreenAd;
-    private IReadOnlyList<AdControl>? _overlayClose;
+    private FullScreenOverlay<SimulatedFullScreenAd>? _overlayFullScreen;
     private int _responses;
     private bool _disposed;
 
@@ -240,7 +237,7 @@ public sealed class SimulatedMobileAds : IMobileAds, IOverlaySource, IDisposable
         }
         else
         {
-            _overlayFullScreen.Forget();
+            _overlayFullScreen?.Forget();
         }
         return _overlay.Take();
     }
@@ -426,26 +423,14 @@ public sealed class SimulatedMobileAds : IMobileAds, IOverlaySource, IDisposable
         });
     }
 
-    private AdView OverlayView(SimulatedFullScreenAd ad)
-    {
-        var key = (ad, CountdownSeconds(ad));
-        var cached = _overlayFullScreen;
-        if (cached.Holds(key))
-        {
-            return cached.Value!;
-        }
-        // The same ad's next view keeps its click action and close control; another ad makes its own.
-        var last = cached.Value is { } previous && ReferenceEquals(_overlayFullScreenAd, ad) ? previous : null;
-        _overlayFullScreenAd = ad;
-        var (onClick, close) = last is not null ? (last.OnClick!, _overlayClose!) : FullScreenActions(ad);
-        _overlayClose = close;
-        return cached.Keep(key, new AdView(NetworkName, OverlayFormat(ad), "Center", new AdSize(0, 0), true, ad.AdUnitId, onClick)
+    private FullScreenOverlay<SimulatedFullScreenAd> FullScreen => _overlayFullScreen ??= new(FullScreenActions,
+        (ad, onClick, controls) => new AdView(NetworkName, OverlayFormat(ad), "Center", new AdSize(0, 0), true, ad.AdUnitId, onClick)
         {
             Id = new OverlayId(NetworkName, ad.AdUnitId),
-            // The countdown is a label: pressing it does nothing, and the close control comes with the reward.
-            Controls = key.Item2 == CountdownControls.Closable ? close : _countdowns.For(key.Item2),
+            Controls = controls,
         });
-    }
+
+    private AdView OverlayView(SimulatedFullScreenAd ad) => FullScreen.View(ad, CountdownSeconds(ad));
 
     // Apart, so that the closures' captures are made only here, once for each banner view and each ad.
     private Action ClickAction(SimulatedBannerView view) => () => ReportBannerEvent(view, AdmobBannerEvent.Click);

@@ -24,8 +24,7 @@ public sealed partial class SimulatedMax : IOverlaySource
 
     private readonly SnapshotList<AdView> _overlay = new();
     private readonly Dictionary<MaxAdView, Memo<ViewLook, AdView>> _overlayViews = new();
-    private readonly CountdownControls _countdowns = new();
-    private readonly Memo<(MaxFullScreenAd Ad, int Seconds), AdView> _overlayFullScreen = new();
+    private FullScreenOverlay<MaxFullScreenAd>? _overlayFullScreen;
 
     public IReadOnlyList<IOverlayItem> CurrentItems() => CurrentViews();
 
@@ -42,7 +41,7 @@ public sealed partial class SimulatedMax : IOverlaySource
         }
         else
         {
-            _overlayFullScreen.Forget();
+            _overlayFullScreen?.Forget();
         }
         return _overlay.Take();
     }
@@ -69,29 +68,14 @@ public sealed partial class SimulatedMax : IOverlaySource
         });
     }
 
-    private AdView OverlayView(MaxFullScreenAd ad)
-    {
-        var key = (ad, CountdownSeconds(ad));
-        var cached = _overlayFullScreen;
-        if (cached.Holds(key))
-        {
-            return cached.Value!;
-        }
-        // The same ad's next view keeps its click action and close control; another ad makes its own.
-        var last = cached.Value is { } previous && ReferenceEquals(_overlayFullScreenAd, ad) ? previous : null;
-        _overlayFullScreenAd = ad;
-        var (onClick, close) = last is not null ? (last.OnClick!, _overlayClose!) : FullScreenActions(ad);
-        _overlayClose = close;
-        return cached.Keep(key, new AdView(OverlayNetwork, OverlayFormat(ad.Format), "Centered", new AdSize(0, 0), true, Label(ad.Unit, ad.Info.NetworkName),
-            onClick)
+    private FullScreenOverlay<MaxFullScreenAd> FullScreen => _overlayFullScreen ??= new(FullScreenActions,
+        (ad, onClick, controls) => new AdView(OverlayNetwork, OverlayFormat(ad.Format), "Centered", new AdSize(0, 0), true, Label(ad.Unit, ad.Info.NetworkName), onClick)
         {
             Id = new OverlayId(OverlayNetwork, ad.Unit),
-            Controls = key.Item2 == CountdownControls.Closable ? close : _countdowns.For(key.Item2),
+            Controls = controls,
         });
-    }
 
-    private MaxFullScreenAd? _overlayFullScreenAd;
-    private IReadOnlyList<AdControl>? _overlayClose;
+    private AdView OverlayView(MaxFullScreenAd ad) => FullScreen.View(ad, CountdownSeconds(ad));
 
     // Apart, so that the closures' captures are made only here, once for each banner and each ad.
     private Action ClickAction(MaxAdView view) => () => Click(view);
