@@ -26,6 +26,10 @@ public sealed record PlayArguments
     public bool Inspector { get; init; }
     public float? Zoom { get; init; }
     public int? ShowRewardedAfter { get; init; }
+    public double? Speed { get; init; }
+
+    /// <summary>The fastest and slowest the game's clocks may run against the wall clock.</summary>
+    public const double MinSpeed = 0.1, MaxSpeed = 10;
 
     /// <summary>What makes the options unusable together, in the order the parser reports it; empty when nothing does.</summary>
     public IEnumerable<string> Problems()
@@ -60,6 +64,14 @@ public sealed record PlayArguments
         if (BenchMenu && !Bench)
         {
             yield return "--bench-menu goes with --bench";
+        }
+        if (Speed is { } speed && !(speed >= MinSpeed && speed <= MaxSpeed))
+        {
+            yield return $"--speed must be between {MinSpeed} and {MaxSpeed} (1 is the game's own pace)";
+        }
+        if (Speed is not null and not 1 && Record is not null)
+        {
+            yield return "--speed cannot go with --record: a recording replays at the game's own pace";
         }
     }
 
@@ -159,7 +171,7 @@ public sealed record PlayArguments
                     read = read with { Flow = value };
                     continue;
                 default:
-                    // --zoom and --show: a number with a fraction and a dialog's name are the parser's to read.
+                    // --zoom, --speed and --show: numbers with a fraction and a dialog's name are the parser's to read.
                     return null;
             }
         }
@@ -172,7 +184,7 @@ public sealed record PlayArguments
     {
         "--frames", "--screenshot", "--stats", "--data-dir", "--settings", "--remote-config", "--font", "--width", "--height",
         "--scene", "--flow", "--set", "--press", "--record", "--bench", "--bench-pan", "--bench-menu", "--show", "--zoom",
-        "--show-rewarded-after", "--inspector",
+        "--show-rewarded-after", "--inspector", "--speed",
     };
 
     /// <summary>A token the parser takes as an option's value and nothing else: not empty, not an option or a command, no response file.</summary>

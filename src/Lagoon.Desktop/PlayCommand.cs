@@ -37,6 +37,10 @@ public static class PlayCommand
         };
         internal static readonly Option<string[]> Press = new("--press") { Description = "Press the button on object NAME after FRAME frames (NAME@FRAME; repeatable), to reach later screens", AllowMultipleArgumentsPerToken = false };
         internal static readonly Option<FileInfo?> Record = new("--record") { Description = "Write the session's inputs as a scenario file that replays it headless (lagoon scenario FILE)" };
+        internal static readonly Option<double?> Speed = new("--speed")
+        {
+            Description = "Run the game's clocks this many times as fast as the wall clock (0.1 to 10), to reach later screens sooner or watch one slowly",
+        };
         // For bench/run.sh only, so not in the help.
         internal static readonly Option<bool> Bench = new("--bench") { Description = "Run uncapped and print the in-process benchmark figures", Hidden = true };
         internal static readonly Option<bool> BenchPan = new("--bench-pan") { Description = "A synthetic finger pans the island camera", Hidden = true };
@@ -80,13 +84,14 @@ public static class PlayCommand
             Inspector = result.GetValue(Inspector),
             Zoom = result.GetValue(Zoom),
             ShowRewardedAfter = result.GetValue(ShowRewardedAfter),
+            Speed = result.GetValue(Speed),
         };
     }
 
     public static Command Create()
     {
         var command = new Command("play", "Play the game in a window");
-        foreach (var option in new Option[] { Cli.Frames, Cli.Screenshot, Cli.Stats, Cli.DataDir, Cli.SettingsPath, Cli.RemoteConfig, Cli.Font, Cli.Width, Cli.Height, Cli.Scene, Cli.Flow, Cli.Set, Cli.Press, Cli.Record, Cli.Bench, Cli.BenchPan, Cli.BenchMenu, Cli.Show, Cli.Zoom, Cli.ShowRewardedAfter, Cli.Inspector })
+        foreach (var option in new Option[] { Cli.Frames, Cli.Screenshot, Cli.Stats, Cli.DataDir, Cli.SettingsPath, Cli.RemoteConfig, Cli.Font, Cli.Width, Cli.Height, Cli.Scene, Cli.Flow, Cli.Set, Cli.Press, Cli.Record, Cli.Speed, Cli.Bench, Cli.BenchPan, Cli.BenchMenu, Cli.Show, Cli.Zoom, Cli.ShowRewardedAfter, Cli.Inspector })
         {
             command.Options.Add(option);
         }
@@ -214,7 +219,7 @@ public static class PlayCommand
             Path.Combine(settings.DataFolder, "screenshots"), StartScene: arguments.Scene,
             Bench: arguments.Bench, BenchPan: arguments.BenchPan, BenchMenu: arguments.BenchMenu, Show: arguments.Show, Zoom: arguments.Zoom,
             Presses: arguments.Press.Select(p => DebugPress.Parse(p)!).ToList(),
-            RecordPath: arguments.Record?.FullName, Inspector: arguments.Inspector);
+            RecordPath: arguments.Record?.FullName, Inspector: arguments.Inspector, Speed: arguments.Speed ?? 1);
         int code;
         using var signals = ShutdownSignals.Listen(name =>
         {

@@ -62,6 +62,7 @@ public sealed class PlainStartTests : IDisposable
     [InlineData("play --font @fonts.rsp")]
     [InlineData("play --font play")]
     [InlineData("play --zoom 12")]
+    [InlineData("play --speed 4")]
     [InlineData("play --show consent --frames 9")]
     [InlineData("play -- --frames 5")]
     [InlineData("play --bogus")]
@@ -93,6 +94,12 @@ public sealed class PlainStartTests : IDisposable
     [InlineData("--frames", 1, "Required argument missing for option: '--frames'.")]
     [InlineData("play --frames 1 --frames 2", 1, "Option '--frames' expects a single argument but 2 were provided.")]
     [InlineData("play --set", 1, "Required argument missing for option: '--set'.")]
+    [InlineData("play --speed 4 --data-dir DATA", 2, "There is no display")]
+    [InlineData("play --speed 0", 1, "--speed must be between 0.1 and 10 (1 is the game's own pace)")]
+    [InlineData("play --speed 11", 1, "--speed must be between 0.1 and 10")]
+    [InlineData("play --speed NaN", 1, "--speed must be between 0.1 and 10")]
+    [InlineData("play --speed fast", 1, "Cannot parse argument 'fast' for option '--speed'")]
+    [InlineData("play --speed 2 --record DATA.scn", 1, "--speed cannot go with --record: a recording replays at the game's own pace")]
     [InlineData("play --help", 0, "Usage:\n  lagoon play [options]")]
     public async Task The_built_program_answers_each_start_as_the_parser_would(string line, int expectedCode, string expected)
     {
@@ -120,7 +127,7 @@ public sealed class PlainStartTests : IDisposable
         $"settings {a.SettingsPath?.FullName}", $"remote {a.RemoteConfig}", $"font {a.Font}", $"size {a.Width} {a.Height}",
         $"scene {a.Scene}", $"flow {a.Flow}", $"set {string.Join('|', a.Set)}", $"press {string.Join('|', a.Press)}",
         $"record {a.Record?.FullName}", $"bench {a.Bench} {a.BenchPan} {a.BenchMenu}", $"show {a.Show}",
-        $"inspector {a.Inspector}", $"zoom {a.Zoom}", $"rewarded {a.ShowRewardedAfter}");
+        $"inspector {a.Inspector}", $"zoom {a.Zoom}", $"rewarded {a.ShowRewardedAfter}", $"speed {a.Speed}");
 
     private static async Task<(int Code, string Output)> RunWithoutDisplay(string[] args)
     {

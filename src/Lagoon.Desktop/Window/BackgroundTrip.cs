@@ -5,14 +5,19 @@ namespace Lagoon.Desktop.Window;
 /// <summary>
 /// The app sent to the background and brought back, as a phone does: focus is lost and that frame
 /// runs; then no frames run while away (the clocks stand still, as for a suspended app); on return
-/// the clocks jump by the time away and focus comes back at the start of the next frame.
+/// the clocks jump by the time away (times the game's speed) and focus comes back at the start of the next frame.
 /// </summary>
 public sealed class BackgroundTrip
 {
+    private readonly double _speed;
     private double _leftAt;
     private bool _lossDelivered;
 
-    public BackgroundTrip(double seconds) => Seconds = seconds;
+    public BackgroundTrip(double seconds, double speed = 1)
+    {
+        Seconds = seconds;
+        _speed = speed;
+    }
 
     public double Seconds { get; }
 
@@ -55,7 +60,7 @@ public sealed class BackgroundTrip
             return false;
         }
         LastAwaySeconds = now - _leftAt;
-        world.Sleep(LastAwaySeconds);
+        world.Sleep(LastAwaySeconds * _speed);
         Away = false;
         world.QueueFocus(true);
         world.Tick(frameSeconds);

@@ -60,7 +60,7 @@ public sealed class GameWindow
         _hooks = hooks;
         _font = font;
         _imageFolder = imageFolder;
-        _trip = new BackgroundTrip(options.BackgroundSeconds);
+        _trip = new BackgroundTrip(options.BackgroundSeconds, options.Speed);
         if (world.Services.TryGet<Lagoon.Sdk.Device.SimulatedDevicePlatform>() is { } device)
         {
             device.OpenFailed += address => (_note, _noteUntil) = ($"The link could not be opened: {address}", double.NaN);
@@ -147,6 +147,10 @@ public sealed class GameWindow
         var run = new FrameRun(_world, _keysPressed);
         run.BeginFrame(Fit());
         Each(static (h, r) => h.Start(r), run);
+        if (_options.Speed != 1)
+        {
+            _world.Log.Info($"Game clocks at {_options.Speed:0.##}x the wall clock (--speed)");
+        }
         _world.Scenes.LoadScene(0);
         if (_options.StartScene is { } scene && scene != 0)
         {
@@ -206,11 +210,12 @@ public sealed class GameWindow
 
     /// <summary>
     /// Steps the world unless the app is away; false when it did not. The first frame runs as one
-    /// display frame, later ones by the time that really passed, or by 1/60 s when a hook asks (the recorder's replay matches then).
+    /// display frame, later ones by the time that really passed (times the speed asked), or by 1/60 s
+    /// when a hook asks (the recorder's replay matches then).
     /// </summary>
     private bool Step(FrameRun run)
     {
-        var step = run.Frame == 0 || run.FixedStep ? 1.0 / 60 : Math.Min(run.Interval, MaxFrameSeconds);
+        var step = run.FixedStep ? 1.0 / 60 : (run.Frame == 0 ? 1.0 / 60 : Math.Min(run.Interval, MaxFrameSeconds)) * _options.Speed;
         var wasAway = _trip.Away;
         if (!_trip.Step(_world, run.Now, step))
         {

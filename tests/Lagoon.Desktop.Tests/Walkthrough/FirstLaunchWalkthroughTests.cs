@@ -9,6 +9,10 @@ namespace Lagoon.Desktop.Tests.Walkthrough;
 /// X input, on a fresh data folder, in both first-launch flows: consent refused on the form, the
 /// game's own consent panel, How to play opened and left, the island and back, a rewarded ad watched
 /// for coins, and Escape to quit. Screenshots go to the test's output folder (walkthrough-*.png).
+/// The game's clocks run at <see cref="Speed"/> times the wall clock (`lagoon play --speed`), so its
+/// own waits (the loading screens, half a minute before the review prompt, the rewarded countdown)
+/// pass sooner while the player's input and the frames stay real; LAGOON_WALK_SPEED=1 plays at the
+/// game's own pace.
 /// </summary>
 [Trait("Category", "Walkthrough")]
 public sealed class FirstLaunchWalkthroughTests : IDisposable
@@ -18,6 +22,8 @@ public sealed class FirstLaunchWalkthroughTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     public static string Shots => Path.Combine(AppContext.BaseDirectory, "walkthrough");
+
+    private static readonly string Speed = Environment.GetEnvironmentVariable("LAGOON_WALK_SPEED") is { Length: > 0 } speed ? speed : "4";
 
     /// <summary>The close control of a full-screen test ad, top right.</summary>
     private static readonly (float X, float Y) CloseControl = (990, 1830);
@@ -52,7 +58,8 @@ public sealed class FirstLaunchWalkthroughTests : IDisposable
 
     private static void Walk(XScreen x, string data, string flow)
     {
-        x.Launch(data, 540, 960, "--flow", flow);
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        x.Launch(data, 540, 960, "--flow", flow, "--speed", Speed);
 
         // The consent form comes first, over everything; the player refuses, and that is an answer.
         x.WaitFor("UMP: consent form 1 on screen");
@@ -150,8 +157,14 @@ public sealed class FirstLaunchWalkthroughTests : IDisposable
         x.WaitForScreens("MenuPanel, QuitPanel");
         x.Screenshot(Shot(flow, "8-quit-prompt"));
         x.Click(Centre(1, "QuitYesButton"));
-        x.WaitFor("Quit asked by the player; preferences saved");
+        var quit = x.WaitFor("Quit asked by the player; preferences saved");
         Assert.Equal(0, x.WaitForExit());
+        // The log stamps the game's own clock: at a speed above 1 it ran ahead of the wall clock
+        // (by less than the speed, since the process's start and a slow frame's cap count at 1).
+        var speed = double.Parse(Speed, System.Globalization.CultureInfo.InvariantCulture);
+        var gameSeconds = double.Parse(quit[1..quit.IndexOf(']')], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(speed <= 1 || gameSeconds > wall.Elapsed.TotalSeconds * Math.Min(2, speed),
+            $"the game's clock reached {gameSeconds:0.0} s in {wall.Elapsed.TotalSeconds:0.0} s of wall time at --speed {Speed}");
 
         using var kept = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(data, "prefs.json")));
         Assert.Equal(150, kept.RootElement.GetProperty("CatCoins").GetInt32());
