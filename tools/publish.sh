@@ -78,5 +78,7 @@ Description: Lagoon, the island game
 CONTROL
 chmod -R u=rwX,go=rX "$root"
 package="$(dirname "$out")/lagoon_${version}_${arch}.deb"
-dpkg-deb --root-owner-group --build "$root" "$package" >/dev/null
+# xz, which every dpkg reads, at its fastest preset: 0.8 s for an 11 MB package, where the default
+# preset takes about 10 s to save a tenth of the size.
+dpkg-deb -Zxz -z1 --root-owner-group --build "$root" "$package" >/dev/null
 echo "$package: $(du -sh "$package" | cut -f1)"

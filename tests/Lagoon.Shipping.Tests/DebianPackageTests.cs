@@ -7,7 +7,6 @@ namespace Lagoon.Shipping.Tests;
 /// installed `lagoon` plays and draws the game with its icon on the window, runs a scenario and lints the
 /// shipped configuration, and dpkg removes every file again.
 /// </summary>
-[Collection(ShippingCollection.Name)]
 public sealed class DebianPackageTests : IDisposable
 {
     private static readonly TimeSpan Bound = TimeSpan.FromMinutes(5);

@@ -5,7 +5,6 @@ namespace Lagoon.Shipping.Tests;
 /// puts `lagoon` into a clean folder from that package alone, and the installed command runs a shipped
 /// scenario file as it runs from the source tree.
 /// </summary>
-[Collection(ShippingCollection.Name)]
 public sealed class DotnetToolTests : IDisposable
 {
     private static readonly TimeSpan Bound = TimeSpan.FromMinutes(5);
@@ -17,7 +16,10 @@ public sealed class DotnetToolTests : IDisposable
     public void The_packed_tool_installs_into_a_clean_folder_and_runs_a_shipped_scenario()
     {
         var packages = Path.Combine(_folder, "packages");
-        var (code, output) = Shell.Run(Bound, Shell.Dotnet, "pack", "src/Lagoon.Desktop", "-c", "Release", "-o", packages, "-nologo");
+        // Built into a folder of the test's own, not the source tree's obj/ and bin/, so the package
+        // test's Release publish can build beside it at the same time.
+        var (code, output) = Shell.Run(Bound, Shell.Dotnet, "pack", "src/Lagoon.Desktop", "-c", "Release", "-o", packages,
+            "--artifacts-path", Path.Combine(_folder, "build"), "-nologo");
         Assert.True(code == 0, "dotnet pack failed:\n" + output);
         Assert.Single(Directory.GetFiles(packages, "lagoon.*.nupkg"));
 
