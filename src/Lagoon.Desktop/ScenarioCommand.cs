@@ -159,8 +159,7 @@ public static class ScenarioCommand
         var gate = new object();
         var stop = false;
         using var pool = processes is null && !options.Fresh ? new WarmPool() : null;
-        // An explained run gives every file a fresh context (below), so it is not a reused one's.
-        var jobs = options.Jobs ?? DefaultJobs(files.Count, reused: pool is not null && !options.Explain);
+        var jobs = options.Jobs ?? DefaultJobs(files.Count, reused: pool is not null);
         Parallel.For(0, files.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, jobs) }, (i, loop) =>
         {
             if (Volatile.Read(ref stop))
@@ -168,11 +167,11 @@ public static class ScenarioCommand
                 return;
             }
             var own = Stopwatch.StartNew();
-            // An explained run lists the ad layer's decisions, which only a fresh context records.
             var result = processes?.Run(files[i], options.Verbose, options.Limits, options.Explain)
-                ?? (options.Explain ? IsolatedRunner.Run(files[i], files[i], options.Verbose, null, explain: true) : null)
-                ?? pool?.Run(files[i], files[i], options.Verbose, limits: options.Limits)
-                ?? IsolatedRunner.Run(files[i], files[i], options.Verbose, limits: options.Limits);
+                ?? pool?.Run(files[i], files[i], options.Verbose, limits: options.Limits, explain: options.Explain)
+                ?? (options.Explain
+                    ? IsolatedRunner.Run(files[i], files[i], options.Verbose, null, explain: true)
+                    : IsolatedRunner.Run(files[i], files[i], options.Verbose, limits: options.Limits));
             times[i] = own.Elapsed;
             lock (gate)
             {

@@ -36,7 +36,8 @@ public sealed class WarmPool : IDisposable
     /// <summary>Why contexts were dropped after a file, one line each (the fields found not reset, or a crash).</summary>
     public IReadOnlyCollection<string> Dropped => _dropped;
 
-    public FileResult Run(string path, string display, bool verbose, string? contentFolder = null, ScenarioLimits? limits = null)
+    /// <param name="explain">List the stream with the ad layer's decisions between its lines (<c>--explain</c>), as <see cref="IsolatedRunner"/> does.</param>
+    public FileResult Run(string path, string display, bool verbose, string? contentFolder = null, ScenarioLimits? limits = null, bool explain = false)
     {
         limits ??= ScenarioLimits.Default;
         ObjectDisposedException.ThrowIf(_disposed, this);
@@ -44,8 +45,10 @@ public sealed class WarmPool : IDisposable
         FileResult result;
         try
         {
-            var (passed, transcript) = ((bool, string[]))warm.Call(nameof(ScenarioEntry.RunBounded),
-                [path, display, verbose, contentFolder, limits.VirtualSeconds, limits.RealSeconds ?? 0.0]);
+            var (passed, transcript) = explain
+                ? ((bool, string[]))warm.Call(nameof(ScenarioEntry.RunExplained), [path, display, contentFolder])
+                : ((bool, string[]))warm.Call(nameof(ScenarioEntry.RunBounded),
+                    [path, display, verbose, contentFolder, limits.VirtualSeconds, limits.RealSeconds ?? 0.0]);
             result = new FileResult(display, passed, transcript);
         }
         catch (TargetInvocationException e) when (e.InnerException is not null)
