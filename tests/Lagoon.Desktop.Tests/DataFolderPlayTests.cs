@@ -163,7 +163,8 @@ public sealed class DataFolderPlayTests : IDisposable
                     break;
             }
 
-            var (code, output) = WindowRun.Play("--data-dir", Data, "--frames", "600");
+            // Ten seconds of the game's time, a session's worth of writes, in a quarter of that.
+            var (code, output) = WindowRun.Play("--data-dir", Data, "--frames", "150", "--speed", "4");
 
             Assert.True(code == 0, $"exit code {code}:\n{output}");
             Assert.DoesNotContain("Unhandled exception", output);

@@ -115,8 +115,9 @@ public sealed class HostOptionsProcessTests : IDisposable
     [NeedsXdotoolFact]
     public void Camera_mouse_and_smooth_zoom_on_lets_the_wheel_zoom_and_off_does_not()
     {
-        var on = DeepSea(ScrolledIsland("on"));
-        var off = DeepSea(ScrolledIsland("off"));
+        // Side by side, each on a screen and a data folder of its own.
+        var runs = new[] { "on", "off" }.Select(setting => Task.Run(() => DeepSea(ScrolledIsland(setting)))).ToArray();
+        var (on, off) = (runs[0].Result, runs[1].Result);
 
         Assert.True(on > off + 0.2, $"deep sea: {on:P0} of the screen with the wheel on, {off:P0} with it off");
     }
@@ -125,7 +126,7 @@ public sealed class HostOptionsProcessTests : IDisposable
     {
         var shot = Path.Combine(_folder, $"island-{setting}.png");
         var lagoon = $"'{Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet"}' '{Path.Combine(AppContext.BaseDirectory, "lagoon.dll")}'";
-        var script = $"{lagoon} play --scene 2 --frames 400 --screenshot '{shot}' --data-dir '{Data}' --set camera.mouseAndSmoothZoom={setting} >'{shot}.log' 2>&1 & " +
+        var script = $"{lagoon} play --scene 2 --frames 400 --screenshot '{shot}' --data-dir '{Data}-{setting}' --set camera.mouseAndSmoothZoom={setting} >'{shot}.log' 2>&1 & " +
             "id=$(xdotool search --sync --name '^Lagoon$' | head -1); sleep 3; xdotool mousemove --window \"$id\" 270 480; " +
             "for i in 1 2 3 4 5 6 7 8; do xdotool click --window \"$id\" 4; sleep 0.05; done; wait $!";
         var start = new ProcessStartInfo(WindowRun.XvfbRun!) { RedirectStandardOutput = true, RedirectStandardError = true };

@@ -66,6 +66,8 @@ public static class RealClicks
     /// <summary>
     /// Runs <c>lagoon play ARGS</c> with <paramref name="script"/> beside it (the window's id in
     /// <c>$W</c>, <c>waitlog TEXT</c> to wait for a line in the data folder's log); returns the exit code and output.
+    /// Once the script is done and the game has had half a second for its last input, SIGTERM closes
+    /// it as a closed window does (a recording is written); its --frames are only a bound.
     /// </summary>
     public static (int ExitCode, string Output) Play(string dataFolder, string script, params string[] args)
     {
@@ -82,6 +84,8 @@ public static class RealClicks
             game=$!
             W=$(xdotool search --sync --all --pid $game --name '^Lagoon$' | head -1)
             {{script}}
+            sleep 0.5
+            kill -TERM $game 2>/dev/null
             wait $game
             """.Replace("\r\n", "\n"));
         var start = new ProcessStartInfo(WindowRun.XvfbRun!) { RedirectStandardOutput = true, RedirectStandardError = true };
