@@ -12,14 +12,19 @@ public sealed class DotnetToolTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
+#if DEBUG
+    private const string Configuration = "Debug";
+#else
+    private const string Configuration = "Release";
+#endif
+
     [Fact]
     public void The_packed_tool_installs_into_a_clean_folder_and_runs_a_shipped_scenario()
     {
         var packages = Path.Combine(_folder, "packages");
-        // Built into a folder of the test's own, not the source tree's obj/ and bin/, so the package
-        // test's Release publish can build beside it at the same time.
-        var (code, output) = Shell.Run(Bound, Shell.Dotnet, "pack", "src/Lagoon.Desktop", "-c", "Release", "-o", packages,
-            "--artifacts-path", Path.Combine(_folder, "build"), "-nologo");
+        // The program as this test run built it (the package test publishes Release beside it): the
+        // pack packs that build, as `dotnet pack` packs the Release build it makes first.
+        var (code, output) = Shell.Run(Bound, Shell.Dotnet, "pack", "src/Lagoon.Desktop", "-c", Configuration, "--no-build", "-o", packages, "-nologo");
         Assert.True(code == 0, "dotnet pack failed:\n" + output);
         Assert.Single(Directory.GetFiles(packages, "lagoon.*.nupkg"));
 
