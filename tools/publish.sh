@@ -1,18 +1,25 @@
 #!/usr/bin/env bash
 # Publishes `lagoon` as one native program (NativeAOT) into artifacts/lagoon/: the executable, the
 # native libraries it loads (raylib, SkiaSharp) and the content folder. With --deb, also builds the
-# Debian package lagoon_VERSION_ARCH.deb beside that folder (artifacts/) with dpkg-deb.
-#   tools/publish.sh [--deb] [--out DIR]
+# Debian package lagoon_VERSION_ARCH.deb beside that folder (artifacts/) with dpkg-deb. With
+# --build-dir, the build's intermediate and output files go there instead of the projects' obj/ and
+# bin/ (and its restore is its own), so it can run beside another build of the same tree.
+#   tools/publish.sh [--deb] [--out DIR] [--build-dir DIR]
 # Needs clang, lld and zlib1g-dev besides the .NET SDK (.ci/run installs them).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-deb=0 out=artifacts/lagoon
+deb=0 out=artifacts/lagoon build=()
+usage() { echo "usage: tools/publish.sh [--deb] [--out DIR] [--build-dir DIR]" >&2; exit 2; }
 while [ $# -gt 0 ]; do
+  case "$1" in
+    --out|--build-dir) [ $# -ge 2 ] && [ -n "$2" ] || usage ;;
+  esac
   case "$1" in
     --deb) deb=1; shift ;;
     --out) out=$2; shift 2 ;;
-    *) echo "usage: tools/publish.sh [--deb] [--out DIR]" >&2; exit 2 ;;
+    --build-dir) build=(--artifacts-path "$2"); shift 2 ;;
+    *) usage ;;
   esac
 done
 
@@ -33,7 +40,7 @@ trap 'rm -f "$log"' EXIT
 echo "publishing lagoon ($rid, NativeAOT) into $out"
 # The reflection the scenes rely on gives trimming warnings (bench/README.md): kept as warnings here.
 if ! dotnet publish src/Lagoon.Desktop -c Release -r "$rid" -p:PublishAot=true -p:TreatWarningsAsErrors=false \
-    -o "$out" -nologo -v q >"$log" 2>&1; then
+    -o "$out" ${build[@]+"${build[@]}"} -nologo -v q >"$log" 2>&1; then
   grep -E "error" "$log" | sort -u | head -20 >&2
   echo "tools/publish.sh: the publish failed" >&2
   exit 1

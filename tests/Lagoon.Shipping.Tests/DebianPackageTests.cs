@@ -5,7 +5,9 @@ namespace Lagoon.Shipping.Tests;
 /// <summary>
 /// The Debian package as a player gets it: tools/publish.sh --deb builds it, dpkg installs it, the
 /// installed `lagoon` plays and draws the game with its icon on the window, runs a scenario and lints the
-/// shipped configuration, and dpkg removes every file again.
+/// shipped configuration, and dpkg removes every file again. CI builds the package with the same
+/// script while it builds and checks the tree, before the tests, and names it in LAGOON_DEB_PACKAGE;
+/// without that the test builds it itself.
 /// </summary>
 public sealed class DebianPackageTests : IDisposable
 {
@@ -17,9 +19,8 @@ public sealed class DebianPackageTests : IDisposable
     [NeedsPackageInstallFact]
     public void The_package_installs_plays_from_the_path_and_removes_cleanly()
     {
-        var (built, log) = Shell.Run(Bound, "bash", Path.Combine(Shell.Root, "tools", "publish.sh"), "--deb", "--out", Path.Combine(_folder, "lagoon"));
-        Assert.True(built == 0, "tools/publish.sh --deb failed:\n" + log);
-        var package = Assert.Single(Directory.GetFiles(_folder, "lagoon_*.deb"));
+        var package = Environment.GetEnvironmentVariable("LAGOON_DEB_PACKAGE") is { Length: > 0 } given ? given : Build();
+        Assert.True(File.Exists(package), $"no package at {package} (LAGOON_DEB_PACKAGE)");
         string[] installed = ["/usr/bin/lagoon", "/usr/lib/lagoon/lagoon", "/usr/lib/lagoon/libraylib.so", "/usr/lib/lagoon/content/scenes/0-start.json",
             "/usr/share/applications/lagoon.desktop", "/usr/share/icons/hicolor/256x256/apps/lagoon.png"];
         try
@@ -62,6 +63,15 @@ public sealed class DebianPackageTests : IDisposable
         }
         Assert.All(installed, f => Assert.False(File.Exists(f), f + " is left after removal"));
         Assert.False(Directory.Exists("/usr/lib/lagoon"), "/usr/lib/lagoon is left after removal");
+    }
+
+    /// <summary>The package, built as a user builds it, its build files kept out of the source tree's.</summary>
+    private string Build()
+    {
+        var (built, log) = Shell.Run(Bound, "bash", Path.Combine(Shell.Root, "tools", "publish.sh"), "--deb", "--out", Path.Combine(_folder, "lagoon"),
+            "--build-dir", Path.Combine(_folder, "build"));
+        Assert.True(built == 0, "tools/publish.sh --deb failed:\n" + log);
+        return Assert.Single(Directory.GetFiles(_folder, "lagoon_*.deb"));
     }
 
     private static void LooksLikeTheGame(string shot)
