@@ -27,20 +27,6 @@ public class WarmIsolationTests
     }
 
     [Fact]
-    public void Explained_files_give_the_same_decisions_warm_as_in_a_fresh_context()
-    {
-        var files = ScenarioFiles.Collect([Path.Combine(ScenarioFileTests.ScenarioFolder, "decisions"), Path.Combine(ScenarioFileTests.ScenarioFolder, "policy")]).Files;
-        var warm = new StringWriter();
-        var fresh = new StringWriter();
-
-        Assert.Equal(0, ScenarioCommand.Run(files, new ScenarioCommand.Options { Explain = true, Jobs = 2 }, warm));
-        Assert.Equal(0, ScenarioCommand.Run(files, new ScenarioCommand.Options { Explain = true, Jobs = 8, Fresh = true }, fresh));
-
-        Assert.Equal(fresh.ToString(), warm.ToString());
-        Assert.Contains(" D P", warm.ToString());
-    }
-
-    [Fact]
     public void Shipped_files_reuse_their_contexts_and_every_reset_is_proven()
     {
         var files = ScenarioFiles.Collect([ScenarioFileTests.ScenarioFolder]).Files.Take(12).ToList();
@@ -64,6 +50,24 @@ public class WarmIsolationTests
 
         Assert.All(results, r => Assert.True(r.Passed, string.Join('\n', r.Transcript)));
         Assert.Equal(1, pool.ContextsMade);
+    }
+}
+
+/// <summary>Explained runs (the ad layer's decisions listed) in reused contexts give what fresh contexts give.</summary>
+public class WarmExplainTests
+{
+    [Fact]
+    public void Explained_files_give_the_same_decisions_warm_as_in_a_fresh_context()
+    {
+        var files = ScenarioFiles.Collect([Path.Combine(ScenarioFileTests.ScenarioFolder, "decisions"), Path.Combine(ScenarioFileTests.ScenarioFolder, "policy")]).Files;
+        var warm = new StringWriter();
+        var fresh = new StringWriter();
+
+        Assert.Equal(0, ScenarioCommand.Run(files, new ScenarioCommand.Options { Explain = true, Jobs = 2 }, warm));
+        Assert.Equal(0, ScenarioCommand.Run(files, new ScenarioCommand.Options { Explain = true, Jobs = 8, Fresh = true }, fresh));
+
+        Assert.Equal(fresh.ToString(), warm.ToString());
+        Assert.Contains(" D P", warm.ToString());
     }
 }
 
