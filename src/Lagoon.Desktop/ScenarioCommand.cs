@@ -31,7 +31,7 @@ public static class ScenarioCommand
         var paths = new Argument<string[]>("paths") { Description = "Scenario files or folders (searched recursively)", Arity = ArgumentArity.OneOrMore };
         var verbose = new Option<bool>("--verbose", "-v") { Description = "Print every log and trace line of each run" };
         var explain = new Option<bool>("--explain") { Description = "Print every log and trace line of each run, with the ad layer's decisions between them marked D" };
-        var jobs = new Option<int?>("--jobs", "-j") { Description = $"How many files run at once (default: one per {FilesPerJob} files, up to one per core)" };
+        var jobs = new Option<int?>("--jobs", "-j") { Description = $"How many files run at once (default: one per {FilesPerJob} files, up to one per core; {FreshJobs} with --fresh)" };
         var filter = new Option<string?>("--filter") { Description = "Run only the files whose path matches this glob (* ? and ** across folders)" };
         var shard = new Option<string?>("--shard") { Description = "Run share I of N (I/N) of the files, for a CI matrix of N machines" };
         var failFast = new Option<bool>("--fail-fast") { Description = "Start no further file after the first failure" };
@@ -114,12 +114,21 @@ public static class ScenarioCommand
     /// <summary>
     /// A job's first file pays for compiling its context's copy of the game, about as much as 80 later
     /// files cost: a job for every core would spend more on that than it saves on a suite of a few
-    /// hundred files. Fresh contexts and processes pay it for every file, so there every core helps.
+    /// hundred files. Processes pay it for every file, so there every core helps.
     /// </summary>
     public const int FilesPerJob = 40;
 
-    public static int DefaultJobs(int files, bool reused) =>
-        reused ? Math.Clamp((files + FilesPerJob - 1) / FilesPerJob, 1, Environment.ProcessorCount) : Environment.ProcessorCount;
+    /// <summary>
+    /// Fresh contexts (--fresh) also pay it for every file, but in one process they wait on each
+    /// other while their code is compiled and loaded: past three at once the suite took longer and
+    /// more CPU (164 files: 15.7 s and 42 s of CPU with 3, 22.9 s and 70 s with 15).
+    /// </summary>
+    public const int FreshJobs = 3;
+
+    public static int DefaultJobs(int files, bool reused, bool processes = false) =>
+        reused ? Math.Clamp((files + FilesPerJob - 1) / FilesPerJob, 1, Environment.ProcessorCount)
+        : processes ? Environment.ProcessorCount
+        : Math.Min(FreshJobs, Environment.ProcessorCount);
 
     /// <summary>As `lagoon scenario` with only these options.</summary>
     public static int Run(IReadOnlyList<string> paths, bool verbose, int jobs, TextWriter output, ScenarioProcesses? processes = null, bool explain = false) =>
@@ -159,7 +168,7 @@ public static class ScenarioCommand
         var gate = new object();
         var stop = false;
         using var pool = processes is null && !options.Fresh ? new WarmPool() : null;
-        var jobs = options.Jobs ?? DefaultJobs(files.Count, reused: pool is not null);
+        var jobs = options.Jobs ?? DefaultJobs(files.Count, reused: pool is not null, processes: processes is not null);
         Parallel.For(0, files.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, jobs) }, (i, loop) =>
         {
             if (Volatile.Read(ref stop))

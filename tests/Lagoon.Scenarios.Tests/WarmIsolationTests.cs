@@ -20,7 +20,7 @@ public class WarmIsolationTests
         var fresh = new StringWriter();
 
         Assert.Equal(0, ScenarioCommand.Run(files, new ScenarioCommand.Options { Verbose = true, Jobs = 4 }, warm));
-        Assert.Equal(0, ScenarioCommand.Run(files, new ScenarioCommand.Options { Verbose = true, Jobs = 8, Fresh = true }, fresh));
+        Assert.Equal(0, ScenarioCommand.Run(files, new ScenarioCommand.Options { Verbose = true, Fresh = true }, fresh));
 
         Assert.Equal(fresh.ToString(), warm.ToString());
         Assert.Equal(files.Count, LagoonProcess.FilesRun(warm.ToString()).Count);
@@ -64,7 +64,7 @@ public class WarmExplainTests
         var fresh = new StringWriter();
 
         Assert.Equal(0, ScenarioCommand.Run(files, new ScenarioCommand.Options { Explain = true, Jobs = 2 }, warm));
-        Assert.Equal(0, ScenarioCommand.Run(files, new ScenarioCommand.Options { Explain = true, Jobs = 8, Fresh = true }, fresh));
+        Assert.Equal(0, ScenarioCommand.Run(files, new ScenarioCommand.Options { Explain = true, Fresh = true }, fresh));
 
         Assert.Equal(fresh.ToString(), warm.ToString());
         Assert.Contains(" D P", warm.ToString());
