@@ -108,50 +108,6 @@ public sealed class HostOptionsProcessTests : IDisposable
         Assert.Equal(!offered, output.Contains("No update available"));
     }
 
-    /// <summary>
-    /// Eight real wheel clicks over the island: with the mouse and smooth zoom on the camera glides
-    /// out, so the deep sea around the island fills much of the screen; off, the view stays as it starts.
-    /// </summary>
-    [NeedsXdotoolFact]
-    public void Camera_mouse_and_smooth_zoom_on_lets_the_wheel_zoom_and_off_does_not()
-    {
-        // Side by side, each on a screen and a data folder of its own.
-        var runs = new[] { "on", "off" }.Select(setting => Task.Run(() => DeepSea(ScrolledIsland(setting)))).ToArray();
-        var (on, off) = (runs[0].Result, runs[1].Result);
-
-        Assert.True(on > off + 0.2, $"deep sea: {on:P0} of the screen with the wheel on, {off:P0} with it off");
-    }
-
-    private string ScrolledIsland(string setting)
-    {
-        var shot = Path.Combine(_folder, $"island-{setting}.png");
-        var lagoon = $"'{Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet"}' '{Path.Combine(AppContext.BaseDirectory, "lagoon.dll")}'";
-        var script = $"{lagoon} play --scene 2 --frames 400 --screenshot '{shot}' --data-dir '{Data}-{setting}' --set camera.mouseAndSmoothZoom={setting} >'{shot}.log' 2>&1 & " +
-            "id=$(xdotool search --sync --name '^Lagoon$' | head -1); sleep 3; xdotool mousemove --window \"$id\" 270 480; " +
-            "for i in 1 2 3 4 5 6 7 8; do xdotool click --window \"$id\" 4; sleep 0.05; done; wait $!";
-        var start = new ProcessStartInfo(WindowRun.XvfbRun!) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1024x1280x24", "sh", "-c", script })
-        {
-            start.ArgumentList.Add(a);
-        }
-        using var process = Process.Start(start)!;
-        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(2)), "the scrolled run did not end");
-        Assert.True(process.ExitCode == 0 && File.Exists(shot), $"exit code {process.ExitCode}:\n{File.ReadAllText(shot + ".log")}");
-        return shot;
-    }
-
-    /// <summary>The share of the screenshot in the deep sea's colour, outside the island's shallows.</summary>
-    private static double DeepSea(string shot)
-    {
-        var image = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(shot), StbImageSharp.ColorComponents.RedGreenBlue);
-        var sea = 0;
-        for (var i = 0; i < image.Data.Length; i += 3)
-        {
-            sea += image.Data[i] == 47 && image.Data[i + 1] == 140 && image.Data[i + 2] == 199 ? 1 : 0;
-        }
-        return sea / (double)(image.Width * image.Height);
-    }
-
     [NeedsXvfbFact]
     public void Play_options_without_the_subcommand_play()
     {
@@ -203,5 +159,59 @@ public sealed class NeedsXdotoolFactAttribute : FactAttribute
         {
             Skip = "xdotool is not installed (apt-get install -y xdotool)";
         }
+    }
+}
+
+/// <summary>The wheel over the island with the camera's mouse and smooth zoom on and off, through the built `lagoon play` and real X input.</summary>
+public sealed class CameraWheelWindowTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("lagoon-options-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private string Data => Path.Combine(_folder, "data");
+
+    /// <summary>
+    /// Eight real wheel clicks over the island: with the mouse and smooth zoom on the camera glides
+    /// out, so the deep sea around the island fills much of the screen; off, the view stays as it starts.
+    /// </summary>
+    [NeedsXdotoolFact]
+    public void Camera_mouse_and_smooth_zoom_on_lets_the_wheel_zoom_and_off_does_not()
+    {
+        // Side by side, each on a screen and a data folder of its own.
+        var runs = new[] { "on", "off" }.Select(setting => Task.Run(() => DeepSea(ScrolledIsland(setting)))).ToArray();
+        var (on, off) = (runs[0].Result, runs[1].Result);
+
+        Assert.True(on > off + 0.2, $"deep sea: {on:P0} of the screen with the wheel on, {off:P0} with it off");
+    }
+
+    private string ScrolledIsland(string setting)
+    {
+        var shot = Path.Combine(_folder, $"island-{setting}.png");
+        var lagoon = $"'{Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet"}' '{Path.Combine(AppContext.BaseDirectory, "lagoon.dll")}'";
+        var script = $"{lagoon} play --scene 2 --frames 400 --screenshot '{shot}' --data-dir '{Data}-{setting}' --set camera.mouseAndSmoothZoom={setting} >'{shot}.log' 2>&1 & " +
+            "id=$(xdotool search --sync --name '^Lagoon$' | head -1); sleep 3; xdotool mousemove --window \"$id\" 270 480; " +
+            "for i in 1 2 3 4 5 6 7 8; do xdotool click --window \"$id\" 4; sleep 0.05; done; wait $!";
+        var start = new ProcessStartInfo(WindowRun.XvfbRun!) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1024x1280x24", "sh", "-c", script })
+        {
+            start.ArgumentList.Add(a);
+        }
+        using var process = Process.Start(start)!;
+        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(2)), "the scrolled run did not end");
+        Assert.True(process.ExitCode == 0 && File.Exists(shot), $"exit code {process.ExitCode}:\n{File.ReadAllText(shot + ".log")}");
+        return shot;
+    }
+
+    /// <summary>The share of the screenshot in the deep sea's colour, outside the island's shallows.</summary>
+    private static double DeepSea(string shot)
+    {
+        var image = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(shot), StbImageSharp.ColorComponents.RedGreenBlue);
+        var sea = 0;
+        for (var i = 0; i < image.Data.Length; i += 3)
+        {
+            sea += image.Data[i] == 47 && image.Data[i + 1] == 140 && image.Data[i + 2] == 199 ? 1 : 0;
+        }
+        return sea / (double)(image.Width * image.Height);
     }
 }

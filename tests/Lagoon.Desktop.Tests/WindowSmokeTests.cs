@@ -164,6 +164,20 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Equal(252 << 16 | 252 << 8 | 253, Pixel(image, x, y));
     }
 
+    internal static int Pixel(ImageResult image, int x, int y)
+    {
+        var i = (y * image.Width + x) * 3;
+        return image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2];
+    }
+}
+
+/// <summary>The menu benchmark's window run, a class of its own since it is long: it runs beside the other window tests.</summary>
+public sealed class MenuBenchmarkWindowTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "lagoon-window-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
     /// <summary>
     /// The benchmark's menu run: with consent given on an earlier launch (the game's preference and the consent SDK's kept choice) the splash leads to the main
     /// menu, "How to play" opens with the MREC, and the frames are counted only from when the banner
@@ -186,15 +200,9 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains("bench measured-frames 12 after 300 warm-up", output);
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
         // The badge of the banner at the top and of the MREC at the bottom left.
-        Assert.Equal(Pixel(image, 60, 14), Pixel(image, 16, 598));
-        Assert.True(Pixel(image, 60, 14) >> 16 > 200, "no yellow badge where the banner's is");
+        Assert.Equal(WindowSmokeTests.Pixel(image, 60, 14), WindowSmokeTests.Pixel(image, 16, 598));
+        Assert.True(WindowSmokeTests.Pixel(image, 60, 14) >> 16 > 200, "no yellow badge where the banner's is");
         // The consent form's light sheet would cover the middle; the choice was remembered, so it is not asked for.
-        Assert.True(Pixel(image, 270, 300) >> 16 < 150, "the consent form is on screen");
-    }
-
-    private static int Pixel(ImageResult image, int x, int y)
-    {
-        var i = (y * image.Width + x) * 3;
-        return image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2];
+        Assert.True(WindowSmokeTests.Pixel(image, 270, 300) >> 16 < 150, "the consent form is on screen");
     }
 }

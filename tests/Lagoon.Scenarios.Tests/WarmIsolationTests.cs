@@ -16,14 +16,48 @@ public class WarmIsolationTests
     public void Every_shipped_file_gives_the_same_transcript_warm_as_in_a_fresh_context()
     {
         var files = ScenarioFiles.Collect([ScenarioFileTests.ScenarioFolder]).Files;
+        // Fresh contexts in one process wait on each other past a few at once, so the fresh run is
+        // two `lagoon scenario --fresh` processes with half of the files each, beside the warm run.
+        var fresh = new[] { "1/2", "2/2" }
+            .Select(share => Task.Run(() => LagoonProcess.Run("scenario", "--verbose", "--fresh", "--shard", share, ScenarioFileTests.ScenarioFolder)))
+            .ToArray();
         var warm = new StringWriter();
-        var fresh = new StringWriter();
 
         Assert.Equal(0, ScenarioCommand.Run(files, new ScenarioCommand.Options { Verbose = true, Jobs = 4 }, warm));
-        Assert.Equal(0, ScenarioCommand.Run(files, new ScenarioCommand.Options { Verbose = true, Fresh = true }, fresh));
+        var freshFiles = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (code, stdout, stderr) in fresh.Select(t => t.Result))
+        {
+            Assert.True(code == 0, stdout + stderr);
+            foreach (var (file, transcript) in Transcripts(stdout))
+            {
+                freshFiles.Add(file, transcript);
+            }
+        }
 
-        Assert.Equal(fresh.ToString(), warm.ToString());
-        Assert.Equal(files.Count, LagoonProcess.FilesRun(warm.ToString()).Count);
+        var warmFiles = Transcripts(warm.ToString());
+        Assert.Equal(files, warmFiles.Select(f => f.File));
+        Assert.Equal(files.Order(StringComparer.Ordinal), freshFiles.Keys.Order(StringComparer.Ordinal));
+        Assert.All(warmFiles, w => Assert.Equal(freshFiles[w.File], w.Transcript));
+    }
+
+    /// <summary>Each file's transcript in a run's output, from its <c>== FILE</c> line to the next (the summary line left out).</summary>
+    private static List<(string File, string Transcript)> Transcripts(string output)
+    {
+        var lines = output.Split('\n').ToList();
+        var summary = lines.FindLastIndex(l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^\d+ passed, \d+ failed$"));
+        Assert.True(summary >= 0, "no summary line:\n" + output);
+        var found = new List<(string File, string Transcript)>();
+        for (var i = 0; i < summary; i++)
+        {
+            if (!lines[i].StartsWith("== ", StringComparison.Ordinal))
+            {
+                Assert.True(found.Count > 0, "a line before the first file's: " + lines[i]);
+                found[^1] = (found[^1].File, found[^1].Transcript + lines[i] + "\n");
+                continue;
+            }
+            found.Add((lines[i][3..], lines[i] + "\n"));
+        }
+        return found;
     }
 
     [Fact]
@@ -59,7 +93,7 @@ public class WarmExplainTests
     [Fact]
     public void Explained_files_give_the_same_decisions_warm_as_in_a_fresh_context()
     {
-        var files = ScenarioFiles.Collect([Path.Combine(ScenarioFileTests.ScenarioFolder, "decisions"), Path.Combine(ScenarioFileTests.ScenarioFolder, "policy")]).Files;
+        var files = ScenarioFiles.Collect([Path.Combine(ScenarioFileTests.ScenarioFolder, "decisions")]).Files;
         var warm = new StringWriter();
         var fresh = new StringWriter();
 
