@@ -134,49 +134,6 @@ public sealed class DataFolderPlayTests : IDisposable
         Assert.DoesNotContain("Unhandled exception", output);
     }
 
-    /// <summary>
-    /// A data folder on a read-only or a full file system (a small tmpfs of its own) plays; each
-    /// store says once that it cannot be written, not at every change.
-    /// </summary>
-    [NeedsMountTheory]
-    [InlineData("read-only")]
-    [InlineData("full")]
-    [InlineData("fills during play")]
-    public void A_read_only_or_full_data_folder_plays_on(string how)
-    {
-        Directory.CreateDirectory(Data);
-        Mount("-t", "tmpfs", "-o", "size=1m", "tmpfs", Data);
-        try
-        {
-            File.WriteAllText(Path.Combine(Data, "prefs.json"), "{ \"FirstTimeOpen\": 1, \"CatCoins\": 140 }");
-            switch (how)
-            {
-                case "read-only":
-                    Mount("-o", "remount,ro", Data);
-                    break;
-                case "full":
-                    Fill(Path.Combine(Data, "filler"), leave: 0);
-                    break;
-                default:
-                    // Room for the start's first lines, not for a session's.
-                    Fill(Path.Combine(Data, "filler"), leave: 8 * 1024);
-                    break;
-            }
-
-            // Ten seconds of the game's time, a session's worth of writes, in a quarter of that.
-            var (code, output) = WindowRun.Play("--data-dir", Data, "--frames", "150", "--speed", "4");
-
-            Assert.True(code == 0, $"exit code {code}:\n{output}");
-            Assert.DoesNotContain("Unhandled exception", output);
-            Assert.True(output.Split('\n').Count(l => l.Contains("Preferences could not be written", StringComparison.Ordinal)) <= 1, output);
-            Assert.Contains("140", File.ReadAllText(Path.Combine(Data, "prefs.json")));
-        }
-        finally
-        {
-            Mount("-u", Data);
-        }
-    }
-
     /// <summary>A screenshot that cannot be written is one line; the run still ends by itself, and fails.</summary>
     [NeedsXvfbTheory]
     [InlineData("a folder")]
@@ -224,6 +181,62 @@ public sealed class DataFolderPlayTests : IDisposable
         var (code, output) = WindowRun.Play("--data-dir", Data, "--font", font, "--frames", "5");
 
         Assert.True(code == 0, $"exit code {code}:\n{output}");
+    }
+}
+
+/// <summary>
+/// A data folder on a file system of its own (a small tmpfs) that is read-only or full, a class of its
+/// own since its runs are the long ones: they run beside the other data folder tests.
+/// </summary>
+public sealed class FullDataFolderPlayTests : IDisposable
+{
+    private readonly string _scratch = Directory.CreateTempSubdirectory("lagoon-datafolder-").FullName;
+
+    private string Data => Path.Combine(_scratch, "data");
+
+    public void Dispose() => Directory.Delete(_scratch, recursive: true);
+
+    /// <summary>
+    /// A data folder on a read-only or a full file system (a small tmpfs of its own) plays; each
+    /// store says once that it cannot be written, not at every change.
+    /// </summary>
+    [NeedsMountTheory]
+    [InlineData("read-only")]
+    [InlineData("full")]
+    [InlineData("fills during play")]
+    public void A_read_only_or_full_data_folder_plays_on(string how)
+    {
+        Directory.CreateDirectory(Data);
+        Mount("-t", "tmpfs", "-o", "size=1m", "tmpfs", Data);
+        try
+        {
+            File.WriteAllText(Path.Combine(Data, "prefs.json"), "{ \"FirstTimeOpen\": 1, \"CatCoins\": 140 }");
+            switch (how)
+            {
+                case "read-only":
+                    Mount("-o", "remount,ro", Data);
+                    break;
+                case "full":
+                    Fill(Path.Combine(Data, "filler"), leave: 0);
+                    break;
+                default:
+                    // Room for the start's first lines, not for a session's.
+                    Fill(Path.Combine(Data, "filler"), leave: 8 * 1024);
+                    break;
+            }
+
+            // Ten seconds of the game's time, a session's worth of writes, in a quarter of that.
+            var (code, output) = WindowRun.Play("--data-dir", Data, "--frames", "150", "--speed", "4");
+
+            Assert.True(code == 0, $"exit code {code}:\n{output}");
+            Assert.DoesNotContain("Unhandled exception", output);
+            Assert.True(output.Split('\n').Count(l => l.Contains("Preferences could not be written", StringComparison.Ordinal)) <= 1, output);
+            Assert.Contains("140", File.ReadAllText(Path.Combine(Data, "prefs.json")));
+        }
+        finally
+        {
+            Mount("-u", Data);
+        }
     }
 
     private static void Fill(string path, long leave)
