@@ -148,10 +148,24 @@ runner_figures() {
   if [ "$test_time" -eq 1 ]; then
     dotnet build Lagoon.slnx -c Debug -v q -nologo >/dev/null 2>&1 || { echo "the solution does not build"; exit 1; }
     local t0 t1
+    # As CI: the Debian package is built before the tests (CI builds it beside the tree's build and
+    # format check) and the package test installs it; timed on its own here.
+    if [ "$(id -u)" -eq 0 ] && command -v dpkg-deb >/dev/null 2>&1 && command -v clang >/dev/null 2>&1 && command -v ld.lld >/dev/null 2>&1; then
+      t0=${EPOCHREALTIME/./}
+      if bash tools/publish.sh --deb --out "$work/package/lagoon" --build-dir "$work/package/build" >"$work/package.log" 2>&1; then
+        t1=${EPOCHREALTIME/./}
+        awk -v a="$t0" -v b="$t1" 'BEGIN { printf "tools/publish.sh --deb (NativeAOT publish and package, before the tests as in CI): %.1f s wall\n", (b - a) / 1e6 }'
+        export LAGOON_DEB_PACKAGE
+        LAGOON_DEB_PACKAGE=$(ls "$work"/package/lagoon_*.deb)
+      else
+        echo "tools/publish.sh --deb failed (the package test builds it again): $(tail -3 "$work/package.log")"
+      fi
+    fi
     t0=${EPOCHREALTIME/./}
     LAGOON_FULL_TESTS=1 dotnet test Lagoon.slnx --no-build -v q -nologo >"$work/test.log" 2>&1 || echo "(some tests failed: $(grep -c '\[FAIL\]' "$work/test.log") failures)"
     t1=${EPOCHREALTIME/./}
     awk -v a="$t0" -v b="$t1" 'BEGIN { printf "dotnet test Lagoon.slnx (as CI runs it, LAGOON_FULL_TESTS=1): %.1f s wall (before: about 75 s; goal: at most half)\n", (b - a) / 1e6 }'
+    unset LAGOON_DEB_PACKAGE
   fi
 }
 if [ "$runner_only" -eq 1 ]; then
