@@ -45,9 +45,11 @@ public static class ScenarioCommand
         var fresh = new Option<bool>("--fresh") { Description = "Give every file a new load context instead of reusing one per job (slower; the same transcripts)" };
         // How a build that cannot isolate runs (NativeAOT) starts each file in a process of its own.
         var thisProcess = new Option<bool>("--this-process") { Description = "Run the one file given in this process and print its transcript", Hidden = true };
+        // How the jobs of a run are worker processes (ScenarioWorkers).
+        var serve = new Option<bool>("--serve") { Description = "Run the files named on the standard input, one after another, and answer each on the standard output", Hidden = true };
         var command = new Command("scenario", "Run scenario files headless under the virtual clock and check what the system does");
         command.Arguments.Add(paths);
-        foreach (var option in new Option[] { verbose, explain, jobs, filter, shard, failFast, junit, timeLimit, timeout, fresh, thisProcess })
+        foreach (var option in new Option[] { verbose, explain, jobs, filter, shard, failFast, junit, timeLimit, timeout, fresh, thisProcess, serve })
         {
             command.Options.Add(option);
         }
@@ -89,6 +91,10 @@ public static class ScenarioCommand
         });
         command.SetAction(parse =>
         {
+            if (parse.GetValue(serve))
+            {
+                return ScenarioWorkers.Serve(parse.GetValue(verbose), parse.GetValue(explain), new ScenarioLimits(parse.GetValue(timeLimit), parse.GetValue(timeout)));
+            }
             if (parse.GetValue(thisProcess))
             {
                 return RunHere(parse.GetValue(paths)![0], parse.GetValue(verbose), Console.Out,
@@ -112,11 +118,12 @@ public static class ScenarioCommand
     }
 
     /// <summary>
-    /// A job's first file pays for compiling its context's copy of the game, about as much as 80 later
+    /// A job's first file pays for compiling its context's copy of the game, about as much as 40 later
     /// files cost: a job for every core would spend more on that than it saves on a suite of a few
-    /// hundred files. Processes pay it for every file, so there every core helps.
+    /// hundred files (164 files: 1.23 s wall and 7 s of CPU with 7 jobs, 1.25 s and 11 s with 12).
+    /// Processes of one file each pay it for every file, so there every core helps.
     /// </summary>
-    public const int FilesPerJob = 40;
+    public const int FilesPerJob = 24;
 
     /// <summary>
     /// Fresh contexts (--fresh) also pay it for every file, but in one process they wait on each
@@ -167,8 +174,12 @@ public static class ScenarioCommand
         var next = 0;
         var gate = new object();
         var stop = false;
-        using var pool = processes is null && !options.Fresh ? new WarmPool() : null;
-        var jobs = options.Jobs ?? DefaultJobs(files.Count, reused: pool is not null, processes: processes is not null);
+        var reused = processes is null && !options.Fresh;
+        var jobs = options.Jobs ?? DefaultJobs(files.Count, reused, processes: processes is not null);
+        // More than one reused context: each in a worker process of its own, where they do not wait
+        // on each other while their code is compiled; one runs here.
+        using var workers = reused && jobs > 1 && files.Count > 1 ? ScenarioWorkers.TryCreate(options.Verbose, options.Explain, options.Limits) : null;
+        using var pool = reused && workers is null ? new WarmPool() : null;
         Parallel.For(0, files.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, jobs) }, (i, loop) =>
         {
             if (Volatile.Read(ref stop))
@@ -177,6 +188,7 @@ public static class ScenarioCommand
             }
             var own = Stopwatch.StartNew();
             var result = processes?.Run(files[i], options.Verbose, options.Limits, options.Explain)
+                ?? workers?.Run(files[i])
                 ?? pool?.Run(files[i], files[i], options.Verbose, limits: options.Limits, explain: options.Explain)
                 ?? (options.Explain
                     ? IsolatedRunner.Run(files[i], files[i], options.Verbose, null, explain: true)
