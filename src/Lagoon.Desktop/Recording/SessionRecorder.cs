@@ -1,6 +1,7 @@
 using System.Globalization;
 using Lagoon.Engine;
 using Lagoon.Engine.Device;
+using Lagoon.Engine.Diagnostics;
 using Lagoon.Engine.Input;
 using Lagoon.Engine.Math;
 using Lagoon.Sdk.Admob;
@@ -37,6 +38,11 @@ public sealed class SessionRecorder
     private Vector2 _screen;
     private NetworkReachability _network;
     private int? _origin;
+    // When the first fetch of the remote configuration was asked for and answered, on the world's
+    // clock: the replay's scripted source answers after as long, so what waits on the answer comes
+    // at the frame it came in the window.
+    private double? _fetchedAt;
+    private double? _answeredAt;
     private readonly HashSet<string> _countingDown = new(StringComparer.Ordinal);
 
     /// <summary>Before build index 0 loads: what the replay must set up to start where the session started.</summary>
@@ -63,13 +69,22 @@ public sealed class SessionRecorder
         }
         world.Log.Subscribe(entry =>
         {
-            _origin ??= entry.Text switch
+            if (entry.Kind == StreamKind.Trace && entry.Text == "remote.fetch")
+            {
+                _fetchedAt ??= entry.Time;
+            }
+            var origin = entry.Text switch
             {
                 "Using remote configuration values." => 2,
                 "Using cached configuration values." => 1,
-                "Using default configuration values." => 0,
+                "Using default configuration values." => (int?)0,
                 _ => null,
             };
+            if (origin is not null && _origin is null)
+            {
+                _origin = origin;
+                _answeredAt = entry.Time;
+            }
         });
     }
 
@@ -218,6 +233,12 @@ public sealed class SessionRecorder
             if (_origin is { } origin && origin != 2)
             {
                 lines.Add($"remote origin {origin}");
+            }
+            if (_fetchedAt is { } asked && _answeredAt is { } answered)
+            {
+                // The scripted source answers in the first frame at least this long after the fetch;
+                // a millisecond short of the window's wait makes that the frame the window's answer came in.
+                lines.Add("remote latency " + System.Math.Max(0, answered - asked - 0.001).ToString("0.###", CultureInfo.InvariantCulture));
             }
             var keys = remote.Current.Values
                 .Where(p => ScenarioWords.IsBare(p.Key) && p.Value is bool or double or string)

@@ -210,6 +210,10 @@ public sealed class SessionRecorderTests : IDisposable
         // The form answered: the consent handler asks for the status again once it is closed.
         Assert.Equal(2, result.Transcript.Count(l => l.EndsWith("> ump.consentStatus", StringComparison.Ordinal)));
         Assert.True(result.Passed, string.Join("\n", result.Transcript) + "\n--- recorded:\n" + text);
+        // The replay's remote configuration is answered in the frame the session's was, so what waits on it comes when it came.
+        Assert.Matches(@"\nremote latency \d+(\.\d+)?\n", text);
+        var answered = world.Log.Snapshot().First(e => e.Text == "Using remote configuration values.").Time;
+        Assert.Contains(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"[{answered,8:0.000}] I Using remote configuration values."), result.Transcript);
 
         // The checks bite: a replay that starts from another balance ends elsewhere and fails.
         File.WriteAllText(file, text.Replace("launch\n", "prefs CatCoins 7\nprefs FirstTimeOpen 1\nlaunch\n"));

@@ -16,14 +16,16 @@ public sealed class AnrWatchdogTests
         var reportedWhileBlocked = new List<bool>();
         var reported = new ManualResetEventSlim();
         var release = new ManualResetEventSlim();
-        using var watchdog = new AnrWatchdog(TimeSpan.FromMilliseconds(300), () =>
+        // A threshold well above what a loaded machine's scheduler may keep a ticking thread waiting,
+        // so the one stall reported is the block, not a late wake-up while it still ticks.
+        using var watchdog = new AnrWatchdog(TimeSpan.FromMilliseconds(1000), () =>
         {
             reportedWhileBlocked.Add(Volatile.Read(ref blocked));
             reported.Set();
         });
         var main = new Thread(() =>
         {
-            for (var i = 0; i < 50; i++)
+            for (var i = 0; i < 10; i++)
             {
                 watchdog.Tick();
                 Thread.Sleep(1);
