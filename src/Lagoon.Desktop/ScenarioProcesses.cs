@@ -23,6 +23,52 @@ public sealed class ScenarioProcesses
         _leading = leading;
     }
 
+    /// <summary>
+    /// How a child program is started here: its output and standard error read as UTF-8 text, and
+    /// with <paramref name="input"/> its standard input written as UTF-8 without a byte-order mark.
+    /// </summary>
+    public static ProcessStartInfo StartInfo(string program, IEnumerable<string> arguments, bool input = false)
+    {
+        var start = new ProcessStartInfo(program)
+        {
+            RedirectStandardInput = input,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            StandardOutputEncoding = Encoding.UTF8,
+            StandardErrorEncoding = Encoding.UTF8,
+            UseShellExecute = false,
+        };
+        if (input)
+        {
+            start.StandardInputEncoding = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
+        }
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+        return start;
+    }
+
+    /// <summary>The options of a child `lagoon scenario` that make its runs this run's: the listing and both bounds.</summary>
+    public static IEnumerable<string> RunOptions(bool verbose, bool explain, ScenarioLimits limits)
+    {
+        if (verbose)
+        {
+            yield return "--verbose";
+        }
+        if (explain)
+        {
+            yield return "--explain";
+        }
+        yield return "--time-limit";
+        yield return limits.VirtualSeconds.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+        if (limits.RealSeconds is { } real)
+        {
+            yield return "--timeout";
+            yield return real.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
     /// <summary>This program again: the native executable itself, or the dotnet host with this program's file.</summary>
     public static ScenarioProcesses ForThisProgram()
     {
@@ -41,25 +87,7 @@ public sealed class ScenarioProcesses
 
     public FileResult Run(string path, bool verbose, ScenarioLimits? limits = null, bool explain = false)
     {
-        limits ??= ScenarioLimits.Default;
-        var start = new ProcessStartInfo(_program)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            StandardOutputEncoding = Encoding.UTF8,
-            StandardErrorEncoding = Encoding.UTF8,
-            UseShellExecute = false,
-        };
-        var bounds = new List<string> { "--time-limit", limits.VirtualSeconds.ToString("R", System.Globalization.CultureInfo.InvariantCulture) };
-        if (limits.RealSeconds is { } real)
-        {
-            bounds.AddRange(["--timeout", real.ToString("R", System.Globalization.CultureInfo.InvariantCulture)]);
-        }
-        foreach (var argument in _leading.Concat(["scenario", "--this-process"]).Concat(verbose ? ["--verbose"] : []).Concat(explain ? ["--explain"] : [])
-            .Concat(bounds).Concat(["--", path]))
-        {
-            start.ArgumentList.Add(argument);
-        }
+        var start = StartInfo(_program, [.. _leading, "scenario", "--this-process", .. RunOptions(verbose, explain, limits ?? ScenarioLimits.Default), "--", path]);
         try
         {
             using var process = Process.Start(start) ?? throw new InvalidOperationException($"{_program} did not start");

@@ -16,15 +16,13 @@ namespace Lagoon.Desktop;
 /// <remarks>
 /// A worker reads a file's path on a line of its standard input and answers on its standard output
 /// with <c>RESULT PASSED COUNT</c> and then the transcript's COUNT lines, each escaped so that it is one
-/// line whatever it holds (<see cref="Escape"/>). A worker that ends or answers out of turn fails
+/// line whatever it holds (<see cref="Escape"/>), as the path is. A worker that ends or answers out of turn fails
 /// the file it had, saying so with what it wrote to its standard error, and the next file gets a new one.
 /// </remarks>
 public sealed class ScenarioWorkers : IDisposable
 {
     /// <summary>The first word of a worker's answer.</summary>
     public const string ResultMark = "RESULT";
-
-    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     private readonly ConcurrentBag<Worker> _idle = new();
     private readonly ConcurrentBag<Worker> _all = new();
@@ -38,43 +36,20 @@ public sealed class ScenarioWorkers : IDisposable
         _arguments = arguments;
     }
 
-    public ScenarioWorkers(bool verbose, bool explain, ScenarioLimits limits)
-        : this(ScenarioProcesses.ThisProgram().Program, Arguments(ScenarioProcesses.ThisProgram().Leading, verbose, explain, limits))
-    {
-    }
-
-    private static List<string> Arguments(IReadOnlyList<string> leading, bool verbose, bool explain, ScenarioLimits limits)
-    {
-        var arguments = new List<string>(leading) { "scenario", "--serve" };
-        if (verbose)
-        {
-            arguments.Add("--verbose");
-        }
-        if (explain)
-        {
-            arguments.Add("--explain");
-        }
-        arguments.AddRange(["--time-limit", limits.VirtualSeconds.ToString("R", CultureInfo.InvariantCulture)]);
-        if (limits.RealSeconds is { } real)
-        {
-            arguments.AddRange(["--timeout", real.ToString("R", CultureInfo.InvariantCulture)]);
-        }
-        // The command wants a path; a worker takes its files on its input instead.
-        arguments.Add(".");
-        return arguments;
-    }
-
     /// <summary>Workers of this program, or null when it cannot be started again (its path is not known).</summary>
     public static ScenarioWorkers? TryCreate(bool verbose, bool explain, ScenarioLimits limits)
     {
+        (string Program, IReadOnlyList<string> Leading) self;
         try
         {
-            return new ScenarioWorkers(verbose, explain, limits);
+            self = ScenarioProcesses.ThisProgram();
         }
         catch (InvalidOperationException)
         {
             return null;
         }
+        // The command wants a path; a worker takes its files on its input instead.
+        return new ScenarioWorkers(self.Program, [.. self.Leading, "scenario", "--serve", .. ScenarioProcesses.RunOptions(verbose, explain, limits), "."]);
     }
 
     /// <summary>How many worker processes were started.</summary>
@@ -111,20 +86,7 @@ public sealed class ScenarioWorkers : IDisposable
 
     private Worker Start()
     {
-        var start = new ProcessStartInfo(_program)
-        {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            StandardInputEncoding = Utf8,
-            StandardOutputEncoding = Utf8,
-            StandardErrorEncoding = Utf8,
-            UseShellExecute = false,
-        };
-        foreach (var argument in _arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
+        var start = ScenarioProcesses.StartInfo(_program, _arguments, input: true);
         var worker = new Worker(Process.Start(start) ?? throw new InvalidOperationException($"{_program} did not start"));
         _all.Add(worker);
         return worker;
@@ -163,12 +125,12 @@ public sealed class ScenarioWorkers : IDisposable
     /// </summary>
     public static int Serve(bool verbose, bool explain, ScenarioLimits limits)
     {
-        using var answers = new StreamWriter(Console.OpenStandardOutput(), Utf8) { AutoFlush = false, NewLine = "\n" };
+        using var answers = new StreamWriter(Console.OpenStandardOutput(), new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { NewLine = "\n" };
         Console.SetOut(Console.Error);
         using var pool = new WarmPool();
         while (Console.In.ReadLine() is { } line)
         {
-            var path = Uri.UnescapeDataString(line);
+            var path = Unescape(line);
             var result = pool.Run(path, path, verbose, limits: limits, explain: explain);
             answers.WriteLine($"{ResultMark} {(result.Passed ? 1 : 0)} {result.Transcript.Count}");
             foreach (var transcriptLine in result.Transcript)
@@ -212,7 +174,7 @@ public sealed class ScenarioWorkers : IDisposable
         {
             try
             {
-                _process.StandardInput.WriteLine(Uri.EscapeDataString(path));
+                _process.StandardInput.WriteLine(Escape(path));
                 _process.StandardInput.Flush();
                 var header = _process.StandardOutput.ReadLine()?.Split(' ');
                 if (header is not [ResultMark, "0" or "1", var counted] || !int.TryParse(counted, NumberStyles.None, CultureInfo.InvariantCulture, out var count))

@@ -171,14 +171,6 @@ internal static class CompareWorkers
     private static Process Start(CompareCommand.Request request, int shard, int of, string part)
     {
         var (program, leading) = ScenarioProcesses.ThisProgram();
-        var start = new ProcessStartInfo(program)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            StandardOutputEncoding = Encoding.UTF8,
-            StandardErrorEncoding = Encoding.UTF8,
-            UseShellExecute = false,
-        };
         // Under the dotnet host (a .NET tool, `dotnet lagoon.dll`) the program's own file comes first.
         var arguments = new List<string>(leading) { "compare" };
         arguments.AddRange(["--sessions", request.Sessions.ToString(CultureInfo.InvariantCulture)]);
@@ -201,10 +193,7 @@ internal static class CompareWorkers
         }
         arguments.AddRange(["--shard", $"{shard + 1}/{of}", "--jobs", "1", "--out", part, "--"]);
         arguments.AddRange(request.Files);
-        foreach (var argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
+        var start = ScenarioProcesses.StartInfo(program, arguments);
         start.Environment[WorkerVariable] = "1";
         try
         {
