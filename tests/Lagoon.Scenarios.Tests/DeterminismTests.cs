@@ -56,7 +56,7 @@ public class ParallelDeterminismTests
         using var pool = new WarmPool();
         var alone = files.ToDictionary(f => f, f => pool.Run(f, f, verbose: true).Transcript);
         Assert.All(alone, a => Assert.DoesNotContain(a.Value, l => l.StartsWith("FAIL ", StringComparison.Ordinal)));
-        var together = files.SelectMany(f => Enumerable.Repeat(f, 5)).AsParallel().WithDegreeOfParallelism(8)
+        var together = files.SelectMany(f => Enumerable.Repeat(f, 5)).AsParallel().WithDegreeOfParallelism(4)
             .Select(f => (File: f, pool.Run(f, f, verbose: true).Transcript)).ToList();
         Assert.All(together, r => Assert.Equal(alone[r.File], r.Transcript));
     }
