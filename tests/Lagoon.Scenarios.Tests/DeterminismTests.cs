@@ -27,7 +27,7 @@ public class DeterminismTests
         // In sequence, and then many at once, interleaved.
         Assert.True(IsolatedRunner.Run(writer, "w", verbose: false).Passed);
         Assert.True(IsolatedRunner.Run(reader, "r", verbose: false).Passed);
-        var results = Enumerable.Range(0, 24).AsParallel().WithDegreeOfParallelism(8)
+        var results = Enumerable.Range(0, 24).AsParallel().WithDegreeOfParallelism(ScenarioCommand.FreshJobs)
             .Select(i => IsolatedRunner.Run(i % 2 == 0 ? writer : reader, i.ToString(), verbose: false)).ToList();
         Assert.All(results, r => Assert.True(r.Passed, string.Join('\n', r.Transcript)));
     }
