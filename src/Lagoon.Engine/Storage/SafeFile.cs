@@ -14,19 +14,43 @@ public static class SafeFile
     public static byte[] ReadRegular(string path, long maxBytes)
     {
         using var stream = OpenRegular(path, Posix.ReadOnly | Posix.NonBlocking, FileAccess.Read, follow: true);
-        // The size said at open is not trusted: a file growing meanwhile is still cut at the cap.
-        var bytes = new MemoryStream();
-        var chunk = new byte[64 * 1024];
+        // The size said at open sizes the buffer, once (a font is read without copies or a collection
+        // on the way), but is not trusted: a file growing meanwhile is read on, and still cut at the cap.
+        var said = stream.Length;
+        if (said > maxBytes)
+        {
+            throw new RefusedFileException($"the file is larger than {Bytes(maxBytes)}", tooLarge: true);
+        }
+        var bytes = new byte[said];
+        var length = 0;
         int n;
+        while (length < bytes.Length && (n = stream.Read(bytes, length, bytes.Length - length)) > 0)
+        {
+            length += n;
+        }
+        if (length < bytes.Length)
+        {
+            return bytes[..length];
+        }
+        var chunk = new byte[64 * 1024];
+        MemoryStream? more = null;
         while ((n = stream.Read(chunk)) > 0)
         {
-            if (bytes.Length + n > maxBytes)
+            more ??= new MemoryStream();
+            if (length + more.Length + n > maxBytes)
             {
                 throw new RefusedFileException($"the file is larger than {Bytes(maxBytes)}", tooLarge: true);
             }
-            bytes.Write(chunk, 0, n);
+            more.Write(chunk, 0, n);
         }
-        return bytes.ToArray();
+        if (more is null)
+        {
+            return bytes;
+        }
+        var whole = new byte[length + more.Length];
+        bytes.CopyTo(whole, 0);
+        more.GetBuffer().AsSpan(0, (int)more.Length).CopyTo(whole.AsSpan(length));
+        return whole;
     }
 
     /// <summary>
