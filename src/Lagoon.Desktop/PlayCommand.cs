@@ -207,19 +207,20 @@ public static class PlayCommand
         }
 
         StartupStamps.Mark("display-check");
-        // Opening the window is native work that mostly waits on the X server and the GL driver, so
-        // the world, its log file and the font are made on another thread meanwhile. Nothing of the
-        // world runs before the window's first frame either way, and its log lines come out in the
-        // same order; the loop starts once both are ready.
+        // Opening the window is native work on this thread that mostly waits on the X server and the
+        // GL driver, so the world, its log file and the font are made on another thread meanwhile, and
+        // the game is begun there: its hooks start and its first scenes load (what a scene does at
+        // load needs no window). No frame of the world runs before the window's first; the loop starts
+        // once both are ready, and from then on the world is this thread's.
         var showRewardedAfter = arguments.ShowRewardedAfter;
-        var preparing = Task.Factory.StartNew(() => Prepare(settings, data, content, showRewardedAfter, windowNotes),
-            CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
-
         var options = new PlayOptions(arguments.Frames, arguments.Screenshot?.FullName, arguments.Stats,
             Path.Combine(settings.DataFolder, "screenshots"), StartScene: arguments.Scene,
             Bench: arguments.Bench, BenchPan: arguments.BenchPan, BenchMenu: arguments.BenchMenu, Show: arguments.Show, Zoom: arguments.Zoom,
             Presses: arguments.Press.Select(p => DebugPress.Parse(p)!).ToList(),
             RecordPath: arguments.Record?.FullName, Inspector: arguments.Inspector, Speed: arguments.Speed ?? 1);
+        var window = new WindowStart(windowWidth, windowHeight, options, Path.Combine(content, "images"));
+        var preparing = Task.Factory.StartNew(() => Prepare(settings, data, content, showRewardedAfter, windowNotes, window),
+            CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         int code;
         using var signals = ShutdownSignals.Listen(name =>
         {
@@ -234,8 +235,7 @@ public static class PlayCommand
             {
                 // The window has its own connection now (or none: then the probe's closes below).
                 probe?.Dispose();
-                var game = preparing.GetAwaiter().GetResult();
-                return new GameWindow(game.World, options, FrameHooks.For(options), game.Font, Path.Combine(content, "images"));
+                return preparing.GetAwaiter().GetResult().Game;
             }, closing: (width, height) =>
             {
                 if (data.Usable is { } folder && preparing.IsCompletedSuccessfully)
@@ -262,10 +262,16 @@ public static class PlayCommand
         return code;
     }
 
-    private sealed record Prepared(World World, RollingFileLog File, FontChoice Font);
+    private sealed record Prepared(World World, RollingFileLog File, GameWindow Game);
 
-    /// <summary>The data folder, the log file, the world with its services and the font, in that order.</summary>
-    private static Prepared Prepare(DesktopSettings settings, DataFolderGuard data, string content, int? showRewardedAfter, IReadOnlyList<string> startNotes)
+    /// <summary>What the game in the window is begun with before the window is open.</summary>
+    private sealed record WindowStart(int Width, int Height, PlayOptions Options, string ImageFolder);
+
+    /// <summary>
+    /// The data folder, the log file, the world with its services, the font, then the game begun
+    /// (its first scenes loaded), in that order.
+    /// </summary>
+    private static Prepared Prepare(DesktopSettings settings, DataFolderGuard data, string content, int? showRewardedAfter, IReadOnlyList<string> startNotes, WindowStart window)
     {
         var file = new RollingFileLog(Path.Combine(settings.DataFolder, "logs"),
             failed: failure => Console.Error.WriteLine($"The log file stopped ({failure}); the log goes on on the console only"));
@@ -320,7 +326,9 @@ public static class PlayCommand
                 ? $"Font: {font.Description} ({font.RegularPath})"
                 : $"Font '{settings.Font}' was not found; using {font.Description}{(font.RegularPath is null ? "" : $" ({font.RegularPath})")}");
             StartupStamps.Mark("font-search");
-            return new Prepared(world, file, font);
+            var game = new GameWindow(world, window.Options, FrameHooks.For(window.Options), font, window.ImageFolder);
+            game.Begin(window.Width, window.Height);
+            return new Prepared(world, file, game);
         }
         catch
         {

@@ -79,6 +79,22 @@ public sealed class FontCache : IDisposable
 
     public bool IsBuiltIn => _choice.RegularPath is null;
 
+    /// <summary>
+    /// Reads the chosen font files now rather than at the first text drawn: they are the largest
+    /// thing the first frame reads, and this needs no window, so it can be done on another thread
+    /// before the cache is handed to the window's.
+    /// </summary>
+    public void ReadFiles()
+    {
+        foreach (var path in new[] { _choice.RegularPath, _choice.BoldPath })
+        {
+            if (path is not null && IsOutline(path))
+            {
+                _ = File(path);
+            }
+        }
+    }
+
     public void Dispose()
     {
         foreach (var loaded in _fonts.Values)

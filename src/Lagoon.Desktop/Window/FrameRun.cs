@@ -51,6 +51,13 @@ public sealed class FrameRun(World world, IReadOnlyList<KeyboardKey> keysPressed
     /// <summary>From <see cref="FrameHook.AfterDraw"/>: writes this frame as a PNG before it is presented.</summary>
     public void Capture(string path) => CapturePath = path;
 
+    /// <summary>The clock starts again at 0, for a run begun before its first frame.</summary>
+    internal void Restart()
+    {
+        _clock.Restart();
+        _last = 0;
+    }
+
     internal void BeginFrame(Letterbox box)
     {
         var now = _clock.Elapsed.TotalSeconds;

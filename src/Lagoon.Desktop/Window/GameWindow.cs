@@ -35,6 +35,10 @@ public sealed class GameWindow
     private readonly List<WindowPointerEvent> _pointerEvents = new();
     private readonly AdMonitorPointerLayer _inspectorLayer;
     private X11PointerEvents? _nativePointer;
+    // The pointer's connection opens beside the first frame; it is taken (and the log says which source) before the second.
+    private Task<(X11PointerEvents? Events, string? Reason)>? _pointerOpening;
+    private FrameRun? _run;
+    private FontCache? _fonts;
     private readonly BackgroundTrip _trip;
     // Keys pressed since the last frame in the order they were, and those down, to report each release.
     private readonly List<KeyboardKey> _keysPressed = new();
@@ -71,8 +75,32 @@ public sealed class GameWindow
     }
 
     /// <summary>
+    /// Before the window opens, on any one thread: the font files are read, the hooks start and build
+    /// index 0 (then the asked scene) loads, with the device's screen the size the window is asked to
+    /// open at. The window's first frame sets it from the open window, as every frame does.
+    /// </summary>
+    public void Begin(int windowWidth, int windowHeight)
+    {
+        _fonts = new FontCache(_font);
+        _fonts.ReadFiles();
+        var run = _run = new FrameRun(_world, _keysPressed);
+        run.BeginFrame(Fit(windowWidth, windowHeight));
+        Each(static (h, r) => h.Start(r), run);
+        if (_options.Speed != 1)
+        {
+            _world.Log.Info($"Game clocks at {_options.Speed:0.##}x the wall clock (--speed)");
+        }
+        _world.Scenes.LoadScene(0);
+        if (_options.StartScene is { } scene && scene != 0)
+        {
+            _world.Scenes.LoadScene(scene);
+        }
+        StartupStamps.Mark("scene");
+    }
+
+    /// <summary>
     /// Opens the window, then takes the game from <paramref name="game"/> (which may wait for it to
-    /// be made elsewhere meanwhile) and runs it until the window is closed or the asked frames are
+    /// be made and begun elsewhere meanwhile) and runs it until the window is closed or the asked frames are
     /// done; returns the exit code. <paramref name="game"/> is not called when the window cannot open.
     /// </summary>
     /// <remarks><paramref name="closing"/> is told the window's size as it closes, after the last frame.</remarks>
@@ -107,7 +135,8 @@ public sealed class GameWindow
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         // Benchmark runs are uncapped, as the bare program in bench/ is: a frame's figures are its own work, not a wait.
         Raylib.SetTargetFPS(_options.Bench ? 0 : refresh is > 0 and <= 480 ? refresh : 60);
-        OpenPointer();
+        // Its own X connection, so it can open on another thread while the first frame is drawn.
+        _pointerOpening = Task.Run(static () => (X11PointerEvents.TryOpen(out var reason), reason));
         try
         {
             return Frames();
@@ -116,15 +145,26 @@ public sealed class GameWindow
         {
             _world.Audio.Backend = null;
             _audio?.Dispose();
+            TakePointer();
             _nativePointer?.Dispose();
         }
     }
 
-    /// <summary>The pointer's events from the X server where it can give them, else Raylib's per-frame states; the log says which.</summary>
-    private void OpenPointer()
+    /// <summary>
+    /// The pointer's events from the X server where it can give them, else Raylib's per-frame states;
+    /// the log says which. Until it is taken, Raylib's states carry the pointer: the X server hands a
+    /// pointer event to one of the two, so none is lost or counted twice meanwhile.
+    /// </summary>
+    private void TakePointer()
     {
-        _nativePointer = X11PointerEvents.TryOpen(out var reason);
-        _world.Log.Info(_nativePointer is not null
+        if (_pointerOpening is not { } opening)
+        {
+            return;
+        }
+        _pointerOpening = null;
+        var (events, reason) = opening.GetAwaiter().GetResult();
+        _nativePointer = events;
+        _world.Log.Info(events is not null
             ? "Pointer: every press and release from the X input extension"
             : $"Pointer: Raylib's per-frame button states ({reason}); a click shorter than a frame may be lost");
     }
@@ -142,20 +182,15 @@ public sealed class GameWindow
 
     private int Frames()
     {
-        using var painter = new Painter(new FontCache(_font), _imageFolder, _world.Log.Info);
+        if (_run is null)
+        {
+            Begin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+        var run = _run!;
+        // The loop's clock starts with its first frame, not when the game was begun.
+        run.Restart();
+        using var painter = new Painter(_fonts!, _imageFolder, _world.Log.Info);
         var drawing = new Drawing(new WorldRenderer(painter), new UiRenderer(painter), new AdOverlayRenderer(painter), new SystemDialogRenderer(painter), painter, OverlayRegistry.For(_world));
-        var run = new FrameRun(_world, _keysPressed);
-        run.BeginFrame(Fit());
-        Each(static (h, r) => h.Start(r), run);
-        if (_options.Speed != 1)
-        {
-            _world.Log.Info($"Game clocks at {_options.Speed:0.##}x the wall clock (--speed)");
-        }
-        _world.Scenes.LoadScene(0);
-        if (_options.StartScene is { } scene && scene != 0)
-        {
-            _world.Scenes.LoadScene(scene);
-        }
         while (!run.Stopping && !_world.QuitRequested && !Raylib.WindowShouldClose() && ShutdownSignals.Requested is null)
         {
             run.BeginFrame(Fit());
@@ -200,9 +235,11 @@ public sealed class GameWindow
         }
     }
 
-    private Letterbox Fit()
+    private Letterbox Fit() => Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    private Letterbox Fit(int windowWidth, int windowHeight)
     {
-        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RectTransform.ReferenceCanvas);
+        var box = Letterbox.Fit(windowWidth, windowHeight, RectTransform.ReferenceCanvas);
         _world.Device.screenWidth = Math.Max(1, box.ViewportWidth);
         _world.Device.screenHeight = Math.Max(1, box.ViewportHeight);
         return box;
@@ -373,6 +410,10 @@ public sealed class GameWindow
 
     private void ReadInput(Letterbox box)
     {
+        if (_pointerOpening is not null && _run!.Frame > 0)
+        {
+            TakePointer();
+        }
         var input = _world.Input;
         _inspectorLayer.Box = box;
         var events = _pointerEvents;

@@ -24,7 +24,7 @@ public sealed class BenchHook(int frames, bool pan, bool menu) : FrameHook
     {
         if (run.Frame == 0)
         {
-            StartupStamps.Mark("scene");
+            StartupStamps.Mark("first-frame");
         }
         _probe.FrameStarted();
         if (_pan is not null)
