@@ -1,15 +1,17 @@
 #!/usr/bin/env bash
 # Prints every benchmark figure in bench/README.md, measured on this machine.
-#   bench/run.sh [--runs N] [--no-bdn] [--aot] [--startup] [--runner-only] [--no-test-time]
+#   bench/run.sh [--runs N] [--no-bdn] [--aot] [--startup] [--runner-only] [--no-test-time] [--locale NAME]
 # --runs: start-up pairs (default 15); --no-bdn: skip BenchmarkDotNet (a minute or two);
 # --aot: also publish `lagoon` and the bare program NativeAOT and time their start-up pairs the same way;
 # --startup: the start-up pairs alone, as built (JIT) and NativeAOT;
-# --runner-only: only the scenario runner's figures; --no-test-time: without timing `dotnet test` (minutes).
+# --runner-only: only the scenario runner's figures; --no-test-time: without timing `dotnet test` (minutes);
+# --locale: the locale the start-up pairs run in (default C.UTF-8, as a player's desktop is a UTF-8 one;
+#   C for the figures measured before that was chosen). The script's own tools always run in C.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 export LC_ALL=C DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
-runs=15 bdn=1 aot=0 startup_only=0 runner_only=0 test_time=1
+runs=15 bdn=1 aot=0 startup_only=0 runner_only=0 test_time=1 locale=C.UTF-8
 while [ $# -gt 0 ]; do
   case "$1" in
     --runs) runs="$2"; shift 2 ;;
@@ -18,6 +20,7 @@ while [ $# -gt 0 ]; do
     --startup) startup_only=1; aot=1; bdn=0; shift ;;
     --runner-only) runner_only=1; shift ;;
     --no-test-time) test_time=0; shift ;;
+    --locale) locale="$2"; shift 2 ;;
     *) echo "unknown option $1" >&2; exit 2 ;;
   esac
 done
@@ -39,6 +42,7 @@ echo "== machine"
 echo "cpu: $(grep -m1 'model name' /proc/cpuinfo | cut -d: -f2- | sed 's/^ *//'), $(nproc) cores online"
 echo "memory: $(awk '/MemTotal/ {printf "%.1f GiB", $2 / 1048576}' /proc/meminfo)"
 echo "kernel: $(uname -r); dotnet $(dotnet --version); graphics: Xvfb with Mesa's software OpenGL"
+echo "start-up pairs run in the locale $locale (LANG; LC_ALL unset)"
 
 echo "== build (Release)"
 dotnet build src/Lagoon.Desktop -c Release -v q -nologo | grep -E "error|Warn|Elapsed" || true
@@ -71,11 +75,13 @@ median() { sort -g | awk '{ v[NR] = $1 } END { if (NR == 0) print "nan"; else if
 field() { awk -v k="$1" '$1 == "bench" && $2 == k { print $3 }' "$2"; }
 
 # One start-up run: microseconds from just before the process is started to the first present it
-# reports, and the peak resident set the kernel saw (wait4, through /usr/bin/time).
+# reports, and the peak resident set the kernel saw (wait4, through /usr/bin/time). The programs run
+# in a player's locale: with a UTF-8 one the window's input method reads the X locale's compose table
+# as the window opens (both programs alike), which the C locale skips.
 startup() {
   local out="$work/out" t0 t1
   t0=${EPOCHREALTIME/./}
-  /usr/bin/time -f "maxrss-kib %M" -o "$work/time" "$@" >"$out" 2>"$work/err" || { echo "run failed: $*" >&2; cat "$work/err" >&2; exit 1; }
+  /usr/bin/time -f "maxrss-kib %M" -o "$work/time" env -u LC_ALL LANG="$locale" "$@" >"$out" 2>"$work/err" || { echo "run failed: $*" >&2; cat "$work/err" >&2; exit 1; }
   t1=$(field first-present-unix-us "$out")
   awk -v a="$t0" -v b="$t1" 'BEGIN { printf "%.2f", (b - a) / 1000 }'
   echo " $(awk '{ print $2 }' "$work/time")"
@@ -106,7 +112,7 @@ pairs() {
   # Where lagoon's start-up goes: each stage's clock, from the process start of one more run.
   local t0
   t0=${EPOCHREALTIME/./}
-  "$game_bin" play --frames 1 --bench --data-dir "$data" >"$work/stages" 2>/dev/null
+  env -u LC_ALL LANG="$locale" "$game_bin" play --frames 1 --bench --data-dir "$data" >"$work/stages" 2>/dev/null
   awk -v t0="$t0" -v l="$label" 'BEGIN { printf "lagoon start-up stages, %s, ms after the process start (resident MiB):", l }
     $1 == "bench" && $2 == "stage" { printf " %s %.0f (%.0f),", $3, ($4 - t0) / 1000, $5 / 1024 }
     $1 == "bench" && $2 == "first-present-unix-us" { printf " present %.0f\n", ($3 - t0) / 1000 }' "$work/stages"
