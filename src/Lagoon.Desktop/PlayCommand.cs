@@ -209,9 +209,10 @@ public static class PlayCommand
         StartupStamps.Mark("display-check");
         // Opening the window is native work on this thread that mostly waits on the X server and the
         // GL driver, so the world, its log file and the font are made on another thread meanwhile, and
-        // the game is begun there: its hooks start and its first scenes load (what a scene does at
-        // load needs no window). No frame of the world runs before the window's first; the loop starts
-        // once both are ready, and from then on the world is this thread's.
+        // the game is begun there: its hooks start, its first scenes load and the first frame's step
+        // runs (none of it needs the window, and no input can reach a window not yet on screen). The
+        // window's first frame draws that step; the loop starts once both are ready, and from then on
+        // the world is this thread's.
         var showRewardedAfter = arguments.ShowRewardedAfter;
         var options = new PlayOptions(arguments.Frames, arguments.Screenshot?.FullName, arguments.Stats,
             Path.Combine(settings.DataFolder, "screenshots"), StartScene: arguments.Scene,

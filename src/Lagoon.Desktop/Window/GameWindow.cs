@@ -18,7 +18,8 @@ namespace Lagoon.Desktop.Window;
 /// step the world by the real frame time (capped), then draw the world through its camera, the UI
 /// over it, the ads over that and the phone's own screens over everything, fitted to the letterboxed
 /// reference canvas. What `lagoon play` adds for a run (probes, scripts, the recorder, screenshots,
-/// stats) are its <see cref="FrameHook"/>s. Everything here runs on the main thread, which is also the world's.
+/// stats) are its <see cref="FrameHook"/>s. The game is begun (<see cref="Begin"/>) on whichever thread made the world while
+/// the window opens; from the window's first frame on, everything here runs on the main thread, which is then the world's.
 /// </summary>
 public sealed class GameWindow
 {
@@ -75,9 +76,11 @@ public sealed class GameWindow
     }
 
     /// <summary>
-    /// Before the window opens, on any one thread: the font files are read, the hooks start and build
-    /// index 0 (then the asked scene) loads, with the device's screen the size the window is asked to
-    /// open at. The window's first frame sets it from the open window, as every frame does.
+    /// Before the window opens, on any one thread: the font files are read, the hooks start, build
+    /// index 0 (then the asked scene) loads and the first frame's step runs, with the device's screen
+    /// the size the window is asked to open at. No input can reach a window that is not on screen yet,
+    /// so that step is the one the first frame would run; the window's first frame draws it (and sets
+    /// the screen's size from the open window, as every frame does), and input is read from the second.
     /// </summary>
     public void Begin(int windowWidth, int windowHeight)
     {
@@ -96,6 +99,11 @@ public sealed class GameWindow
             _world.Scenes.LoadScene(scene);
         }
         StartupStamps.Mark("scene");
+        Each(static (h, r) => h.BeforeInput(r), run);
+        if (Step(run))
+        {
+            Each(static (h, r) => h.AfterStep(r), run);
+        }
     }
 
     /// <summary>
@@ -194,13 +202,17 @@ public sealed class GameWindow
         while (!run.Stopping && !_world.QuitRequested && !Raylib.WindowShouldClose() && ShutdownSignals.Requested is null)
         {
             run.BeginFrame(Fit());
-            ReadKeys();
-            ReadFocus(run.Now);
-            Each(static (h, r) => h.BeforeInput(r), run);
-            ReadInput(run.Box);
-            if (Step(run))
+            // The first frame's step ran when the game was begun.
+            if (run.Frame > 0)
             {
-                Each(static (h, r) => h.AfterStep(r), run);
+                ReadKeys();
+                ReadFocus(run.Now);
+                Each(static (h, r) => h.BeforeInput(r), run);
+                ReadInput(run.Box);
+                if (Step(run))
+                {
+                    Each(static (h, r) => h.AfterStep(r), run);
+                }
             }
             Draw(drawing, run);
             Each(static (h, r) => h.AfterDraw(r), run);
@@ -410,7 +422,7 @@ public sealed class GameWindow
 
     private void ReadInput(Letterbox box)
     {
-        if (_pointerOpening is not null && _run!.Frame > 0)
+        if (_pointerOpening is not null)
         {
             TakePointer();
         }
