@@ -150,6 +150,10 @@ public static class PlayCommand
     private static int Run(PlayArguments arguments)
     {
         StartupStamps.Mark("command-line");
+        // The display is probed on another thread while the settings are read and the data folder
+        // taken: it depends on neither, and mostly waits on the X server. A problem with the
+        // settings or the folder is still the one reported when both have one.
+        using var display = DisplayProbe.Start();
         var content = GameRuntime.DefaultContentFolder;
         DesktopSettings settings;
         var warnings = new List<string>();
@@ -193,12 +197,7 @@ public static class PlayCommand
         {
             (windowWidth, windowHeight) = remembered;
         }
-        var problem = DisplayCheck.Problem(Environment.GetEnvironmentVariable, DisplayCheck.IsUnixDesktop);
-        IDisposable? probe = null;
-        if (problem is null && DisplayCheck.IsUnixDesktop)
-        {
-            problem = DisplayCheck.ProbeX11(Environment.GetEnvironmentVariable("DISPLAY") ?? "", out probe);
-        }
+        var (problem, probe) = display.Result();
         if (problem is not null)
         {
             Console.Error.WriteLine(problem);
@@ -261,6 +260,52 @@ public static class PlayCommand
         // file that failed has said so already, at the start or when it stopped.
         _ = preparing.GetAwaiter().GetResult();
         return code;
+    }
+
+    /// <summary>
+    /// The display check on a thread of its own. Its connection stays open until the window has its
+    /// own (see <see cref="DisplayCheck.ProbeX11"/>); disposed unread, it closes once the probe is done.
+    /// </summary>
+    private sealed class DisplayProbe : IDisposable
+    {
+        private readonly Task<(string? Problem, IDisposable? Connection)> _probing;
+        private bool _taken;
+
+        private DisplayProbe(Task<(string?, IDisposable?)> probing) => _probing = probing;
+
+        public static DisplayProbe Start()
+        {
+            if (DisplayCheck.Problem(Environment.GetEnvironmentVariable, DisplayCheck.IsUnixDesktop) is { } problem)
+            {
+                return new DisplayProbe(Task.FromResult<(string?, IDisposable?)>((problem, null)));
+            }
+            if (!DisplayCheck.IsUnixDesktop)
+            {
+                return new DisplayProbe(Task.FromResult<(string?, IDisposable?)>((null, null)));
+            }
+            var display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
+            return new DisplayProbe(Task.Factory.StartNew<(string?, IDisposable?)>(() =>
+            {
+                var problem = DisplayCheck.ProbeX11(display, out var connection);
+                return (problem, connection);
+            }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default));
+        }
+
+        /// <summary>What the check found, and the open connection the caller now closes.</summary>
+        public (string? Problem, IDisposable? Connection) Result()
+        {
+            _taken = true;
+            return _probing.GetAwaiter().GetResult();
+        }
+
+        public void Dispose()
+        {
+            if (!_taken)
+            {
+                _probing.ContinueWith(static t => t.Result.Connection?.Dispose(), CancellationToken.None,
+                    TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+            }
+        }
     }
 
     private sealed record Prepared(World World, RollingFileLog File, GameWindow Game);
