@@ -15,7 +15,8 @@ if ((args is [] or ["play", ..]) && RuntimeFeature.IsDynamicCodeCompiled)
 {
     // Reading settings.json and making the world run JSON and reflection code the JIT has to compile
     // first; what of it depends on no setting is compiled on another thread while the command line
-    // is parsed here. A NativeAOT build has it compiled already.
+    // is parsed here, and then the window's drawing, while the window opens. A NativeAOT build has it
+    // compiled already.
     new Thread(PrepareForPlay) { IsBackground = true, Name = "Start-up preparation" }.Start();
 }
 
@@ -57,6 +58,7 @@ static void PrepareForPlay()
     {
         SettingsLoader.Prepare();
         Lagoon.Sdk.Runtime.GameRuntime.Prepare();
+        Lagoon.Desktop.Window.DrawingWarmUp.Run();
     }
     catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException or NotSupportedException)
     {

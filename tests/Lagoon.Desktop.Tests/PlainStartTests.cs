@@ -113,6 +113,24 @@ public sealed class PlainStartTests : IDisposable
         Assert.DoesNotContain("Unhandled exception", output);
     }
 
+    [Fact]
+    public async Task A_settings_problem_is_reported_before_a_missing_display_and_alone()
+    {
+        // The display is probed beside the settings; what the player reads is still the settings' problem.
+        var (code, output) = await RunWithoutDisplay(["play", "--settings", Path.Combine(_folder, "none.json"), "--data-dir", Path.Combine(_folder, "data")]);
+
+        Assert.True(code == 2, $"exit code {code}:\n{output}");
+        Assert.StartsWith("Settings: ", output);
+        Assert.DoesNotContain("display", output);
+    }
+
+    [Fact]
+    public void The_drawing_warm_up_finds_the_window_code_it_compiles()
+    {
+        // A rename that left it compiling nothing would go unnoticed but for the start-up figures.
+        Assert.True(Lagoon.Desktop.Window.DrawingWarmUp.Run() > 100);
+    }
+
     private static ParseResult Parse(string[] args)
     {
         var root = new RootCommand();
