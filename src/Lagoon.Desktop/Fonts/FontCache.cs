@@ -155,7 +155,9 @@ public sealed class FontCache : IDisposable
 
     /// <summary>
     /// Raylib's rasterising of each glyph (LoadFontData), packed by <see cref="GlyphAtlas"/> into an
-    /// atlas that is white with the glyph's coverage as alpha, as Raylib's own fonts are. The glyphs'
+    /// atlas that is white with the glyph's coverage as alpha, as Raylib's own fonts are. It is four
+    /// bytes a pixel rather than Raylib's two (grey and alpha): it samples the same, and the software
+    /// rasteriser then draws text with the shader it draws shapes and images with. The glyphs'
     /// own images stay the rasterised ones (only Raylib's image-drawing of text would read them).
     /// </summary>
     private static unsafe Font? Rasterise(byte[] file, int pixelSize, int[] codepoints)
@@ -184,10 +186,13 @@ public sealed class FontCache : IDisposable
             var place = layout.Places[i];
             recs[i] = new Rectangle(place.X, place.Y, place.Width, place.Height);
         }
-        var pixels = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
+        var pixels = (byte*)Raylib.MemAlloc((uint)(width * height * 4));
         for (var k = 0; k < width * height; k++)
         {
-            pixels[2 * k] = 255;
+            pixels[4 * k] = 255;
+            pixels[4 * k + 1] = 255;
+            pixels[4 * k + 2] = 255;
+            pixels[4 * k + 3] = 0;
         }
         for (var i = 0; i < count; i++)
         {
@@ -203,11 +208,11 @@ public sealed class FontCache : IDisposable
             {
                 for (var column = 0; column < image.Width; column++)
                 {
-                    pixels[2 * ((top + row) * width + left + column) + 1] = source[row * image.Width + column];
+                    pixels[4 * ((top + row) * width + left + column) + 3] = source[row * image.Width + column];
                 }
             }
         }
-        var atlas = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        var atlas = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         var texture = Raylib.LoadTextureFromImage(atlas);
         Raylib.UnloadImage(atlas);
         if (texture.Id == 0)

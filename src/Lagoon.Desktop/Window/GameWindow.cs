@@ -138,6 +138,10 @@ public sealed class GameWindow
     private int Loop()
     {
         Raylib.SetWindowMinSize(90, 160);
+        // Shapes are drawn with Raylib's 1x1 white texture; filtered as the fonts' and the images'
+        // textures are, it looks the same and the software rasteriser needs one shader for them all
+        // instead of one more, built in the first frame.
+        Raylib.SetTextureFilter(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, TextureFilter.Bilinear);
         // Escape is the phone's back key to the game, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
