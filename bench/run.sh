@@ -116,17 +116,20 @@ pairs() {
   awk -v t0="$t0" -v l="$label" 'BEGIN { printf "lagoon start-up stages, %s, ms after the process start (resident MiB):", l }
     $1 == "bench" && $2 == "stage" { printf " %s %.0f (%.0f),", $3, ($4 - t0) / 1000, $5 / 1024 }
     $1 == "bench" && $2 == "first-present-unix-us" { printf " present %.0f\n", ($3 - t0) / 1000 }' "$work/stages"
-  # For the memory: drawing anything at all makes Mesa's software rasteriser build its pipelines (and
-  # the fonts are rasterised), so the bare program drawing one frame of a comparable scene is shown too.
-  local scene rss
+  # Drawing anything at all makes Mesa's software rasteriser build its pipelines (and the fonts are
+  # rasterised), so the bare program drawing one frame of a comparable scene is shown too: its first
+  # frame's time against its blank one, and its memory.
+  local scene ms rss
   for scene in island menu; do
     : >"$work/drawn"
-    for _ in 1 2 3 4 5; do
-      read -r _ rss < <(startup "$bare_bin" 1 "$scene")
-      echo "$rss" >>"$work/drawn"
+    for _ in 1 2 3 4 5 6 7 8 9; do
+      read -r ms rss < <(startup "$bare_bin" 1 "$scene")
+      echo "$ms $rss" >>"$work/drawn"
     done
-    awk -v l="$label" -v s="$scene" -v r="$(median <"$work/drawn")" -v g="$gr" 'BEGIN {
-      printf "peak RSS, %s, bare drawing one frame of the %s-like scene, median of 5: %.1f MiB; lagoon / that %.2f\n", l, s, r / 1024, g / r }'
+    awk -v l="$label" -v s="$scene" -v m="$(awk '{ print $1 }' "$work/drawn" | median)" -v b="$bm" -v g="$gm" 'BEGIN {
+      printf "first frame, %s, bare drawing one frame of the %s-like scene, median of 9: %.1f ms, %.2f times its blank frame; lagoon / that %.2f\n", l, s, m, m / b, g / m }'
+    awk -v l="$label" -v s="$scene" -v r="$(awk '{ print $2 }' "$work/drawn" | median)" -v g="$gr" 'BEGIN {
+      printf "peak RSS, %s, bare drawing one frame of the %s-like scene, median of 9: %.1f MiB; lagoon / that %.2f\n", l, s, r / 1024, g / r }'
   done
 }
 # The scenario runner: the project's files as `lagoon scenario` runs them (default jobs: one per 40
