@@ -30,6 +30,23 @@ public sealed class RealClickTests : IDisposable
     }
 
     [NeedsXdotoolFact]
+    public void F12_saves_the_games_screenshot_and_nothing_lands_in_the_folder_it_was_started_in()
+    {
+        // Raylib as shipped also saves its own screenshot000.png (and with Ctrl, a GIF) into the current
+        // folder on F12, over a file of that name: the key is taken before it can.
+        var started = Directory.CreateDirectory(Path.Combine(_folder, "started-here")).FullName;
+        var script = string.Join('\n',
+            "waitlog 'Pointer: every press and release'", "xdotool mousemove --window \"$W\" 100 100", "sleep 0.2",
+            "xdotool key F12", "waitlog 'Screenshot written'", "xdotool key ctrl+F12", "sleep 0.5");
+
+        var (code, output) = RealClicks.PlayIn(started, _folder, script, "--frames", "900");
+
+        Assert.True(code == 0, output);
+        Assert.Equal(2, Directory.GetFiles(Path.Combine(_folder, "screenshots"), "lagoon-*.png").Length);
+        Assert.Empty(Directory.GetFileSystemEntries(started));
+    }
+
+    [NeedsXdotoolFact]
     public void A_recorded_session_of_clicks_on_a_dialog_an_ad_and_a_button_replays_headless_through_tap()
     {
         // A player who confirmed before goes straight to the splash, with the consent form over it

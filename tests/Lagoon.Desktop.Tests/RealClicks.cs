@@ -69,7 +69,11 @@ public static class RealClicks
     /// Once the script is done and the game has had half a second for its last input, SIGTERM closes
     /// it as a closed window does (a recording is written); its --frames are only a bound.
     /// </summary>
-    public static (int ExitCode, string Output) Play(string dataFolder, string script, params string[] args)
+    public static (int ExitCode, string Output) Play(string dataFolder, string script, params string[] args) =>
+        PlayIn(null, dataFolder, script, args);
+
+    /// <summary>As <see cref="Play"/>, with the game started in <paramref name="workingDirectory"/>.</summary>
+    public static (int ExitCode, string Output) PlayIn(string? workingDirectory, string dataFolder, string script, params string[] args)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var program = Path.Combine(AppContext.BaseDirectory, "lagoon.dll");
@@ -89,6 +93,10 @@ public static class RealClicks
             wait $game
             """.Replace("\r\n", "\n"));
         var start = new ProcessStartInfo(WindowRun.XvfbRun!) { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (workingDirectory is not null)
+        {
+            start.WorkingDirectory = workingDirectory;
+        }
         foreach (var a in new[] { "-a", "-s", "-screen 0 1600x2000x24", "bash", file })
         {
             start.ArgumentList.Add(a);

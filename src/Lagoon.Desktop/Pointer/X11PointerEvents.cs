@@ -20,6 +20,10 @@ public sealed unsafe partial class X11PointerEvents : IDisposable
     private const string X11 = "libX11.so.6";
     private const string Xi = "libXi.so.6";
     private const int GenericEvent = 35;
+    private const int KeyPress = 2, KeyRelease = 3;
+    private const ulong XkF12 = 0xFFC9;
+    private const uint AnyModifier = 1 << 15;
+    private const int GrabModeAsync = 1;
     private const int XIButtonPress = 4, XIButtonRelease = 5, XIMotion = 6;
     private const int XIAllMasterDevices = 1;
     private const ulong XaCardinal = 6;
@@ -27,14 +31,33 @@ public sealed unsafe partial class X11PointerEvents : IDisposable
     private nint _display;
     private readonly ulong _window;
     private readonly int _opcode;
+    // F12, taken from GLFW's connection (see TryOpen); 0 when it could not be.
+    private readonly int _screenshotKey;
+    private bool _screenshotKeyDown;
+    private int _screenshotKeyPresses;
     // One XEvent (a union of 24 longs), kept for the connection's life so draining allocates nothing.
     private readonly nint _event = Marshal.AllocHGlobal(24 * sizeof(long));
 
-    private X11PointerEvents(nint display, ulong window, int opcode)
+    private X11PointerEvents(nint display, ulong window, int opcode, int screenshotKey)
     {
         _display = display;
         _window = window;
         _opcode = opcode;
+        _screenshotKey = screenshotKey;
+    }
+
+    /// <summary>True when F12 reaches this connection rather than Raylib's (see <see cref="TryOpen"/>).</summary>
+    public bool HoldsScreenshotKey => _screenshotKey != 0;
+
+    /// <summary>
+    /// Whether F12 went down since the last call (drained by <see cref="Drain"/>). Held down, it
+    /// counts once, as Raylib counts a key press.
+    /// </summary>
+    public bool TakeScreenshotKeyPress()
+    {
+        var pressed = _screenshotKeyPresses > 0;
+        _screenshotKeyPresses = 0;
+        return pressed;
     }
 
     /// <summary>
@@ -89,7 +112,7 @@ public sealed unsafe partial class X11PointerEvents : IDisposable
                 reason = "another client already takes the window's pointer events";
                 return Close(display);
             }
-            return new X11PointerEvents(display, window, opcode);
+            return new X11PointerEvents(display, window, opcode, GrabScreenshotKey(display, window));
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -109,6 +132,20 @@ public sealed unsafe partial class X11PointerEvents : IDisposable
         {
             XNextEvent(_display, _event);
             var cookie = (byte*)_event;
+            if (*(int*)cookie is KeyPress or KeyRelease)
+            {
+                // XKeyEvent on a 64-bit system: keycode at 84.
+                if (*(uint*)(cookie + 84) == (uint)_screenshotKey)
+                {
+                    var down = *(int*)cookie == KeyPress;
+                    if (down && !_screenshotKeyDown)
+                    {
+                        _screenshotKeyPresses++;
+                    }
+                    _screenshotKeyDown = down;
+                }
+                continue;
+            }
             if (*(int*)cookie != GenericEvent || *(int*)(cookie + 32) != _opcode || !XGetEventData(_display, _event))
             {
                 continue;
@@ -237,6 +274,29 @@ public sealed unsafe partial class X11PointerEvents : IDisposable
         return _selectFailed == 0;
     }
 
+    /// <summary>
+    /// Takes F12 (with any modifiers) on the window for this connection, so GLFW's never sees it: Raylib
+    /// as shipped saves a screenshot of its own on F12, as screenshot000.png and on into the current
+    /// folder (over a file of that name there), and with Ctrl a GIF. The game's own F12 screenshot reads
+    /// the key from here instead. The keycode, or 0 when the server refuses (another client holds the
+    /// key): then F12 stays Raylib's, both screenshots included. Held keys repeat without releases.
+    /// </summary>
+    private static int GrabScreenshotKey(nint display, ulong window)
+    {
+        var keycode = XKeysymToKeycode(display, XkF12);
+        if (keycode == 0)
+        {
+            return 0;
+        }
+        _ = XkbSetDetectableAutoRepeat(display, 1, 0);
+        _selectFailed = 0;
+        var previous = XSetErrorHandler(&OnError);
+        XGrabKey(display, keycode, AnyModifier, window, ownerEvents: 0, GrabModeAsync, GrabModeAsync);
+        XSync(display, 0);
+        XSetErrorHandler(previous);
+        return _selectFailed == 0 ? keycode : 0;
+    }
+
     [UnmanagedCallersOnly]
     private static int OnError(nint display, nint error)
     {
@@ -296,6 +356,15 @@ public sealed unsafe partial class X11PointerEvents : IDisposable
 
     [LibraryImport(X11)]
     private static partial delegate* unmanaged<nint, nint, int> XSetErrorHandler(delegate* unmanaged<nint, nint, int> handler);
+
+    [LibraryImport(X11)]
+    private static partial byte XKeysymToKeycode(nint display, ulong keysym);
+
+    [LibraryImport(X11)]
+    private static partial int XkbSetDetectableAutoRepeat(nint display, int detectable, nint supported);
+
+    [LibraryImport(X11)]
+    private static partial int XGrabKey(nint display, int keycode, uint modifiers, ulong grabWindow, int ownerEvents, int pointerMode, int keyboardMode);
 
     [LibraryImport(Xi)]
     private static partial int XIQueryVersion(nint display, ref int major, ref int minor);

@@ -36,8 +36,6 @@ public sealed class GameWindow
     private readonly List<WindowPointerEvent> _pointerEvents = new();
     private readonly AdMonitorPointerLayer _inspectorLayer;
     private X11PointerEvents? _nativePointer;
-    // The pointer's connection opens beside the first frame; it is taken (and the log says which source) before the second.
-    private Task<(X11PointerEvents? Events, string? Reason)>? _pointerOpening;
     private FrameRun? _run;
     private FontCache? _fonts;
     private readonly BackgroundTrip _trip;
@@ -147,8 +145,6 @@ public sealed class GameWindow
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         // Benchmark runs are uncapped, as the bare program in bench/ is: a frame's figures are its own work, not a wait.
         Raylib.SetTargetFPS(_options.Bench ? 0 : refresh is > 0 and <= 480 ? refresh : 60);
-        // Its own X connection, so it can open on another thread while the first frame is drawn.
-        _pointerOpening = Task.Run(static () => (X11PointerEvents.TryOpen(out var reason), reason));
         try
         {
             return Frames();
@@ -157,26 +153,21 @@ public sealed class GameWindow
         {
             _world.Audio.Backend = null;
             _audio?.Dispose();
-            TakePointer();
             _nativePointer?.Dispose();
         }
     }
 
     /// <summary>
     /// The pointer's events from the X server where it can give them, else Raylib's per-frame states;
-    /// the log says which. Until it is taken, Raylib's states carry the pointer: the X server hands a
-    /// pointer event to one of the two, so none is lost or counted twice meanwhile.
+    /// the log says which. Opened once the first frame is on screen (no input is read in that frame),
+    /// on this thread: it swaps Xlib's process-wide error handler for a moment, which must not happen
+    /// while GLFW or the GL driver use theirs. Until then Raylib's states carry the pointer; the X
+    /// server hands a pointer event to one of the two, so none is lost or counted twice.
     /// </summary>
-    private void TakePointer()
+    private void OpenPointer()
     {
-        if (_pointerOpening is not { } opening)
-        {
-            return;
-        }
-        _pointerOpening = null;
-        var (events, reason) = opening.GetAwaiter().GetResult();
-        _nativePointer = events;
-        _world.Log.Info(events is not null
+        _nativePointer = X11PointerEvents.TryOpen(out var reason);
+        _world.Log.Info(_nativePointer is not null
             ? "Pointer: every press and release from the X input extension"
             : $"Pointer: Raylib's per-frame button states ({reason}); a click shorter than a frame may be lost");
     }
@@ -231,6 +222,7 @@ public sealed class GameWindow
             // The audio device opens once the first frame is on screen: no sound plays before the player can act.
             if (run.Frame == 0)
             {
+                OpenPointer();
                 OpenAudio();
                 // A few milliseconds of decoding and of sending the image to the X server that the
                 // first frame need not wait for; the window manager shows it from here on.
@@ -426,25 +418,25 @@ public sealed class GameWindow
 
     private void ReadInput(Letterbox box)
     {
-        if (_pointerOpening is not null)
-        {
-            TakePointer();
-        }
         var input = _world.Input;
         _inspectorLayer.Box = box;
         var events = _pointerEvents;
         events.Clear();
+        _nativePointer?.Drain(events);
+        // F12 comes from the pointer's connection when that holds it (Raylib never sees it then).
+        if (_nativePointer?.TakeScreenshotKeyPress() == true && !_keysPressed.Contains(KeyboardKey.F12))
+        {
+            _keysPressed.Add(KeyboardKey.F12);
+        }
         if (_trip.Away)
         {
             // Nothing reaches the app while it is away; what came meanwhile is dropped, not delivered on return.
-            _nativePointer?.Drain(events);
             events.Clear();
             return;
         }
         // Events sent to the window itself (XSendEvent, as `xdotool click --window` sends them) pass
         // by the input extension and reach GLFW alone; the X server gives GLFW no other pointer events
         // once the extension's are taken, so Raylib's states hold those and nothing is counted twice.
-        _nativePointer?.Drain(events);
         RaylibPointerStates.Drain(events);
         for (var i = 0; i < events.Count; i++)
         {
