@@ -145,13 +145,27 @@ public sealed class SteadyFrameAllocationTests
             drawn = WindowSideFrame(world, frame);
         }
         Assert.True(drawn > 0, "the scene has something to draw");
+        // Each frame's bytes are kept in an array made before, so a failure can say which frames
+        // allocated and what the world wrote meanwhile.
+        var perFrame = new long[100];
+        var firstLine = world.Log.NextSequence;
         var before = GC.GetAllocatedBytesForCurrentThread();
+        var last = before;
         for (var frame = 1; frame <= 100; frame++)
         {
             host.Frames(1);
             WindowSideFrame(world, frame);
+            var now = GC.GetAllocatedBytesForCurrentThread();
+            perFrame[frame - 1] = now - last;
+            last = now;
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var allocated = last - before;
+        if (allocated != 0)
+        {
+            var frames = string.Join(", ", perFrame.Select((b, i) => (b, i)).Where(f => f.b != 0).Select(f => $"frame {f.i + 1}: {f.b} B"));
+            var lines = string.Join("\n", world.Log.Since(firstLine).Select(e => e.Format()));
+            Assert.Fail($"{allocated} bytes allocated in 100 steady frames ({frames}); the world wrote {world.Log.NextSequence - firstLine} lines meanwhile:\n{lines}");
+        }
         Assert.Empty(world.Exceptions);
     }
 
