@@ -12,8 +12,9 @@ namespace Lagoon.Desktop.Pointer;
 /// <remarks>
 /// Selecting these events on the window takes them from GLFW's connection (the X server delivers a
 /// pointer event to XI2 clients before core ones), so Raylib's mouse state stands still while this
-/// is open: the window reads the pointer from here alone. Main thread only; the connection is not
-/// GLFW's, so the two never share a queue.
+/// is open: the window reads the pointer from here alone. The connection also takes F12 from GLFW's
+/// (see <see cref="GrabScreenshotKey"/>). Main thread only; the connection is not GLFW's, so the two
+/// never share a queue.
 /// </remarks>
 public sealed unsafe partial class X11PointerEvents : IDisposable
 {
@@ -257,7 +258,7 @@ public sealed unsafe partial class X11PointerEvents : IDisposable
         }
     }
 
-    private static int _selectFailed;
+    private static int _requestFailed;
 
     /// <summary>Selects the pointer events on the window; false when the server refuses (another XI2 client holds them).</summary>
     private static bool Select(nint display, ulong window)
@@ -266,12 +267,12 @@ public sealed unsafe partial class X11PointerEvents : IDisposable
         bits[0] = (1 << XIButtonPress) | (1 << XIButtonRelease) | (1 << XIMotion);
         var mask = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLength = 4, Mask = bits };
         // Xlib's own error handler ends the process; a refusal is an answer here. Restored at once, on the main thread, where GLFW also runs.
-        _selectFailed = 0;
+        _requestFailed = 0;
         var previous = XSetErrorHandler(&OnError);
         XISelectEvents(display, window, &mask, 1);
         XSync(display, 0);
         XSetErrorHandler(previous);
-        return _selectFailed == 0;
+        return _requestFailed == 0;
     }
 
     /// <summary>
@@ -289,18 +290,18 @@ public sealed unsafe partial class X11PointerEvents : IDisposable
             return 0;
         }
         _ = XkbSetDetectableAutoRepeat(display, 1, 0);
-        _selectFailed = 0;
+        _requestFailed = 0;
         var previous = XSetErrorHandler(&OnError);
         XGrabKey(display, keycode, AnyModifier, window, ownerEvents: 0, GrabModeAsync, GrabModeAsync);
         XSync(display, 0);
         XSetErrorHandler(previous);
-        return _selectFailed == 0 ? keycode : 0;
+        return _requestFailed == 0 ? keycode : 0;
     }
 
     [UnmanagedCallersOnly]
     private static int OnError(nint display, nint error)
     {
-        _selectFailed = 1;
+        _requestFailed = 1;
         return 0;
     }
 

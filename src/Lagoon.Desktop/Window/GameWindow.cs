@@ -32,7 +32,7 @@ public sealed class GameWindow
     private readonly FontChoice _font;
     private readonly string _imageFolder;
     private readonly TouchTracker _touches = new();
-    // The frame's pointer events, refilled each frame.
+    // The frame's pointer events, refilled each frame (ReadKeys drains the X connection into it).
     private readonly List<WindowPointerEvent> _pointerEvents = new();
     private readonly AdMonitorPointerLayer _inspectorLayer;
     private X11PointerEvents? _nativePointer;
@@ -330,6 +330,14 @@ public sealed class GameWindow
         {
             _keysPressed.Add((KeyboardKey)key);
         }
+        // The pointer's X connection, drained once a frame: its pointer events go on to ReadInput, and
+        // it holds F12 when it could take the key (Raylib never sees it then).
+        _pointerEvents.Clear();
+        _nativePointer?.Drain(_pointerEvents);
+        if (_nativePointer?.TakeScreenshotKeyPress() == true && !_keysPressed.Contains(KeyboardKey.F12))
+        {
+            _keysPressed.Add(KeyboardKey.F12);
+        }
     }
 
     /// <summary>
@@ -421,13 +429,6 @@ public sealed class GameWindow
         var input = _world.Input;
         _inspectorLayer.Box = box;
         var events = _pointerEvents;
-        events.Clear();
-        _nativePointer?.Drain(events);
-        // F12 comes from the pointer's connection when that holds it (Raylib never sees it then).
-        if (_nativePointer?.TakeScreenshotKeyPress() == true && !_keysPressed.Contains(KeyboardKey.F12))
-        {
-            _keysPressed.Add(KeyboardKey.F12);
-        }
         if (_trip.Away)
         {
             // Nothing reaches the app while it is away; what came meanwhile is dropped, not delivered on return.
