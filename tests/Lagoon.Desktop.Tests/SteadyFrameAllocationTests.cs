@@ -101,7 +101,7 @@ public sealed class SteadyFrameAllocationTests
     {
         var world = AdMonitor.ShippedWorld.Create();
         world.Prefs.SetInt(Lagoon.Config.StartupController.ConsentKey, 1);
-        var panel = new MonitorPanel(world, new MonitorObserver(world), MonitorControls.Create(world, () => { }), open: true);
+        var panel = AdMonitor.ShippedWorld.OpenPanel(world);
         var host = new HeadlessHost(world);
         host.Launch();
         host.Frames(120);

@@ -18,7 +18,7 @@ public sealed class MonitorPanelTests
         var world = ShippedWorld.Create();
         try
         {
-            var panel = new MonitorPanel(world, new MonitorObserver(world), MonitorControls.Create(world, () => { }), open: true);
+            var panel = ShippedWorld.OpenPanel(world);
             var max = world.Services.Get<SimulatedMax>();
             var host = new HeadlessHost(world);
             host.Launch();
@@ -74,7 +74,7 @@ public sealed class MonitorPanelTests
         var world = ShippedWorld.Create();
         try
         {
-            var panel = new MonitorPanel(world, new MonitorObserver(world), MonitorControls.Create(world, () => { }), open: true);
+            var panel = ShippedWorld.OpenPanel(world);
             var host = new HeadlessHost(world);
             host.Launch();
             host.Frames(120);

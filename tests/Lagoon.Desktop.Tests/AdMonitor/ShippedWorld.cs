@@ -20,4 +20,8 @@ public static class ShippedWorld
         }
         return world;
     }
+
+    /// <summary>The inspector over <paramref name="world"/>, open, as the window makes it (its background button does nothing here).</summary>
+    public static Lagoon.Desktop.AdMonitor.MonitorPanel OpenPanel(World world) =>
+        new(world, new Lagoon.Desktop.AdMonitor.MonitorObserver(world), Lagoon.Desktop.AdMonitor.MonitorControls.Create(world, () => { }), open: true);
 }
