@@ -1,7 +1,7 @@
+using Lagoon.Composition.Runtime;
 using Lagoon.Engine;
 using Lagoon.Engine.Hosting;
 using Lagoon.Sdk.Remote;
-using Lagoon.Sdk.Runtime;
 
 namespace Lagoon.Benchmarks;
 

@@ -1,6 +1,6 @@
 using System.CommandLine;
+using Lagoon.Composition.Runtime;
 using Lagoon.Scenarios.Layout;
-using Lagoon.Sdk.Runtime;
 
 namespace Lagoon.Desktop;
 

@@ -1,12 +1,12 @@
 using System.CommandLine;
 using Lagoon.Ads;
+using Lagoon.Composition.Runtime;
 using Lagoon.Desktop.Bench;
 using Lagoon.Desktop.Fonts;
 using Lagoon.Desktop.Logging;
 using Lagoon.Desktop.Settings;
 using Lagoon.Desktop.Window;
 using Lagoon.Engine;
-using Lagoon.Sdk.Runtime;
 
 namespace Lagoon.Desktop;
 

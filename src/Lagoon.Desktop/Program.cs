@@ -57,7 +57,7 @@ static void PrepareForPlay()
     try
     {
         SettingsLoader.Prepare();
-        Lagoon.Sdk.Runtime.GameRuntime.Prepare();
+        Lagoon.Composition.Runtime.GameRuntime.Prepare();
         Lagoon.Desktop.Window.DrawingWarmUp.Run();
     }
     catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException or NotSupportedException)

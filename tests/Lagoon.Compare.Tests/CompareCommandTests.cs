@@ -106,7 +106,7 @@ public class CompareCommandTests
     {
         var folder = LagoonProcess.Folder();
         var content = Path.Combine(folder, "content");
-        var shipped = Lagoon.Sdk.Runtime.GameRuntime.DefaultContentFolder;
+        var shipped = Lagoon.Composition.Runtime.GameRuntime.DefaultContentFolder;
         foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
         {
             var target = Path.Combine(content, Path.GetRelativePath(shipped, file));

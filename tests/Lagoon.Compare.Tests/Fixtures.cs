@@ -1,6 +1,6 @@
 using Lagoon.Compare.Study;
+using Lagoon.Composition.Runtime;
 using Lagoon.Scenarios.Lint;
-using Lagoon.Sdk.Runtime;
 
 namespace Lagoon.Compare.Tests;
 

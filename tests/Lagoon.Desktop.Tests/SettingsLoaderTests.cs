@@ -1,6 +1,6 @@
+using Lagoon.Composition.Startup;
 using Lagoon.Desktop.Settings;
 using Lagoon.Platform;
-using Lagoon.Sdk.Startup;
 
 namespace Lagoon.Desktop.Tests;
 

@@ -1,5 +1,5 @@
+using Lagoon.Composition.Runtime;
 using Lagoon.Desktop.Settings;
-using Lagoon.Sdk.Runtime;
 
 namespace Lagoon.Desktop.Tests;
 

@@ -1,10 +1,10 @@
+using Lagoon.Composition.Runtime;
 using Lagoon.Desktop.AdMonitor;
 using Lagoon.Desktop.Pointer;
 using Lagoon.Engine;
 using Lagoon.Engine.Hosting;
 using Lagoon.Engine.Shapes;
 using Lagoon.Sdk.Overlay;
-using Lagoon.Sdk.Runtime;
 using Xunit;
 using EngineVector2 = Lagoon.Engine.Math.Vector2;
 

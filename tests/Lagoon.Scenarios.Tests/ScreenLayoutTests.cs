@@ -1,10 +1,10 @@
+using Lagoon.Composition.Runtime;
 using Lagoon.Engine;
 using Lagoon.Engine.Hosting;
 using Lagoon.Engine.Math;
 using Lagoon.Platform;
 using Lagoon.Scenarios.Layout;
 using Lagoon.Sdk.Max;
-using Lagoon.Sdk.Runtime;
 
 namespace Lagoon.Scenarios.Tests;
 

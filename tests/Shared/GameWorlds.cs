@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
+using Lagoon.Composition.Runtime;
 using Lagoon.Engine;
-using Lagoon.Sdk.Runtime;
 
 namespace Lagoon.Tests.Shared;
 

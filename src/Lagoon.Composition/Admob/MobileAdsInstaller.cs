@@ -1,9 +1,10 @@
+using Lagoon.Composition.Runtime;
 using Lagoon.Engine;
 using Lagoon.Platform;
+using Lagoon.Sdk.Admob;
 using Lagoon.Sdk.Overlay;
-using Lagoon.Sdk.Runtime;
 
-namespace Lagoon.Sdk.Admob;
+namespace Lagoon.Composition.Admob;
 
 public sealed class MobileAdsInstaller : IServiceInstaller
 {

@@ -1,8 +1,9 @@
+using Lagoon.Composition.Runtime;
 using Lagoon.Engine;
 using Lagoon.Platform;
-using Lagoon.Sdk.Runtime;
+using Lagoon.Sdk.Analytics;
 
-namespace Lagoon.Sdk.Analytics;
+namespace Lagoon.Composition.Analytics;
 
 public sealed class AnalyticsInstaller : IServiceInstaller
 {

@@ -1,8 +1,9 @@
+using Lagoon.Composition.Runtime;
 using Lagoon.Engine;
 using Lagoon.Platform;
-using Lagoon.Sdk.Runtime;
+using Lagoon.Sdk.Attribution;
 
-namespace Lagoon.Sdk.Attribution;
+namespace Lagoon.Composition.Attribution;
 
 public sealed class AttributionInstaller : IServiceInstaller
 {

@@ -1,8 +1,9 @@
+using Lagoon.Composition.Runtime;
 using Lagoon.Engine;
 using Lagoon.Platform;
-using Lagoon.Sdk.Runtime;
+using Lagoon.Sdk.Bridge;
 
-namespace Lagoon.Sdk.Bridge;
+namespace Lagoon.Composition.Bridge;
 
 public sealed class AndroidBridgeInstaller : IServiceInstaller
 {

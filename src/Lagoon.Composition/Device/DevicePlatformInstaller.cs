@@ -1,8 +1,9 @@
+using Lagoon.Composition.Runtime;
 using Lagoon.Engine;
 using Lagoon.Platform;
-using Lagoon.Sdk.Runtime;
+using Lagoon.Sdk.Device;
 
-namespace Lagoon.Sdk.Device;
+namespace Lagoon.Composition.Device;
 
 public sealed class DevicePlatformInstaller : IServiceInstaller
 {

@@ -1,9 +1,10 @@
+using Lagoon.Composition.Runtime;
 using Lagoon.Engine;
 using Lagoon.Platform;
+using Lagoon.Sdk.Max;
 using Lagoon.Sdk.Overlay;
-using Lagoon.Sdk.Runtime;
 
-namespace Lagoon.Sdk.Max;
+namespace Lagoon.Composition.Max;
 
 public sealed class MaxInstaller : IServiceInstaller
 {

@@ -1,8 +1,10 @@
+using Lagoon.Composition.Runtime;
 using Lagoon.Engine;
 using Lagoon.Platform;
-using Lagoon.Sdk.Runtime;
+using Lagoon.Sdk.Notifications;
+using Lagoon.Sdk.Overlay;
 
-namespace Lagoon.Sdk.Notifications;
+namespace Lagoon.Composition.Notifications;
 
 public sealed class NotificationServiceInstaller : IServiceInstaller
 {
@@ -13,6 +15,6 @@ public sealed class NotificationServiceInstaller : IServiceInstaller
         world.Services.Register(service);
         world.Services.Register<INotificationService>(service);
         // Its toast is drawn and clicked as every overlay is.
-        Overlay.OverlayRegistry.For(world).Add(service);
+        OverlayRegistry.For(world).Add(service);
     }
 }

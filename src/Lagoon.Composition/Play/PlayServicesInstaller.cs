@@ -1,8 +1,10 @@
+using Lagoon.Composition.Runtime;
 using Lagoon.Engine;
 using Lagoon.Platform;
-using Lagoon.Sdk.Runtime;
+using Lagoon.Sdk.Overlay;
+using Lagoon.Sdk.Play;
 
-namespace Lagoon.Sdk.Play;
+namespace Lagoon.Composition.Play;
 
 public sealed class PlayServicesInstaller : IServiceInstaller
 {
@@ -17,6 +19,6 @@ public sealed class PlayServicesInstaller : IServiceInstaller
         world.Services.Register(play);
         world.Services.Register<IPlayServices>(play);
         // Its screens are drawn and clicked as every overlay is.
-        Overlay.OverlayRegistry.For(world).Add(play);
+        OverlayRegistry.For(world).Add(play);
     }
 }

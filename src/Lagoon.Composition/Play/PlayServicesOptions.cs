@@ -1,6 +1,7 @@
 using Lagoon.Platform;
+using Lagoon.Sdk.Play;
 
-namespace Lagoon.Sdk.Play;
+namespace Lagoon.Composition.Play;
 
 /// <summary>What the window's simulated Play services answer.</summary>
 public sealed record PlayServicesOptions

@@ -1,8 +1,9 @@
+using Lagoon.Composition.Runtime;
 using Lagoon.Engine;
 using Lagoon.Platform;
-using Lagoon.Sdk.Runtime;
+using Lagoon.Sdk.Remote;
 
-namespace Lagoon.Sdk.Remote;
+namespace Lagoon.Composition.Remote;
 
 /// <summary>The services core and the remote-configuration service: scripted under scenarios, from the configured source in the window.</summary>
 public sealed class RemoteConfigInstaller : IServiceInstaller

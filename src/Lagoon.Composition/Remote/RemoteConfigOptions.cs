@@ -1,4 +1,6 @@
-namespace Lagoon.Sdk.Remote;
+using Lagoon.Sdk.Remote;
+
+namespace Lagoon.Composition.Remote;
 
 /// <summary>Where the window reads its remote configuration from, within how long and how many bytes.</summary>
 public sealed record RemoteConfigOptions

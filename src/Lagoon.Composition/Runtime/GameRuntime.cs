@@ -1,3 +1,15 @@
+using Lagoon.Composition.Admob;
+using Lagoon.Composition.Analytics;
+using Lagoon.Composition.Attribution;
+using Lagoon.Composition.Bridge;
+using Lagoon.Composition.Device;
+using Lagoon.Composition.Max;
+using Lagoon.Composition.Notifications;
+using Lagoon.Composition.Play;
+using Lagoon.Composition.Remote;
+using Lagoon.Composition.Screens;
+using Lagoon.Composition.Startup;
+using Lagoon.Composition.Ump;
 using Lagoon.Engine;
 using Lagoon.Engine.Scenes;
 using Lagoon.Sdk.Admob;
@@ -9,11 +21,9 @@ using Lagoon.Sdk.Max;
 using Lagoon.Sdk.Notifications;
 using Lagoon.Sdk.Play;
 using Lagoon.Sdk.Remote;
-using Lagoon.Sdk.Screens;
-using Lagoon.Sdk.Startup;
 using Lagoon.Sdk.Ump;
 
-namespace Lagoon.Sdk.Runtime;
+namespace Lagoon.Composition.Runtime;
 
 /// <summary>
 /// The one place both hosts make a world for the game: the engine with the shipped scenes, the

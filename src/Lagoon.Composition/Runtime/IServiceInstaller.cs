@@ -1,6 +1,6 @@
 using Lagoon.Engine;
 
-namespace Lagoon.Sdk.Runtime;
+namespace Lagoon.Composition.Runtime;
 
 /// <summary>
 /// Puts one simulated service into a new world (registers it in <see cref="World.Services"/>).

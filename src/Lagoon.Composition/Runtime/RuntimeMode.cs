@@ -1,4 +1,4 @@
-namespace Lagoon.Sdk.Runtime;
+namespace Lagoon.Composition.Runtime;
 
 public enum RuntimeMode
 {

@@ -1,9 +1,11 @@
+using Lagoon.Composition.Play;
+using Lagoon.Composition.Remote;
+using Lagoon.Composition.Screens;
+using Lagoon.Composition.Startup;
 using Lagoon.Sdk.Play;
 using Lagoon.Sdk.Remote;
-using Lagoon.Sdk.Screens;
-using Lagoon.Sdk.Startup;
 
-namespace Lagoon.Sdk.Runtime;
+namespace Lagoon.Composition.Runtime;
 
 /// <summary>What a host chooses when it starts the game: where content and data live, the seed, and each installer's options.</summary>
 public sealed class RuntimeOptions

@@ -1,8 +1,8 @@
+using Lagoon.Composition.Runtime;
 using Lagoon.Engine;
 using Lagoon.Screens;
-using Lagoon.Sdk.Runtime;
 
-namespace Lagoon.Sdk.Screens;
+namespace Lagoon.Composition.Screens;
 
 /// <summary>
 /// The window has a mouse and a wheel, so there every island camera also reads them and glides its

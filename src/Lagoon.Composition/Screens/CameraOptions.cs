@@ -1,4 +1,4 @@
-namespace Lagoon.Sdk.Screens;
+namespace Lagoon.Composition.Screens;
 
 /// <summary>How the island cameras are driven.</summary>
 public sealed record CameraOptions

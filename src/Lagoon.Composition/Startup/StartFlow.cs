@@ -1,4 +1,4 @@
-namespace Lagoon.Sdk.Startup;
+namespace Lagoon.Composition.Startup;
 
 /// <summary>Which first-launch controller build index 0 carries.</summary>
 public enum StartFlow

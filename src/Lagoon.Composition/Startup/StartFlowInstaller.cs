@@ -1,9 +1,9 @@
 using System.Reflection;
+using Lagoon.Composition.Runtime;
 using Lagoon.Config;
 using Lagoon.Engine;
-using Lagoon.Sdk.Runtime;
 
-namespace Lagoon.Sdk.Startup;
+namespace Lagoon.Composition.Startup;
 
 /// <summary>
 /// The shipped first scene holds both first-launch controllers, each on its own child object, over

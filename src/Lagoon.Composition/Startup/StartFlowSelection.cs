@@ -1,4 +1,4 @@
-namespace Lagoon.Sdk.Startup;
+namespace Lagoon.Composition.Startup;
 
 /// <summary>The flow chosen for this run; read when a scene holding both controllers is built.</summary>
 public sealed class StartFlowSelection

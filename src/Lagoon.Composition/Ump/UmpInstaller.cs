@@ -1,9 +1,11 @@
+using Lagoon.Composition.Runtime;
 using Lagoon.Engine;
 using Lagoon.Engine.Storage;
 using Lagoon.Platform;
-using Lagoon.Sdk.Runtime;
+using Lagoon.Sdk.Overlay;
+using Lagoon.Sdk.Ump;
 
-namespace Lagoon.Sdk.Ump;
+namespace Lagoon.Composition.Ump;
 
 public sealed class UmpInstaller : IServiceInstaller
 {
@@ -17,6 +19,6 @@ public sealed class UmpInstaller : IServiceInstaller
         world.Services.Register(ump);
         world.Services.Register<IUmpPlatform>(ump);
         // Its form is drawn and clicked as every overlay is.
-        Overlay.OverlayRegistry.For(world).Add(ump);
+        OverlayRegistry.For(world).Add(ump);
     }
 }

@@ -4,10 +4,10 @@ using System.Globalization;
 using Lagoon.Compare.Models;
 using Lagoon.Compare.Report;
 using Lagoon.Compare.Study;
+using Lagoon.Composition.Runtime;
 using Lagoon.Scenarios.Lint;
 using Lagoon.Scenarios.Running;
 using Lagoon.Sdk.Remote;
-using Lagoon.Sdk.Runtime;
 
 namespace Lagoon.Desktop.Compare;
 

@@ -1,7 +1,9 @@
+using Lagoon.Composition.Play;
+using Lagoon.Composition.Remote;
+using Lagoon.Composition.Screens;
+using Lagoon.Composition.Startup;
 using Lagoon.Sdk.Play;
 using Lagoon.Sdk.Remote;
-using Lagoon.Sdk.Screens;
-using Lagoon.Sdk.Startup;
 
 namespace Lagoon.Desktop.Settings;
 

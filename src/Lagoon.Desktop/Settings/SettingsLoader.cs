@@ -1,11 +1,13 @@
 using System.Globalization;
 using System.Text.Json;
+using Lagoon.Composition.Play;
+using Lagoon.Composition.Remote;
+using Lagoon.Composition.Screens;
+using Lagoon.Composition.Startup;
 using Lagoon.Platform;
 using Lagoon.Scenarios.Lint;
 using Lagoon.Sdk.Play;
 using Lagoon.Sdk.Remote;
-using Lagoon.Sdk.Screens;
-using Lagoon.Sdk.Startup;
 
 namespace Lagoon.Desktop.Settings;
 

@@ -226,7 +226,7 @@ public sealed class GameWindow
                 OpenAudio();
                 // A few milliseconds of decoding and of sending the image to the X server that the
                 // first frame need not wait for; the window manager shows it from here on.
-                WindowIcon.Set(Lagoon.Sdk.Runtime.GameRuntime.DefaultContentFolder);
+                WindowIcon.Set(Lagoon.Composition.Runtime.GameRuntime.DefaultContentFolder);
             }
             run.EndFrame();
         }

@@ -1,6 +1,6 @@
+using Lagoon.Composition.Startup;
 using Lagoon.Scenarios.Language;
 using Lagoon.Scenarios.Running;
-using Lagoon.Sdk.Startup;
 
 namespace Lagoon.Scenarios.Commands;
 

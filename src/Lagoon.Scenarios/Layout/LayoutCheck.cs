@@ -1,4 +1,5 @@
 using Lagoon.Ads;
+using Lagoon.Composition.Runtime;
 using Lagoon.Engine;
 using Lagoon.Engine.Hosting;
 using Lagoon.Platform;
@@ -6,7 +7,6 @@ using Lagoon.Screens;
 using Lagoon.Sdk.Admob;
 using Lagoon.Sdk.Max;
 using Lagoon.Sdk.Overlay;
-using Lagoon.Sdk.Runtime;
 
 namespace Lagoon.Scenarios.Layout;
 

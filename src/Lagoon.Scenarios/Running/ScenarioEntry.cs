@@ -26,9 +26,9 @@ public static class ScenarioEntry
     {
         _ = ScenarioRunner.Commands;
         _ = ScenarioRunner.Types;
-        Lagoon.Sdk.Runtime.GameRuntime.Prepare();
+        Lagoon.Composition.Runtime.GameRuntime.Prepare();
         var context = AssemblyLoadContext.GetLoadContext(typeof(ScenarioEntry).Assembly)!;
-        var assemblies = new[] { typeof(Lagoon.SystemAssembly), typeof(Lagoon.Engine.World), typeof(Lagoon.Sdk.Runtime.GameRuntime), typeof(ScenarioEntry) }
+        var assemblies = new[] { typeof(Lagoon.SystemAssembly), typeof(Lagoon.Engine.World), typeof(Lagoon.Composition.Runtime.GameRuntime), typeof(ScenarioEntry) }
             .Select(t => t.Assembly)
             .Concat(context.Assemblies.Where(a => a.GetName().Name?.StartsWith("Lagoon", StringComparison.Ordinal) == true))
             .Distinct()

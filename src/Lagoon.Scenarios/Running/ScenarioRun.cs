@@ -1,10 +1,10 @@
 using System.Collections;
+using Lagoon.Composition.Runtime;
 using Lagoon.Engine;
 using Lagoon.Engine.Binding;
 using Lagoon.Engine.Diagnostics;
 using Lagoon.Engine.Hosting;
 using Lagoon.Scenarios.Language;
-using Lagoon.Sdk.Runtime;
 
 namespace Lagoon.Scenarios.Running;
 

@@ -1,5 +1,5 @@
+using Lagoon.Composition.Runtime;
 using Lagoon.Scenarios.Language;
-using Lagoon.Sdk.Runtime;
 
 namespace Lagoon.Scenarios.Running;
 

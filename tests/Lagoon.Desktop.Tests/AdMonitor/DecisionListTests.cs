@@ -1,11 +1,11 @@
 using Lagoon.Ads;
+using Lagoon.Composition.Runtime;
 using Lagoon.Desktop.AdMonitor;
 using Lagoon.Engine;
 using Lagoon.Engine.Hosting;
 using Lagoon.Platform;
 using Lagoon.Sdk.Admob;
 using Lagoon.Sdk.Max;
-using Lagoon.Sdk.Runtime;
 
 namespace Lagoon.Desktop.Tests.AdMonitor;
 

@@ -1,5 +1,5 @@
+using Lagoon.Composition.Runtime;
 using Lagoon.Engine;
-using Lagoon.Sdk.Runtime;
 
 namespace Lagoon.Desktop.Tests.AdMonitor;
 

@@ -1,3 +1,4 @@
+using Lagoon.Composition.Runtime;
 using Lagoon.Desktop.Recording;
 using Lagoon.Desktop.Window;
 using Lagoon.Engine;
@@ -7,7 +8,6 @@ using Lagoon.Engine.Math;
 using Lagoon.Scenarios.Running;
 using Lagoon.Sdk.Overlay;
 using Lagoon.Sdk.Remote;
-using Lagoon.Sdk.Runtime;
 
 namespace Lagoon.Desktop.Tests.Recording;
 

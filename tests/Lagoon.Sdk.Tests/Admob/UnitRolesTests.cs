@@ -1,7 +1,7 @@
+using Lagoon.Composition.Runtime;
 using Lagoon.Scenarios.Commands;
 using Lagoon.Scenarios.Running;
 using Lagoon.Sdk.Admob;
-using Lagoon.Sdk.Runtime;
 using Lagoon.Sdk.Tests.Admob.Fakes;
 
 namespace Lagoon.Sdk.Tests.Admob;

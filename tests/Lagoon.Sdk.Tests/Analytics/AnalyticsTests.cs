@@ -1,9 +1,9 @@
 using System.Text.Json;
+using Lagoon.Composition.Runtime;
 using Lagoon.Engine;
 using Lagoon.Engine.Diagnostics;
 using Lagoon.Platform;
 using Lagoon.Sdk.Analytics;
-using Lagoon.Sdk.Runtime;
 
 namespace Lagoon.Sdk.Tests.Analytics;
 

@@ -1,10 +1,10 @@
 using System.Text.Json;
+using Lagoon.Composition.Runtime;
 using Lagoon.Engine;
 using Lagoon.Engine.Diagnostics;
 using Lagoon.Platform;
 using Lagoon.Sdk.Analytics;
 using Lagoon.Sdk.Attribution;
-using Lagoon.Sdk.Runtime;
 using Lagoon.Sdk.Tests.Analytics;
 
 namespace Lagoon.Sdk.Tests.Attribution;

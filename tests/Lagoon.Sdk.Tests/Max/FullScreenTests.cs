@@ -1,3 +1,4 @@
+using Lagoon.Composition.Max;
 using Lagoon.Engine.Math;
 using Lagoon.Platform;
 using Lagoon.Sdk.Max;
@@ -245,11 +246,11 @@ public sealed class FullScreenTests
     [Fact]
     public void The_installed_sdk_is_an_overlay_source_and_counts_down_only_in_the_window()
     {
-        var scenario = Lagoon.Tests.Shared.GameWorlds.Create(new Lagoon.Sdk.Runtime.RuntimeOptions { ContentFolder = Lagoon.Sdk.Runtime.GameRuntime.DefaultContentFolder });
-        var desktop = Lagoon.Tests.Shared.GameWorlds.Create(new Lagoon.Sdk.Runtime.RuntimeOptions
+        var scenario = Lagoon.Tests.Shared.GameWorlds.Create(new Lagoon.Composition.Runtime.RuntimeOptions { ContentFolder = Lagoon.Composition.Runtime.GameRuntime.DefaultContentFolder });
+        var desktop = Lagoon.Tests.Shared.GameWorlds.Create(new Lagoon.Composition.Runtime.RuntimeOptions
         {
-            ContentFolder = Lagoon.Sdk.Runtime.GameRuntime.DefaultContentFolder,
-            Mode = Lagoon.Sdk.Runtime.RuntimeMode.Desktop,
+            ContentFolder = Lagoon.Composition.Runtime.GameRuntime.DefaultContentFolder,
+            Mode = Lagoon.Composition.Runtime.RuntimeMode.Desktop,
         });
         var max = scenario.Services.Get<SimulatedMax>();
 

@@ -1,8 +1,8 @@
+using Lagoon.Composition.Runtime;
 using Lagoon.Scenarios.Language;
 using Lagoon.Scenarios.Running;
 using Lagoon.Sdk.Admob;
 using Lagoon.Sdk.Max;
-using Lagoon.Sdk.Runtime;
 
 namespace Lagoon.Sdk.Tests.Max;
 

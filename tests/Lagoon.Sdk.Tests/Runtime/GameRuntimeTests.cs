@@ -1,4 +1,4 @@
-using Lagoon.Sdk.Runtime;
+using Lagoon.Composition.Runtime;
 
 namespace Lagoon.Sdk.Tests.Runtime;
 

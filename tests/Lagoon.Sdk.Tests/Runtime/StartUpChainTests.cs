@@ -1,9 +1,9 @@
+using Lagoon.Composition.Runtime;
 using Lagoon.Engine;
 using Lagoon.Engine.Diagnostics;
 using Lagoon.Engine.Hosting;
 using Lagoon.Platform;
 using Lagoon.Sdk.Notifications;
-using Lagoon.Sdk.Runtime;
 using Lagoon.Tests.Shared;
 
 namespace Lagoon.Sdk.Tests.Runtime;

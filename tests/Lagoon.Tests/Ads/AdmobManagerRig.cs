@@ -1,9 +1,11 @@
 using Lagoon.Ads;
+using Lagoon.Composition.Admob;
+using Lagoon.Composition.Device;
+using Lagoon.Composition.Runtime;
 using Lagoon.Config;
 using Lagoon.Engine;
 using Lagoon.Sdk.Admob;
 using Lagoon.Sdk.Device;
-using Lagoon.Sdk.Runtime;
 
 namespace Lagoon.Tests.Ads;
 

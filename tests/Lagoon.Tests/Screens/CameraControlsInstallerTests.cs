@@ -1,7 +1,7 @@
+using Lagoon.Composition.Runtime;
+using Lagoon.Composition.Screens;
 using Lagoon.Engine;
 using Lagoon.Screens;
-using Lagoon.Sdk.Runtime;
-using Lagoon.Sdk.Screens;
 
 namespace Lagoon.Tests.Screens;
 
