@@ -2,7 +2,6 @@ using System.CommandLine;
 using System.Runtime.CompilerServices;
 using Lagoon.Desktop;
 using Lagoon.Desktop.Bench;
-using Lagoon.Desktop.Compare;
 using Lagoon.Desktop.Settings;
 
 StartupStamps.Mark("main");
@@ -38,17 +37,21 @@ static int Parsed(string[] args)
     // would compile before the window opens, for a command that is not run.
     if (args is not ["play", ..])
     {
-        root.Subcommands.Add(ScenarioCommand.Create());
-        root.Subcommands.Add(LintCommand.Create());
-        root.Subcommands.Add(SchemaCommand.Create());
-        root.Subcommands.Add(TimelineCommand.Create());
-        root.Subcommands.Add(CompareCommand.Create());
-        root.Subcommands.Add(WhyCommand.Create());
-        root.Subcommands.Add(LayoutCommand.Create());
+        AddTools(root);
     }
     // Run with no command, the program plays.
     root.SetAction(parse => PlayCommand.Run(parse));
     return root.Parse(args).Invoke();
+}
+
+// The QA tools' assembly is loaded here, when this method is compiled, and so never for play.
+[MethodImpl(MethodImplOptions.NoInlining)]
+static void AddTools(RootCommand root)
+{
+    foreach (var command in Lagoon.Tools.ToolCommands.All())
+    {
+        root.Subcommands.Add(command);
+    }
 }
 
 // Only compiles code ahead of its use: a failure here changes nothing, and the real work reports it.

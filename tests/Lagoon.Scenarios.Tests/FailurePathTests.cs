@@ -1,5 +1,5 @@
-using Lagoon.Desktop;
 using Lagoon.Scenarios.Running;
+using Lagoon.Tools;
 
 namespace Lagoon.Scenarios.Tests;
 

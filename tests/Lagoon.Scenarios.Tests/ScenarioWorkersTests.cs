@@ -1,4 +1,4 @@
-using Lagoon.Desktop;
+using Lagoon.Tools;
 
 namespace Lagoon.Scenarios.Tests;
 

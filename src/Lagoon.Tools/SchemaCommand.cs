@@ -1,7 +1,7 @@
 using System.CommandLine;
 using Lagoon.Scenarios.Lint;
 
-namespace Lagoon.Desktop;
+namespace Lagoon.Tools;
 
 /// <summary>`lagoon schema`: prints the JSON Schema of the remote configuration, for an editor to validate and complete its files.</summary>
 public static class SchemaCommand

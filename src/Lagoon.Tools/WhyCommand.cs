@@ -1,7 +1,7 @@
 using System.CommandLine;
 using Lagoon.Scenarios.Running;
 
-namespace Lagoon.Desktop;
+namespace Lagoon.Tools;
 
 /// <summary>`lagoon why SCENARIO --at T OPERATION`: what one ad operation would decide at one moment of a scenario, and why.</summary>
 public static class WhyCommand

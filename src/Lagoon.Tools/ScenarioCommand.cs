@@ -3,7 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Lagoon.Scenarios.Running;
 
-namespace Lagoon.Desktop;
+namespace Lagoon.Tools;
 
 /// <summary>
 /// `lagoon scenario PATH...`: runs scenario files headless, each isolated, several at once, and

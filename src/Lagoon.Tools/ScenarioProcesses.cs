@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Text;
 using Lagoon.Scenarios.Running;
 
-namespace Lagoon.Desktop;
+namespace Lagoon.Tools;
 
 /// <summary>
 /// Each scenario file run by a `lagoon scenario --this-process FILE` of its own, for a build whose
@@ -80,7 +80,7 @@ public sealed class ScenarioProcesses
     public static (string Program, IReadOnlyList<string> Leading) ThisProgram()
     {
         var process = Environment.ProcessPath ?? throw new InvalidOperationException("the path of this program is not known");
-        var entry = typeof(ScenarioProcesses).Assembly.Location;
+        var entry = System.Reflection.Assembly.GetEntryAssembly()?.Location ?? "";
         var hosted = Path.GetFileNameWithoutExtension(process).Equals("dotnet", StringComparison.OrdinalIgnoreCase) && File.Exists(entry);
         return (process, hosted ? [entry] : []);
     }

@@ -2,7 +2,7 @@ using System.CommandLine;
 using Lagoon.Composition.Runtime;
 using Lagoon.Scenarios.Layout;
 
-namespace Lagoon.Desktop;
+namespace Lagoon.Tools;
 
 /// <summary>`lagoon layout [--content DIR]`: no button, field or text of any screen under a banner or the MREC.</summary>
 public static class LayoutCommand

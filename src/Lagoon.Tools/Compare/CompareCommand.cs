@@ -9,7 +9,7 @@ using Lagoon.Scenarios.Lint;
 using Lagoon.Scenarios.Running;
 using Lagoon.Sdk.Remote;
 
-namespace Lagoon.Desktop.Compare;
+namespace Lagoon.Tools.Compare;
 
 /// <summary>
 /// `lagoon compare A.json B.json ...`: runs the same seeded players through the real game under each

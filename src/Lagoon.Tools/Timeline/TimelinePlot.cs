@@ -2,7 +2,7 @@ using System.Globalization;
 using Lagoon.Scenarios.Timeline;
 using ScottPlot;
 
-namespace Lagoon.Desktop.Timeline;
+namespace Lagoon.Tools.Timeline;
 
 /// <summary>
 /// Draws timeline marks with ScottPlot: a lane per row, unscaled seconds along the x axis, one marker

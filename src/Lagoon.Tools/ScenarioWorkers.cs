@@ -4,7 +4,7 @@ using System.Globalization;
 using System.Text;
 using Lagoon.Scenarios.Running;
 
-namespace Lagoon.Desktop;
+namespace Lagoon.Tools;
 
 /// <summary>
 /// The jobs of a `lagoon scenario` run as processes: each worker is this program again

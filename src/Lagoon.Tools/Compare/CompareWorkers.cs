@@ -5,7 +5,7 @@ using System.Text;
 using Lagoon.Compare.Report;
 using Lagoon.Compare.Study;
 
-namespace Lagoon.Desktop.Compare;
+namespace Lagoon.Tools.Compare;
 
 /// <summary>
 /// A study's sessions in worker processes of this program, one per job, each running its share as
@@ -24,7 +24,7 @@ internal static class CompareWorkers
 
     /// <summary>This program can start itself again (it is the `lagoon` program, not a test host that called the command).</summary>
     public static bool CanStart => !IsWorker && Environment.ProcessPath is not null
-        && Assembly.GetEntryAssembly()?.GetName().Name == typeof(CompareWorkers).Assembly.GetName().Name;
+        && Assembly.GetEntryAssembly()?.GetName().Name == "lagoon";
 
     /// <summary>A worker's progress: each finished session, as a line the parent reads.</summary>
     public static Action<int, int> Report(TextWriter error)

@@ -4,7 +4,7 @@ using Lagoon.Compare.Report;
 using Lagoon.Compare.Sessions;
 using ScottPlot;
 
-namespace Lagoon.Desktop.Compare;
+namespace Lagoon.Tools.Compare;
 
 /// <summary>
 /// Two panels side by side: the distribution of revenue per session and of full-screen ads per

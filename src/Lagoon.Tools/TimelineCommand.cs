@@ -1,9 +1,9 @@
 using System.CommandLine;
-using Lagoon.Desktop.Timeline;
 using Lagoon.Scenarios.Running;
 using Lagoon.Scenarios.Timeline;
+using Lagoon.Tools.Timeline;
 
-namespace Lagoon.Desktop;
+namespace Lagoon.Tools;
 
 /// <summary>`lagoon timeline SCENARIO --out FILE.svg|FILE.png`: runs a scenario headless and draws what the ad layer did over time.</summary>
 public static class TimelineCommand

@@ -1,7 +1,7 @@
 using System.CommandLine;
 using Lagoon.Scenarios.Lint;
 
-namespace Lagoon.Desktop;
+namespace Lagoon.Tools;
 
 /// <summary>`lagoon lint CONFIG.json...`: checks remote configurations against the remote settings' keys and what each network loads.</summary>
 public static class LintCommand

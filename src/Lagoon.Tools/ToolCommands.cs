@@ -1,0 +1,19 @@
+using System.CommandLine;
+using Lagoon.Tools.Compare;
+
+namespace Lagoon.Tools;
+
+/// <summary>The QA tools' commands, in the order `lagoon --help` lists them.</summary>
+public static class ToolCommands
+{
+    public static IEnumerable<Command> All() =>
+    [
+        ScenarioCommand.Create(),
+        LintCommand.Create(),
+        SchemaCommand.Create(),
+        TimelineCommand.Create(),
+        CompareCommand.Create(),
+        WhyCommand.Create(),
+        LayoutCommand.Create(),
+    ];
+}
