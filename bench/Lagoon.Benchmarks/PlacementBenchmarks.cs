@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Lagoon.Ads;
+using Lagoon.Engine;
 using Lagoon.Engine.Hosting;
 using Lagoon.Sdk.Max;
 
@@ -34,14 +35,14 @@ public class PlacementBenchmarks
     public void SetupRefused()
     {
         _refusedHost = HeadlessGame.Launch(Settings(thirdOn: false));
-        _refused = CurrentManager();
+        _refused = CurrentManager(_refusedHost.World);
     }
 
     [GlobalSetup(Targets = [nameof(ShownOnMax), nameof(TwoFrames)])]
     public void SetupShown()
     {
         _shownHost = HeadlessGame.Launch(Settings(thirdOn: true));
-        _shown = CurrentManager();
+        _shown = CurrentManager(_shownHost.World);
         _max = _shownHost.World.Services.Get<SimulatedMax>();
         _max.Latency = 0;
         _shownHost.Frames(10);
@@ -94,6 +95,6 @@ public class PlacementBenchmarks
     [GlobalCleanup(Targets = [nameof(ShownOnMax), nameof(TwoFrames)])]
     public void CleanupShown() => HeadlessGame.CheckHealthy(_shownHost.World);
 
-    private static Ads_Manager CurrentManager() =>
-        Ads_Manager.instance ?? throw new InvalidOperationException("build index 0 has no Ads_Manager");
+    private static Ads_Manager CurrentManager(World world) =>
+        AdsSession.Of(world).instance ?? throw new InvalidOperationException("build index 0 has no Ads_Manager");
 }

@@ -37,6 +37,7 @@ public static class GameRuntime
     /// </summary>
     private static readonly IServiceInstaller[] Installers =
     [
+        new SharedStateInstaller(),
         new MobileAdsInstaller(),
         new AnalyticsInstaller(),
         new AttributionInstaller(),

@@ -115,11 +115,13 @@ public sealed class MonitorModel
         Reachability = (int)world.Device.internetReachability;
         MaxFill = max is null || ads is null ? "-" : FillName(max.RuleFor(ads.MAX_ID.LovinInterstitial).Kind);
         AdmobFill = admob is null || ads is null ? "-" : FillName(admob.RuleFor(ads.ADMOB_ID.ADMOB_INTERTITIAL_AD_ID).Kind);
-        Rotation = Rotations[(Ads_Manager.inter1 ? 1 : 0) | (Ads_Manager.inter2 ? 2 : 0) | (Ads_Manager.inter3 ? 4 : 0)];
-        OppenAppNotShown = Ads_Manager.OppenApp_Not_Shown;
-        FirstOpen = Ads_Manager.firstOpen;
-        FirstOpen2 = Ads_Manager.firstOpen2;
-        var sinceGate = (world.Device.UtcNow - Ads_Manager.TimeForAppOpenAds).TotalSeconds;
+        // A world the runtime made always has a session; one made without it shows a new game's.
+        var shared = world.Services.TryGet<AdsSession>() ?? new AdsSession();
+        Rotation = Rotations[(shared.inter1 ? 1 : 0) | (shared.inter2 ? 2 : 0) | (shared.inter3 ? 4 : 0)];
+        OppenAppNotShown = shared.OppenApp_Not_Shown;
+        FirstOpen = shared.firstOpen;
+        FirstOpen2 = shared.firstOpen2;
+        var sinceGate = (world.Device.UtcNow - shared.TimeForAppOpenAds).TotalSeconds;
         AppOpenGateSecondsLeft = Math.Max(0, AppOpenGateSeconds - sinceGate);
         InterstitialRetryAttempt = ads?.interstitialRetryAttempt ?? 0;
         RewardedRetryAttempt = ads?.rewardedRetryAttempt ?? 0;
@@ -191,15 +193,15 @@ public sealed class MonitorModel
         switch (row.Slot)
         {
             case AdSlot.AdmobBanner:
-                return Status(Ads_Manager.smallBannerStatus, false);
+                return Status(ads.smallBannerStatus, false);
             case AdSlot.AdmobBanner2:
-                return Status(Ads_Manager.smallBanner2Status, false);
+                return Status(ads.smallBanner2Status, false);
             case AdSlot.AdmobMrec:
-                return Status(Ads_Manager.mediumBannerStatus, false);
+                return Status(ads.mediumBannerStatus, false);
             case AdSlot.AdmobInterstitial:
-                return Status(Ads_Manager.iAdStatus, ads.IsInterstitialAdAvailable);
+                return Status(ads.iAdStatus, ads.IsInterstitialAdAvailable);
             case AdSlot.AdmobRewarded:
-                return Status(Ads_Manager.rAdStatus, ads.IsRewardedAdAvailable);
+                return Status(ads.rAdStatus, ads.IsRewardedAdAvailable);
             case AdSlot.AdmobAppOpen1:
                 return AppOpen(row, ads.appOpenAd is not null, ads.IsAppOpenAdAvailable, ads.appOpenExpireTime, world);
             default:

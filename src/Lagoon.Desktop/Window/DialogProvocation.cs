@@ -61,7 +61,7 @@ public static class DialogProvocation
                 break;
             case ShownDialog.Flexible:
                 // With --scene build index 0 is gone before its start-up check runs; the update is started here instead.
-                if (GoogleReviewAndUpdate.Instace is not { IsDestroyed: false })
+                if (ReviewSession.Of(world).Instace is not { IsDestroyed: false })
                 {
                     StartUpdate(world, AppUpdateOptions.Flexible(allowAssetPackDeletion: false));
                 }

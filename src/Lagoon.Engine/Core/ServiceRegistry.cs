@@ -12,5 +12,8 @@ public sealed class ServiceRegistry
 
     public T? TryGet<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>The service registered as <paramref name="type"/>, or null.</summary>
+    public object? TryGet(Type type) => _services.GetValueOrDefault(type);
+
     public IEnumerable<object> All => _services.Values;
 }

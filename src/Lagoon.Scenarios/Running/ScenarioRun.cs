@@ -110,6 +110,11 @@ public sealed class ScenarioRun
             }
             return (o.GetComponent(type) ?? throw Fail($"object '{objectName}' has no {type.Name}"), type);
         }
+        if (path.MemberNames.Count > 0 && SharedState(type, path.MemberNames[0]) is { } shared)
+        {
+            // A member the world's copies of the component share: the world's value, copy or no copy.
+            return (shared, shared.GetType());
+        }
         if (path.MemberNames.Count > 0 && Members.Find(type, path.MemberNames[0]) is { } first && Members.IsStatic(first))
         {
             return (null, type);
@@ -122,6 +127,13 @@ public sealed class ScenarioRun
             ?? throw Fail($"no live {type.Name} in the loaded scenes");
         return (live, type);
     }
+
+    /// <summary>The world's object holding <paramref name="member"/> when <paramref name="type"/> keeps it there (<see cref="WorldSharedAttribute"/>).</summary>
+    private object? SharedState(Type type, string member) =>
+        type.GetCustomAttributes(typeof(WorldSharedAttribute), inherit: false) is [WorldSharedAttribute shared]
+        && Members.Find(shared.State, member) is not null
+            ? World.Services.TryGet(shared.State)
+            : null;
 
     /// <summary>The value of the whole path, or of all but its last <paramref name="dropLast"/> members.</summary>
     public object? Evaluate(TargetPath path, int dropLast = 0)

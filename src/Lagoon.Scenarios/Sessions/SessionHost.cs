@@ -24,6 +24,7 @@ public sealed class SessionHost : IDisposable
     // Set only when the registry was there before this host subscribed: then its frame-end handler runs
     // before this one, and the views it gathered are this frame's.
     private readonly OverlayRegistry? _registry;
+    private AdsSession? _ads;
 
     /// <param name="record">Keep every line run, so the session can be written out as a scenario; a study of thousands of sessions does not.</param>
     public SessionHost(string? contentFolder, bool record = true)
@@ -110,13 +111,14 @@ public sealed class SessionHost : IDisposable
     public IReadOnlyList<string> ClosingExpectations()
     {
         var stream = Run.World.Log.Snapshot();
+        var ads = AdsSession.Of(Run.World);
         return
         [
             $"expect count log-containing \"\" {stream.Count(e => e.IsLog)}",
             $"expect count trace-matching \"\" {stream.Count(e => e.Kind == StreamKind.Trace)}",
-            $"expect Ads_Manager.inter1 == {Flag(Ads_Manager.inter1)}",
-            $"expect Ads_Manager.inter2 == {Flag(Ads_Manager.inter2)}",
-            $"expect Ads_Manager.inter3 == {Flag(Ads_Manager.inter3)}",
+            $"expect Ads_Manager.inter1 == {Flag(ads.inter1)}",
+            $"expect Ads_Manager.inter2 == {Flag(ads.inter2)}",
+            $"expect Ads_Manager.inter3 == {Flag(ads.inter3)}",
         ];
     }
 
@@ -126,7 +128,7 @@ public sealed class SessionHost : IDisposable
     private bool EarnsReward(string line) => line switch
     {
         "max reward" or "admob reward" => true,
-        "max close" => Run.World.Services.Get<SimulatedMax>().OnScreen?.Format == MaxFullScreenFormat.Interstitial && Ads_Manager.interReward,
+        "max close" => Run.World.Services.Get<SimulatedMax>().OnScreen?.Format == MaxFullScreenFormat.Interstitial && AdsSession.Of(Run.World).interReward,
         _ => false,
     };
 
@@ -148,7 +150,8 @@ public sealed class SessionHost : IDisposable
         PeakPending = Math.Max(PeakPending, pending);
         Lagoon.Scenarios.Layout.ScreenLayout.Now(Run.World, _overlaps, views: _registry?.FrameViews);
         var overlaps = _overlaps;
-        Invariants.EndFrame(new FrameFacts(Ads_Manager.inter1, Ads_Manager.inter2, Ads_Manager.inter3, pending, Run.World.Exceptions.Count,
+        var ads = _ads ??= AdsSession.Of(Run.World);
+        Invariants.EndFrame(new FrameFacts(ads.inter1, ads.inter2, ads.inter3, pending, Run.World.Exceptions.Count,
             overlaps.Count == 0 ? null : overlaps[0].ToString()));
     }
 

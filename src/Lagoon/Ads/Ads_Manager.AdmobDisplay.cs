@@ -33,10 +33,10 @@ public partial class Ads_Manager
         Func<Ads_Manager, string> Unit,
         Func<Ads_Manager, IAdmobBannerView?> View,
         Action<Ads_Manager, IAdmobBannerView?> SetView,
-        Func<AdLoadingStatus> Status,
-        Action<AdLoadingStatus> SetStatus,
-        Func<bool> IsLoaded,
-        Action<bool> SetLoaded,
+        Func<AdsSession, AdLoadingStatus> Status,
+        Action<AdsSession, AdLoadingStatus> SetStatus,
+        Func<AdsSession, bool> IsLoaded,
+        Action<AdsSession, bool> SetLoaded,
         Func<Ads_Manager, bool> Initialized,
         Func<Ads_Manager, bool> Switches,
         Func<Ads_Manager, (string Name, bool On)> OffBy,
@@ -50,10 +50,10 @@ public partial class Ads_Manager
         Unit: m => m.ADMOB_ID.ADMOB_BANNER_AD_ID,
         View: m => m.banner,
         SetView: (m, v) => m.banner = v,
-        Status: () => smallBannerStatus,
-        SetStatus: s => smallBannerStatus = s,
-        IsLoaded: () => isSmallBannerLoaded,
-        SetLoaded: v => isSmallBannerLoaded = v,
+        Status: s => s.smallBannerStatus,
+        SetStatus: (s, v) => s.smallBannerStatus = v,
+        IsLoaded: s => s.isSmallBannerLoaded,
+        SetLoaded: (s, v) => s.isSmallBannerLoaded = v,
         Initialized: m => m.isAdmobBannerInitialized,
         Switches: m => m.Settings.AdBanner,
         OffBy: _ => (nameof(RemoteConfigurationSetting.AdBanner), false),
@@ -84,10 +84,10 @@ public partial class Ads_Manager
         Unit: m => m.ADMOB_ID.ADMOB_BANNER_AD_ID_2,
         View: m => m.banner2,
         SetView: (m, v) => m.banner2 = v,
-        Status: () => smallBanner2Status,
-        SetStatus: s => smallBanner2Status = s,
-        IsLoaded: () => isSmallBanner2Loaded,
-        SetLoaded: v => isSmallBanner2Loaded = v,
+        Status: s => s.smallBanner2Status,
+        SetStatus: (s, v) => s.smallBanner2Status = v,
+        IsLoaded: s => s.isSmallBanner2Loaded,
+        SetLoaded: (s, v) => s.isSmallBanner2Loaded = v,
         Initialized: m => m.isAdmobBanner2Initialized,
         Switches: m => m.Settings.AdBanner2 && !m.Settings.AdBannerAdaptive,
         OffBy: m => m.Settings.AdBanner2 ? (nameof(RemoteConfigurationSetting.AdBannerAdaptive), true) : (nameof(RemoteConfigurationSetting.AdBanner2), false),
@@ -118,10 +118,10 @@ public partial class Ads_Manager
         Unit: m => m.ADMOB_ID.ADMOB_MEDIUM_BANNER_AD_ID,
         View: m => m.mediumbanner,
         SetView: (m, v) => m.mediumbanner = v,
-        Status: () => mediumBannerStatus,
-        SetStatus: s => mediumBannerStatus = s,
-        IsLoaded: () => isMediumBannerLoaded,
-        SetLoaded: v => isMediumBannerLoaded = v,
+        Status: s => s.mediumBannerStatus,
+        SetStatus: (s, v) => s.mediumBannerStatus = v,
+        IsLoaded: s => s.isMediumBannerLoaded,
+        SetLoaded: (s, v) => s.isMediumBannerLoaded = v,
         Initialized: m => m.isAdmobBannerInitialized,
         Switches: m => m.Settings.AdMrec,
         OffBy: _ => (nameof(RemoteConfigurationSetting.AdMrec), false),
@@ -261,7 +261,7 @@ public partial class Ads_Manager
 
     private void LoadAdmobDisplay(AdmobDisplayAd ad)
     {
-        if (!isAdmobInitialized || ad.IsLoaded() || ad.Status() == AdLoadingStatus.Loading || adsStatus == AdType.NoAds)
+        if (!isAdmobInitialized || ad.IsLoaded(Session) || ad.Status(Session) == AdLoadingStatus.Loading || adsStatus == AdType.NoAds)
         {
             if (ad.Texts.Refusal is { } refusal)
             {
@@ -274,7 +274,7 @@ public partial class Ads_Manager
             return;
         }
         Log(ad.Texts.LoadRequest);
-        ad.SetStatus(AdLoadingStatus.Loading);
+        ad.SetStatus(Session, AdLoadingStatus.Loading);
         CreateAdmobDisplay(ad, ad.Unit(this));
     }
 
@@ -415,14 +415,14 @@ public partial class Ads_Manager
         view.OnBannerAdLoaded += () => Handle(() =>
         {
             Log(texts.Loaded);
-            ad.SetStatus(AdLoadingStatus.Loaded);
-            ad.SetLoaded(true);
+            ad.SetStatus(Session, AdLoadingStatus.Loaded);
+            ad.SetLoaded(Session, true);
         });
         view.OnBannerAdLoadFailed += error => Handle(() =>
         {
             Log(texts.NoInventory + error.GetMessage());
-            ad.SetStatus(AdLoadingStatus.NoInventory);
-            ad.SetLoaded(false);
+            ad.SetStatus(Session, AdLoadingStatus.NoInventory);
+            ad.SetLoaded(Session, false);
         });
         view.OnAdImpressionRecorded += () => Handle(() =>
         {

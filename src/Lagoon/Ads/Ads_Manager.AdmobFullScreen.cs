@@ -32,8 +32,8 @@ public partial class Ads_Manager
         Func<Ads_Manager, DateTime> ExpireTime,
         Action<Ads_Manager, DateTime> SetExpireTime,
         Func<Ads_Manager, bool> Switch,
-        Func<bool> FirstOpen,
-        Action<bool> SetFirstOpen,
+        Func<AdsSession, bool> FirstOpen,
+        Action<AdsSession, bool> SetFirstOpen,
         Func<Ads_Manager, bool> FirstOpenSwitch,
         AdOperation Operation,
         string SwitchName,
@@ -48,8 +48,8 @@ public partial class Ads_Manager
         SetExpireTime: (m, t) => m.appOpenExpireTime = t,
         Switch: m => m.Settings.AdAppopen,
         // Shared with the MAX app-open ad: whichever network loads first settles the launch ad.
-        FirstOpen: () => firstOpen,
-        SetFirstOpen: v => firstOpen = v,
+        FirstOpen: s => s.firstOpen,
+        SetFirstOpen: (s, v) => s.firstOpen = v,
         FirstOpenSwitch: m => m.Settings.FirstAppOpen,
         Operation: AdOperation.AdmobAppOpen1,
         SwitchName: nameof(RemoteConfigurationSetting.AdAppopen),
@@ -77,8 +77,8 @@ public partial class Ads_Manager
         ExpireTime: m => m.appOpenExpireTime2,
         SetExpireTime: (m, t) => m.appOpenExpireTime2 = t,
         Switch: m => m.Settings.AdAppopen2,
-        FirstOpen: () => firstOpen2,
-        SetFirstOpen: v => firstOpen2 = v,
+        FirstOpen: s => s.firstOpen2,
+        SetFirstOpen: (s, v) => s.firstOpen2 = v,
         FirstOpenSwitch: m => m.Settings.FirstAppOpen2,
         Operation: AdOperation.AdmobAppOpen2,
         SwitchName: nameof(RemoteConfigurationSetting.AdAppopen2),
@@ -536,9 +536,9 @@ public partial class Ads_Manager
             clicked: () => Log(texts.Clicked),
             failedToShow: e => Log(texts.FailedToShow + e.GetMessage()),
             paidLabel: texts.PaidLabel);
-        if (unit.FirstOpen())
+        if (unit.FirstOpen(Session))
         {
-            unit.SetFirstOpen(false);
+            unit.SetFirstOpen(Session, false);
             Log(texts.FirstOpen);
             if (unit.FirstOpenSwitch(this))
             {

@@ -10,15 +10,15 @@ public partial class Ads_Manager
     private sealed record MaxInterstitialSlot(
         int Number,
         Func<Ads_Manager, string> Unit,
-        Func<bool> IsCurrent,
-        Action<bool> SetCurrent,
+        Func<AdsSession, bool> IsCurrent,
+        Action<AdsSession, bool> SetCurrent,
         string LoadOperation);
 
     private static readonly MaxInterstitialSlot[] MaxInterstitialSlots =
     [
-        new(1, m => m.MAX_ID.LovinInterstitial, () => inter1, v => inter1 = v, nameof(LoadMaxInterstitial1)),
-        new(2, m => m.MAX_ID.LovinInterstitial2, () => inter2, v => inter2 = v, nameof(LoadMaxInterstitial2)),
-        new(3, m => m.MAX_ID.LovinInterstitial3, () => inter3, v => inter3 = v, nameof(LoadMaxInterstitial3)),
+        new(1, m => m.MAX_ID.LovinInterstitial, s => s.inter1, (s, v) => s.inter1 = v, nameof(LoadMaxInterstitial1)),
+        new(2, m => m.MAX_ID.LovinInterstitial2, s => s.inter2, (s, v) => s.inter2 = v, nameof(LoadMaxInterstitial2)),
+        new(3, m => m.MAX_ID.LovinInterstitial3, s => s.inter3, (s, v) => s.inter3 = v, nameof(LoadMaxInterstitial3)),
     ];
 
     /// <summary>The longest wait between retries is reached at the sixth failure in a row.</summary>
@@ -125,7 +125,7 @@ public partial class Ads_Manager
     private MaxInterstitialSlot? InterstitialSlotOfUnit(string adUnitId)
     {
         var owners = MaxInterstitialSlots.Where(s => string.Equals(s.Unit(this), adUnitId, StringComparison.Ordinal)).ToList();
-        return owners.FirstOrDefault(s => s.IsCurrent()) ?? owners.FirstOrDefault() ?? CurrentInterstitialSlot();
+        return owners.FirstOrDefault(s => s.IsCurrent(Session)) ?? owners.FirstOrDefault() ?? CurrentInterstitialSlot();
     }
 
     /// <summary>Serves every slot and the rewarded interstitial alike: the reward first, then the rotation moves on by its flags.</summary>
@@ -140,8 +140,8 @@ public partial class Ads_Manager
         }
         if (CurrentInterstitialSlot() is { } slot)
         {
-            slot.SetCurrent(false);
-            MaxInterstitialSlots[slot.Number % MaxInterstitialSlots.Length].SetCurrent(true);
+            slot.SetCurrent(Session, false);
+            MaxInterstitialSlots[slot.Number % MaxInterstitialSlots.Length].SetCurrent(Session, true);
             Log($"Interstitial {slot.Number} dismissed");
             World.Time.timeScale = 1f;
             LoadMaxInterstitial(slot);
@@ -348,7 +348,7 @@ public partial class Ads_Manager
     /// <summary>Seconds before the retry that follows the given failure in a row (counted from 1): 2, 4, 8, 16, 32, then 64 for every further one.</summary>
     public static float MaxRetryDelay(int retryAttempt) => MathF.Pow(2, Math.Min(MaxRetryExponent, retryAttempt));
 
-    private MaxInterstitialSlot? CurrentInterstitialSlot() => MaxInterstitialSlots.FirstOrDefault(s => s.IsCurrent());
+    private MaxInterstitialSlot? CurrentInterstitialSlot() => MaxInterstitialSlots.FirstOrDefault(s => s.IsCurrent(Session));
 
     private void InitializeMaxInterstitial(MaxInterstitialSlot slot)
     {

@@ -12,6 +12,7 @@ namespace Lagoon.Ads;
 /// survives every later load; it starts no network by itself (the remote settings hand-off calls
 /// <see cref="InitializeMaxlovin"/>).
 /// </summary>
+[WorldShared(typeof(AdsSession))]
 public partial class Ads_Manager : Behaviour
 {
     public RemoteConfigurationSetting? remoteSetting;
@@ -57,25 +58,32 @@ public partial class Ads_Manager : Behaviour
     public readonly TimeSpan APPOPEN_TIMEOUT2 = TimeSpan.FromHours(4);
     public DateTime appOpenExpireTime2;
 
-    public static Ads_Manager? instance;
-    public static bool OppenApp_Not_Shown;
-    public static RewardUserDelegate? NotifyReward;
-    public static DateTime TimeForAppOpenAds = DateTime.MinValue;
-    public static bool firstOpen = true;
-    public static bool firstOpen2 = true;
-    public static bool interReward;
-    public static bool inter1;
-    public static bool inter2;
-    public static bool inter3;
-    public static AdType adsStatus = AdType.NoAds;
-    public static AdLoadingStatus smallBannerStatus = AdLoadingStatus.NotLoaded;
-    public static AdLoadingStatus smallBanner2Status = AdLoadingStatus.NotLoaded;
-    public static AdLoadingStatus mediumBannerStatus = AdLoadingStatus.NotLoaded;
-    public static AdLoadingStatus iAdStatus = AdLoadingStatus.NotLoaded;
-    public static AdLoadingStatus rAdStatus = AdLoadingStatus.NotLoaded;
-    public static bool isSmallBannerLoaded;
-    public static bool isSmallBanner2Loaded;
-    public static bool isMediumBannerLoaded;
+    // The shared fields live in the world's session: every copy of the manager in one world shares
+    // them, and another world has its own.
+    public Ads_Manager? instance { get => Session.instance; set => Session.instance = value; }
+    public bool OppenApp_Not_Shown { get => Session.OppenApp_Not_Shown; set => Session.OppenApp_Not_Shown = value; }
+    public RewardUserDelegate? NotifyReward { get => Session.NotifyReward; set => Session.NotifyReward = value; }
+    public DateTime TimeForAppOpenAds { get => Session.TimeForAppOpenAds; set => Session.TimeForAppOpenAds = value; }
+    public bool firstOpen { get => Session.firstOpen; set => Session.firstOpen = value; }
+    public bool firstOpen2 { get => Session.firstOpen2; set => Session.firstOpen2 = value; }
+    public bool interReward { get => Session.interReward; set => Session.interReward = value; }
+    public bool inter1 { get => Session.inter1; set => Session.inter1 = value; }
+    public bool inter2 { get => Session.inter2; set => Session.inter2 = value; }
+    public bool inter3 { get => Session.inter3; set => Session.inter3 = value; }
+    public AdType adsStatus { get => Session.adsStatus; set => Session.adsStatus = value; }
+    public AdLoadingStatus smallBannerStatus { get => Session.smallBannerStatus; set => Session.smallBannerStatus = value; }
+    public AdLoadingStatus smallBanner2Status { get => Session.smallBanner2Status; set => Session.smallBanner2Status = value; }
+    public AdLoadingStatus mediumBannerStatus { get => Session.mediumBannerStatus; set => Session.mediumBannerStatus = value; }
+    public AdLoadingStatus iAdStatus { get => Session.iAdStatus; set => Session.iAdStatus = value; }
+    public AdLoadingStatus rAdStatus { get => Session.rAdStatus; set => Session.rAdStatus = value; }
+    public bool isSmallBannerLoaded { get => Session.isSmallBannerLoaded; set => Session.isSmallBannerLoaded = value; }
+    public bool isSmallBanner2Loaded { get => Session.isSmallBanner2Loaded; set => Session.isSmallBanner2Loaded = value; }
+    public bool isMediumBannerLoaded { get => Session.isMediumBannerLoaded; set => Session.isMediumBannerLoaded = value; }
+
+    private AdsSession? _session;
+
+    /// <summary>The world's shared ad state.</summary>
+    internal AdsSession Session => _session ??= AdsSession.Of(World);
 
     private IMaxSdk Max => World.Services.Get<IMaxSdk>();
 

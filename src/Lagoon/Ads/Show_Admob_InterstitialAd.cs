@@ -30,7 +30,7 @@ public class Show_Admob_InterstitialAd : Behaviour
             return;
         }
         // Without a remote settings record a menu screen counts as switched off rather than failing.
-        if (isMenu && RemoteConfigurationSetting.instance is not { MainMenuInter: true })
+        if (isMenu && RemoteSettingsSession.Of(World).instance is not { MainMenuInter: true })
         {
             manager.RecordHookRefusal(AdOperation.InterstitialHook, DecisionReason.Switch, nameof(RemoteConfigurationSetting.MainMenuInter));
             return;

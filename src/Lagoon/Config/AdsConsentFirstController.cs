@@ -78,7 +78,7 @@ public class AdsConsentFirstController : StartupController
 
     public void FirstAd()
     {
-        if (Ads_Manager.instance is { IsDestroyed: false } ads)
+        if (AdsSession.Of(World).instance is { IsDestroyed: false } ads)
         {
             ads.FirstMenuAd();
         }
@@ -88,7 +88,7 @@ public class AdsConsentFirstController : StartupController
 
     public void SecondAd()
     {
-        if (Ads_Manager.instance is { IsDestroyed: false } ads)
+        if (AdsSession.Of(World).instance is { IsDestroyed: false } ads)
         {
             ads.SecondMenuAd();
         }

@@ -10,6 +10,7 @@ namespace Lagoon.Config;
 /// them, hands the AdMob choices to the ad manager and starts the ad networks through it; every later
 /// ad decision reads this record. Each field is fetched under its own name.
 /// </summary>
+[WorldShared(typeof(RemoteSettingsSession))]
 public class RemoteConfigurationSetting : Behaviour
 {
     /// <summary>The request context passed with the fetch; it carries nothing.</summary>
@@ -25,7 +26,7 @@ public class RemoteConfigurationSetting : Behaviour
     /// <summary>A key read only to be logged once the fetch is applied; it is not stored.</summary>
     public const string LoggedKey = "someKey";
 
-    public static RemoteConfigurationSetting? instance;
+    public RemoteConfigurationSetting? instance { get => Session.instance; set => Session.instance = value; }
 
     public Ads_Manager? adsManager;
 
@@ -91,6 +92,8 @@ public class RemoteConfigurationSetting : Behaviour
     public bool AdmobGenericIntertital;
     public string PrivacyLink = "";
     public string MoreLink = "";
+
+    private RemoteSettingsSession Session => RemoteSettingsSession.Of(World);
 
     private IRemoteConfigService Remote => World.Services.Get<IRemoteConfigService>();
 

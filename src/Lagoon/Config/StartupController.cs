@@ -75,7 +75,7 @@ public abstract class StartupController : Behaviour
     /// <summary>The record is published when the remote settings begin their start, in the first frame.</summary>
     protected RemoteConfigurationSetting? Settings()
     {
-        if (RemoteConfigurationSetting.instance is { } settings)
+        if (RemoteSettingsSession.Of(World).instance is { } settings)
         {
             return settings;
         }

@@ -3,6 +3,7 @@ using Lagoon.Engine;
 namespace Lagoon.Screens;
 
 /// <summary>Writes the first-launch defaults into the preferences store, once per installation.</summary>
+[WorldShared(typeof(PrefsSession))]
 public class PlayerPrefManager : Behaviour
 {
     private const string FirstTimeOpenKey = "FirstTimeOpen";
@@ -10,7 +11,7 @@ public class PlayerPrefManager : Behaviour
     private const int StartingCoins = 100;
 
     /// <summary>The one live manager; not kept across scene loads, so the next scene's manager takes over.</summary>
-    public static PlayerPrefManager? Instance;
+    public PlayerPrefManager? Instance { get => PrefsSession.Of(World).Instance; set => PrefsSession.Of(World).Instance = value; }
 
     protected override void Awake()
     {

@@ -19,7 +19,7 @@ public class RewardedOffer : Behaviour
 
     public void WatchAdForCoins()
     {
-        if (Ads_Manager.instance is not { IsDestroyed: false } ads)
+        if (AdsSession.Of(World).instance is not { IsDestroyed: false } ads)
         {
             World.Log.Info("Rewarded offer: no ad manager");
             return;

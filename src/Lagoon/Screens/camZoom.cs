@@ -9,6 +9,7 @@ namespace Lagoon.Screens;
 /// inside the bounds, an orthographic size inside the zoom range); the camera glides to the
 /// target position every frame. Drag panels switch the component on and off.
 /// </summary>
+[WorldShared(typeof(CameraSession))]
 public class camZoom : Behaviour
 {
     public float minZoom = 8f;
@@ -40,7 +41,11 @@ public class camZoom : Behaviour
     private bool isZooming;
 
     /// <summary>True when, at the end of the last frame, the camera was being panned, gliding or zoomed.</summary>
-    public static bool IsCameraInteracting { get; private set; }
+    public bool IsCameraInteracting { get => Session.IsCameraInteracting; private set => Session.IsCameraInteracting = value; }
+
+    private CameraSession Session => _session ??= CameraSession.Of(World);
+
+    private CameraSession? _session;
 
     protected override void Awake()
     {

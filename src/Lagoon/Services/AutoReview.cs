@@ -21,7 +21,7 @@ public sealed class AutoReview : Behaviour
     {
         // A component whose scene has been unloaded is no longer there to ask; the key stays 0 and
         // the next activation tries again.
-        if (GoogleReviewAndUpdate.Instace is { IsDestroyed: false } reviews)
+        if (ReviewSession.Of(World).Instace is { IsDestroyed: false } reviews)
         {
             reviews.RequestReview();
             World.Prefs.SetInt(OnceReviewKey, 1);

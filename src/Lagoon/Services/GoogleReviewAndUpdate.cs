@@ -10,10 +10,11 @@ namespace Lagoon.Services;
 /// remote switch <c>Force_update</c> says; completes a downloaded flexible update; and runs the
 /// store's review flow when asked. Every Play completion arrives on the main thread.
 /// </summary>
+[WorldShared(typeof(ReviewSession))]
 public sealed class GoogleReviewAndUpdate : Behaviour
 {
-    /// <summary>Set on creation and never cleared (spelled so).</summary>
-    public static GoogleReviewAndUpdate? Instace;
+    /// <summary>Set on creation and never cleared (spelled so); shared by the world's copies.</summary>
+    public GoogleReviewAndUpdate? Instace { get => ReviewSession.Of(World).Instace; set => ReviewSession.Of(World).Instace = value; }
 
     public IReviewManager? reviewManager;
     public IReviewInfo? reviewInfo;
@@ -126,7 +127,7 @@ public sealed class GoogleReviewAndUpdate : Behaviour
             return;
         }
         // Read now, not when the check began: the remote settings may have arrived meanwhile.
-        var forced = RemoteConfigurationSetting.instance is { } remote && remote.Force_update;
+        var forced = RemoteSettingsSession.Of(World).instance is { } remote && remote.Force_update;
         if (forced)
         {
             if (appUpdateManager!.IsUpdateTypeAllowed(info, AppUpdateOptions.Immediate(allowAssetPackDeletion: false)))

@@ -34,7 +34,7 @@ public sealed class DecisionListTests
         {
             var host = new HeadlessHost(world);
             host.Launch();
-            RunUntil(host, () => Ads_Manager.inter1);
+            RunUntil(host, () => AdsSession.Of(world).inter1);
             var list = new DecisionList(world);
             var controls = MonitorControls.Create(world, () => { });
             MonitorControl Button(string label) => controls.First(c => c.Label == label);

@@ -28,12 +28,6 @@ public sealed class MonitorModelTests
     [Fact]
     public void The_rows_follow_loads_a_failure_its_pending_retry_a_show_and_its_revenue()
     {
-        // The ad manager's class-wide fields start as in a new process.
-        Ads_Manager.instance = null;
-        (Ads_Manager.inter1, Ads_Manager.inter2, Ads_Manager.inter3) = (false, false, false);
-        (Ads_Manager.firstOpen, Ads_Manager.firstOpen2, Ads_Manager.OppenApp_Not_Shown) = (true, true, false);
-        Ads_Manager.TimeForAppOpenAds = DateTime.MinValue;
-
         // The shipped remote configuration turns every format on; scripted, it answers in the frame it is asked.
         var world = ShippedWorld.Create();
         try
@@ -84,10 +78,6 @@ public sealed class MonitorModelTests
     [Fact]
     public void The_layout_check_names_what_is_under_an_ad_on_the_menu()
     {
-        Ads_Manager.instance = null;
-        (Ads_Manager.inter1, Ads_Manager.inter2, Ads_Manager.inter3) = (false, false, false);
-        (Ads_Manager.firstOpen, Ads_Manager.firstOpen2, Ads_Manager.OppenApp_Not_Shown) = (true, true, false);
-        Ads_Manager.TimeForAppOpenAds = DateTime.MinValue;
         var world = Lagoon.Tests.Shared.GameWorlds.Create(new RuntimeOptions
         {
             ContentFolder = GameRuntime.DefaultContentFolder,

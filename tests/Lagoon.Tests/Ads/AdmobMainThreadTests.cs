@@ -61,8 +61,8 @@ public sealed class AdmobMainThreadTests
         Assert.Contains(written, w => w.Entry.Text == "rewarded");
         Assert.Contains(written, w => w.Entry.Text == "QV >> Admob: Rewarded Ad closed.");
         Assert.Empty(written.Where(w => w.Thread != rig.MainThreadId).Select(w => w.Entry.Text));
-        Assert.Equal(AdLoadingStatus.NoInventory, Ads_Manager.mediumBannerStatus);
-        Assert.Equal(AdLoadingStatus.Loaded, Ads_Manager.rAdStatus);
-        Assert.True(Ads_Manager.OppenApp_Not_Shown);
+        Assert.Equal(AdLoadingStatus.NoInventory, rig.Manager.mediumBannerStatus);
+        Assert.Equal(AdLoadingStatus.Loaded, rig.Manager.rAdStatus);
+        Assert.True(rig.Manager.OppenApp_Not_Shown);
     }
 }

@@ -20,8 +20,8 @@ public sealed class AdmobManagerRig : IDisposable
 
     public AdmobManagerRig(Action<RemoteConfigurationSetting>? settings = null, Action<Ads_Manager>? scene = null)
     {
-        ResetSharedFields();
         World = new World(new WorldOptions { ComponentAssemblies = [SystemAssembly.Assembly] });
+        SharedStateInstaller.Install(World);
         var options = new RuntimeOptions { ContentFolder = AppContext.BaseDirectory };
         new MobileAdsInstaller().Install(World, options);
         new DevicePlatformInstaller().Install(World, options);
@@ -73,10 +73,4 @@ public sealed class AdmobManagerRig : IDisposable
     public IReadOnlyList<string> Lines() => World.Log.Snapshot().Select(e => e.Text).ToList();
 
     public void Dispose() => Ads.Dispose();
-
-    /// <summary>
-    /// The manager's shared fields belong to the process; each rig starts them as a new process would.
-    /// (The scenario runner gets the same by loading the game afresh for each run.)
-    /// </summary>
-    private static void ResetSharedFields() => Lagoon.Tests.Shared.GameWorlds.ResetSharedFields();
 }

@@ -24,20 +24,20 @@ public class AppOpenDelayGateTests
     {
         var (world, ads) = Rig(utcOffsetHours);
         var opened = world.Device.UtcNow - TimeSpan.FromTicks(ticksSinceOpened);
-        Ads_Manager.TimeForAppOpenAds = opened;
+        ads.TimeForAppOpenAds = opened;
 
         Assert.Equal(opens, ads.isDealayCompleteForAppOpenAds());
-        Assert.Equal(opens ? world.Device.UtcNow : opened, Ads_Manager.TimeForAppOpenAds);
+        Assert.Equal(opens ? world.Device.UtcNow : opened, ads.TimeForAppOpenAds);
     }
 
     [Fact]
     public void The_first_evaluation_opens_from_the_zero_timestamp()
     {
         var (world, ads) = Rig(0);
-        Ads_Manager.TimeForAppOpenAds = DateTime.MinValue;
+        ads.TimeForAppOpenAds = DateTime.MinValue;
 
         Assert.True(ads.isDealayCompleteForAppOpenAds());
-        Assert.Equal(world.Device.UtcNow, Ads_Manager.TimeForAppOpenAds);
+        Assert.Equal(world.Device.UtcNow, ads.TimeForAppOpenAds);
         // Evaluated again at once, the restarted clock keeps it closed.
         Assert.False(ads.isDealayCompleteForAppOpenAds());
     }
@@ -46,6 +46,7 @@ public class AppOpenDelayGateTests
     private static (World World, Ads_Manager Ads) Rig(int utcOffsetHours)
     {
         var world = new World(new WorldOptions { ComponentAssemblies = [SystemAssembly.Assembly] });
+        Lagoon.Composition.Runtime.SharedStateInstaller.Install(world);
         world.Device.SetClock(LocalNow, TimeSpan.FromHours(utcOffsetHours));
         var ads = world.CreateObject("Ads_Manager", active: false).AddComponent<Ads_Manager>();
         return (world, ads);

@@ -22,7 +22,7 @@ public class CamZoomTests
         Assert.Equal(-1, rig.PanFingerId);
         Assert.Equal(30f, rig.TargetZoom);
         Assert.Equal(new Vector3(0, 0, -10), rig.TargetPosition);
-        Assert.False(camZoom.IsCameraInteracting);
+        Assert.False(z.IsCameraInteracting);
     }
 
     [Theory]
@@ -54,7 +54,7 @@ public class CamZoomTests
         for (var i = 1; i <= 5; i++)
         {
             rig.Frame($"1:stationary:440,960", $"2:moved:{640 + i},960");
-            Assert.True(camZoom.IsCameraInteracting);
+            Assert.True(rig.Zoom.IsCameraInteracting);
             Assert.Equal(-1, rig.PanFingerId);
         }
     }
@@ -105,7 +105,7 @@ public class CamZoomTests
         rig.Frames(10);
         Assert.Equal(resting, rig.Position);
         Assert.Equal(-10f, rig.Position.z);
-        Assert.False(camZoom.IsCameraInteracting);
+        Assert.False(rig.Zoom.IsCameraInteracting);
     }
 
     [Fact]
@@ -115,10 +115,10 @@ public class CamZoomTests
         rig.Frame("1:began:540,960");
         rig.Frame("1:moved:636,960");
         rig.Frame("1:ended:636,960");
-        Assert.True(camZoom.IsCameraInteracting);
+        Assert.True(rig.Zoom.IsCameraInteracting);
         Assert.True(rig.IsPanning);
         var frames = 0;
-        while (camZoom.IsCameraInteracting && frames < 300)
+        while (rig.Zoom.IsCameraInteracting && frames < 300)
         {
             rig.Frame();
             frames++;
@@ -226,7 +226,7 @@ public class CamZoomTests
         // k = 1 / 1.1810880 = 0.8466767): 15 + (−5 − 10·5/60)·k = 10.061051.
         Assert.Equal(15f, on.TargetZoom);
         Assert.Equal(10.061051f, on.Camera.orthographicSize, 4);
-        Assert.True(camZoom.IsCameraInteracting);
+        Assert.True(on.Zoom.IsCameraInteracting);
         on.Frames(120);
         Assert.InRange(on.Camera.orthographicSize, 14.99f, 15.01f);
 

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Lagoon.Composition.Runtime;
 using Lagoon.Engine;
 using Lagoon.Engine.Input;
 using Lagoon.Engine.Math;
@@ -15,6 +16,7 @@ public sealed class CameraRig
     public CameraRig(float size = 10f, Action<camZoom>? configure = null)
     {
         World = new World(new WorldOptions { ComponentAssemblies = [SystemAssembly.Assembly] });
+        SharedStateInstaller.Install(World);
         var o = World.CreateObject("Main Camera", active: false);
         o.transform.position = new Vector3(0, 0, -10);
         Camera = o.AddComponent<Camera>();
