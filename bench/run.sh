@@ -132,28 +132,30 @@ pairs() {
       printf "peak RSS, %s, bare drawing one frame of the %s-like scene, median of 9: %.1f MiB; lagoon / that %.2f\n", l, s, r / 1024, g / r }'
   done
 }
-# The scenario runner: the project's files as `lagoon scenario` runs them (default jobs: one per 40
-# files, up to one per core), its cost per file once warm, and the test suite; "before" is the landed build before the
-# warm pool (fresh load context per file), measured on this machine type with the same load caveat.
-runner_figures() {
-  echo "== scenario runner (load average at start: $(cut -d' ' -f1-3 /proc/loadavg); other work on the machine makes these noisy)"
-  local walls=() w
-  "$game" scenario tests/scenarios >/dev/null || { echo "the scenario files fail"; exit 1; }
-  for _ in 1 2 3; do
-    w=$( { /usr/bin/time -f "%e %U %S" "$game" scenario tests/scenarios >/dev/null; } 2>&1 | tail -1)
+# The scenario runner: the project's files as `lagoon scenario` runs them (each file a fresh world on
+# one of a thread per core), its cost per file once warm, and the test suite. With a NativeAOT
+# program given (runner_figures PROGRAM), the same files through it.
+scenario_walls() {
+  local program=$1 walls=() w
+  "$program" scenario tests/scenarios >/dev/null || { echo "the scenario files fail in $program"; exit 1; }
+  for _ in 1 2 3 4 5; do
+    w=$( { /usr/bin/time -f "%e %U %S" "$program" scenario tests/scenarios >/dev/null; } 2>&1 | tail -1)
     walls+=("$w")
   done
   printf '%s\n' "${walls[@]}" | awk '{ print $1 }' | median >"$work/scn-wall"
   printf '%s\n' "${walls[@]}" | awk '{ print $2 + $3 }' | median >"$work/scn-cpu"
+}
+runner_figures() {
+  local program=${1:-$game} label=${2:-"JIT build"}
+  echo "== scenario runner, $label (load average at start: $(cut -d' ' -f1-3 /proc/loadavg); other work on the machine makes these noisy)"
+  scenario_walls "$program"
   local files; files=$(find tests/scenarios -name '*.scn' | wc -l)
-  echo "scenario files: $files files, wall $(cat "$work/scn-wall") s, CPU $(cat "$work/scn-cpu") s (median of 3; before: 20-22 s wall, 66 s CPU for 139 files; goal: wall within 1.5 s)"
-  w=$( { /usr/bin/time -f "%e %U %S" "$game" scenario --fresh tests/scenarios >/dev/null; } 2>&1 | tail -1)
-  echo "the same, each file in a fresh context (--fresh, as before): $(awk '{ printf "wall %s s, CPU %.2f s", $1, $2 + $3 }' <<<"$w")"
-  "$game" scenario -v tests/scenarios >"$work/warm.txt" || true
-  "$game" scenario -v --fresh tests/scenarios >"$work/fresh.txt" || true
-  if cmp -s "$work/warm.txt" "$work/fresh.txt"; then echo "verbose transcripts, warm against fresh (Release build): identical"; else echo "verbose transcripts, warm against fresh: DIFFER"; diff "$work/warm.txt" "$work/fresh.txt" | head -5; fi
+  echo "scenario files, $label: $files files, wall $(cat "$work/scn-wall") s, CPU $(cat "$work/scn-cpu") s (median of 5; goal: wall within 0.5 s)"
+  "$program" scenario -v tests/scenarios >"$work/many.txt" || true
+  "$program" scenario -v --jobs 1 tests/scenarios >"$work/one.txt" || true
+  if cmp -s "$work/many.txt" "$work/one.txt"; then echo "verbose transcripts, a thread per core against one thread: identical"; else echo "verbose transcripts, a thread per core against one thread: DIFFER"; diff "$work/many.txt" "$work/one.txt" | head -5; fi
+  [ "$program" = "$game" ] || return 0
   dotnet bench/Lagoon.Benchmarks/bin/Release/net10.0/Lagoon.Benchmarks.dll runner tests/scenarios
-  echo "(before: about 480 ms CPU per file; goal: the runner's own part at most 10 ms)"
   if [ "$test_time" -eq 1 ]; then
     dotnet build Lagoon.slnx -c Debug -v q -nologo >/dev/null 2>&1 || { echo "the solution does not build"; exit 1; }
     local t0 t1
@@ -252,6 +254,7 @@ if [ "$aot" -eq 1 ]; then
     echo "published: lagoon $(du -sh "$work/aot/lagoon" | cut -f1), bare-window $(du -sh "$work/aot-bare/bare-window" | cut -f1) native executables ($(grep -c 'warning IL' "$work/aot.log" || true) trimming and AOT warning lines)"
     if "$work/aot/lagoon" play --frames 1 --bench --data-dir "$data" >"$work/aot-run" 2>&1; then
       pairs "NativeAOT publishes" "$work/aot-bare/bare-window" "$work/aot/lagoon" 1.1
+      runner_figures "$work/aot/lagoon" "NativeAOT program"
     else
       echo "the published program fails:"; grep -m1 -E "^Unhandled exception" "$work/aot-run" | cut -c1-300
     fi

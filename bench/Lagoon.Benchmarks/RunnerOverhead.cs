@@ -5,10 +5,9 @@ using Lagoon.Scenarios.Running;
 namespace Lagoon.Benchmarks;
 
 /// <summary>
-/// What the scenario runner costs per file once its contexts are warm: one job, files one after
-/// another through one reused context, CPU time of the whole process per file, after a warm-up
-/// round. A minimal file (launch and one frame) shows the fixed cost; the shipped files show the
-/// average; the reset and its proof are measured on their own.
+/// What the scenario runner costs per file once the process is warm: files one after another on one
+/// thread, each in a fresh world, CPU time of the whole process per file, after a warm-up round. A
+/// minimal file (launch and one frame) shows the fixed cost of a world; the shipped files the average.
 /// </summary>
 public static class RunnerOverhead
 {
@@ -19,18 +18,16 @@ public static class RunnerOverhead
         File.WriteAllText(minimal, "launch\nframes 1\n");
         try
         {
-            using var pool = new WarmPool();
             // Warm-up: every file once, so the JIT has compiled what they run.
             foreach (var file in files.Append(minimal))
             {
-                pool.Run(file, file, verbose: false);
+                ScenarioRunner.Run(file, file, verbose: false);
             }
 
-            var (minimalCpu, minimalReset) = Measure(pool, Enumerable.Repeat(minimal, 200).ToList());
-            var (shippedCpu, shippedReset) = Measure(pool, files);
+            var minimalCpu = Measure(Enumerable.Repeat(minimal, 200).ToList());
+            var shippedCpu = Measure(files);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"runner per file, warm, one job: minimal file (launch, 1 frame) {minimalCpu:0.00} ms CPU, of which reset and proof {minimalReset:0.00} ms; " +
-                $"the {files.Count} shipped files {shippedCpu:0.00} ms CPU on average, reset and proof {shippedReset:0.00} ms; contexts made {pool.ContextsMade}, dropped {pool.Dropped.Count}"));
+                $"runner per file, warm, one thread: minimal file (launch, 1 frame) {minimalCpu:0.00} ms CPU; the {files.Count} shipped files {shippedCpu:0.00} ms CPU on average"));
             return 0;
         }
         finally
@@ -39,20 +36,19 @@ public static class RunnerOverhead
         }
     }
 
-    private static (double CpuMs, double ResetMs) Measure(WarmPool pool, IReadOnlyList<string> files)
+    private static double Measure(IReadOnlyList<string> files)
     {
         var process = Process.GetCurrentProcess();
         process.Refresh();
         var cpu = process.TotalProcessorTime;
-        var reset = pool.ResetTime;
         foreach (var file in files)
         {
-            if (!pool.Run(file, file, verbose: false).Passed)
+            if (!ScenarioRunner.Run(file, file, verbose: false).Passed)
             {
                 throw new InvalidOperationException($"{file} failed while measured");
             }
         }
         process.Refresh();
-        return ((process.TotalProcessorTime - cpu).TotalMilliseconds / files.Count, (pool.ResetTime - reset).TotalMilliseconds / files.Count);
+        return (process.TotalProcessorTime - cpu).TotalMilliseconds / files.Count;
     }
 }

@@ -6,8 +6,8 @@ using Lagoon.Scenarios.Running;
 namespace Lagoon.Tools;
 
 /// <summary>
-/// `lagoon scenario PATH...`: runs scenario files headless, each isolated, several at once, and
-/// prints their transcripts in file order.
+/// `lagoon scenario PATH...`: runs scenario files headless, each in a fresh world of its own, several
+/// at once on threads of this process, and prints their transcripts in file order.
 /// </summary>
 public static class ScenarioCommand
 {
@@ -18,7 +18,6 @@ public static class ScenarioCommand
         public bool Explain { get; init; }
         /// <summary>Files run at once; null: <see cref="DefaultJobs"/>.</summary>
         public int? Jobs { get; init; }
-        public bool Fresh { get; init; }
         public string? Filter { get; init; }
         public ScenarioSelection.Shard? Shard { get; init; }
         public bool FailFast { get; init; }
@@ -31,7 +30,7 @@ public static class ScenarioCommand
         var paths = new Argument<string[]>("paths") { Description = "Scenario files or folders (searched recursively)", Arity = ArgumentArity.OneOrMore };
         var verbose = new Option<bool>("--verbose", "-v") { Description = "Print every log and trace line of each run" };
         var explain = new Option<bool>("--explain") { Description = "Print every log and trace line of each run, with the ad layer's decisions between them marked D" };
-        var jobs = new Option<int?>("--jobs", "-j") { Description = $"How many files run at once (default: one per {FilesPerJob} files, up to one per core; {FreshJobs} with --fresh)" };
+        var jobs = new Option<int?>("--jobs", "-j") { Description = "How many files run at once (default: one per core)" };
         var filter = new Option<string?>("--filter") { Description = "Run only the files whose path matches this glob (* ? and ** across folders)" };
         var shard = new Option<string?>("--shard") { Description = "Run share I of N (I/N) of the files, for a CI matrix of N machines" };
         var failFast = new Option<bool>("--fail-fast") { Description = "Start no further file after the first failure" };
@@ -42,14 +41,9 @@ public static class ScenarioCommand
             DefaultValueFactory = _ => ScenarioLimits.DefaultVirtualSeconds,
         };
         var timeout = new Option<double?>("--timeout") { Description = "Real seconds one file's run may take before it fails (checked between frames)" };
-        var fresh = new Option<bool>("--fresh") { Description = "Give every file a new load context instead of reusing one per job (slower; the same transcripts)" };
-        // How a build that cannot isolate runs (NativeAOT) starts each file in a process of its own.
-        var thisProcess = new Option<bool>("--this-process") { Description = "Run the one file given in this process and print its transcript", Hidden = true };
-        // How the jobs of a run are worker processes (ScenarioWorkers).
-        var serve = new Option<bool>("--serve") { Description = "Run the files named on the standard input, one after another, and answer each on the standard output", Hidden = true };
         var command = new Command("scenario", "Run scenario files headless under the virtual clock and check what the system does");
         command.Arguments.Add(paths);
-        foreach (var option in new Option[] { verbose, explain, jobs, filter, shard, failFast, junit, timeLimit, timeout, fresh, thisProcess, serve })
+        foreach (var option in new Option[] { verbose, explain, jobs, filter, shard, failFast, junit, timeLimit, timeout })
         {
             command.Options.Add(option);
         }
@@ -76,10 +70,6 @@ public static class ScenarioCommand
         });
         command.Validators.Add(result =>
         {
-            if (result.GetValue(thisProcess) && result.GetValue(paths) is not { Length: 1 })
-            {
-                result.AddError("--this-process takes exactly one scenario file");
-            }
             if (result.GetValue(shard) is { } s && ScenarioSelection.Shard.Parse(s).Error is { } shardError)
             {
                 result.AddError(shardError);
@@ -91,21 +81,11 @@ public static class ScenarioCommand
         });
         command.SetAction(parse =>
         {
-            if (parse.GetValue(serve))
-            {
-                return ScenarioWorkers.Serve(parse.GetValue(verbose), parse.GetValue(explain), new ScenarioLimits(parse.GetValue(timeLimit), parse.GetValue(timeout)));
-            }
-            if (parse.GetValue(thisProcess))
-            {
-                return RunHere(parse.GetValue(paths)![0], parse.GetValue(verbose), Console.Out,
-                    new ScenarioLimits(parse.GetValue(timeLimit), parse.GetValue(timeout)), parse.GetValue(explain));
-            }
             var options = new Options
             {
                 Verbose = parse.GetValue(verbose),
                 Explain = parse.GetValue(explain),
                 Jobs = parse.GetValue(jobs),
-                Fresh = parse.GetValue(fresh),
                 Filter = parse.GetValue(filter),
                 Shard = parse.GetValue(shard) is { } s ? ScenarioSelection.Shard.Parse(s).Shard : null,
                 FailFast = parse.GetValue(failFast),
@@ -117,40 +97,16 @@ public static class ScenarioCommand
         return command;
     }
 
-    /// <summary>
-    /// A job's first file pays for compiling its context's copy of the game, about as much as 40 later
-    /// files cost: a job for every core would spend more on that than it saves on a suite of a few
-    /// hundred files (164 files: 1.23 s wall and 7 s of CPU with 7 jobs, 1.25 s and 11 s with 12).
-    /// Processes of one file each pay it for every file, so there every core helps.
-    /// </summary>
-    public const int FilesPerJob = 24;
-
-    /// <summary>
-    /// Fresh contexts (--fresh) also pay it for every file, but in one process they wait on each
-    /// other while their code is compiled and loaded: past three at once the suite took longer and
-    /// more CPU (164 files: 15.7 s and 42 s of CPU with 3, 22.9 s and 70 s with 15).
-    /// </summary>
-    public const int FreshJobs = 3;
-
-    public static int DefaultJobs(int files, bool reused, bool processes = false) =>
-        reused ? Math.Clamp((files + FilesPerJob - 1) / FilesPerJob, 1, Environment.ProcessorCount)
-        : processes ? Environment.ProcessorCount
-        : Math.Min(FreshJobs, Environment.ProcessorCount);
+    /// <summary>Every file is a world of its own on a thread: one per core.</summary>
+    public static int DefaultJobs(int files) => Math.Clamp(files, 1, Environment.ProcessorCount);
 
     /// <summary>As `lagoon scenario` with only these options.</summary>
-    public static int Run(IReadOnlyList<string> paths, bool verbose, int jobs, TextWriter output, ScenarioProcesses? processes = null, bool explain = false) =>
-        Run(paths, new Options { Verbose = verbose, Jobs = jobs, Explain = explain }, output, processes);
+    public static int Run(IReadOnlyList<string> paths, bool verbose, int jobs, TextWriter output, bool explain = false) =>
+        Run(paths, new Options { Verbose = verbose, Jobs = jobs, Explain = explain }, output);
 
-    /// <summary>
-    /// Runs the files, each isolated in this process when the build can (<see cref="IsolatedRunner.CanIsolate"/>),
-    /// else each in a process of its own (<paramref name="processes"/>, by default this program again).
-    /// </summary>
-    public static int Run(IReadOnlyList<string> paths, Options options, TextWriter output, ScenarioProcesses? processes = null)
+    /// <summary>Runs the files, each in a fresh world on one of <see cref="Options.Jobs"/> threads, and prints their transcripts in file order.</summary>
+    public static int Run(IReadOnlyList<string> paths, Options options, TextWriter output)
     {
-        if (processes is null && !IsolatedRunner.CanIsolate)
-        {
-            processes = ScenarioProcesses.ForThisProgram();
-        }
         var started = DateTime.UtcNow;
         var clock = Stopwatch.StartNew();
         var (found, missing) = Collect(paths, options.Filter);
@@ -174,25 +130,15 @@ public static class ScenarioCommand
         var next = 0;
         var gate = new object();
         var stop = false;
-        var reused = processes is null && !options.Fresh;
-        var jobs = options.Jobs ?? DefaultJobs(files.Count, reused, processes: processes is not null);
-        // More than one reused context: each in a worker process of its own, where they do not wait
-        // on each other while their code is compiled; one runs here.
-        using var workers = reused && jobs > 1 && files.Count > 1 ? ScenarioWorkers.TryCreate(options.Verbose, options.Explain, options.Limits) : null;
-        using var pool = reused && workers is null ? new WarmPool() : null;
-        Parallel.For(0, files.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, jobs) }, (i, loop) =>
+        var jobs = options.Jobs ?? DefaultJobs(files.Count);
+        WorldThreads.For(files.Count, jobs, i =>
         {
             if (Volatile.Read(ref stop))
             {
                 return;
             }
             var own = Stopwatch.StartNew();
-            var result = processes?.Run(files[i], options.Verbose, options.Limits, options.Explain)
-                ?? workers?.Run(files[i])
-                ?? pool?.Run(files[i], files[i], options.Verbose, limits: options.Limits, explain: options.Explain)
-                ?? (options.Explain
-                    ? IsolatedRunner.Run(files[i], files[i], options.Verbose, null, explain: true)
-                    : IsolatedRunner.Run(files[i], files[i], options.Verbose, limits: options.Limits));
+            var result = ScenarioRunner.Run(files[i], files[i], options.Verbose, options.Limits, options.Explain);
             times[i] = own.Elapsed;
             lock (gate)
             {
@@ -203,7 +149,7 @@ public static class ScenarioCommand
                 }
                 Print(results, ref next, output, skipUnrun: false);
             }
-        });
+        }, "scenario");
         // After --fail-fast, the files never started leave gaps; the rest print in order around them.
         Print(results, ref next, output, skipUnrun: true);
 
@@ -255,16 +201,5 @@ public static class ScenarioCommand
             }
             next++;
         }
-    }
-
-    /// <summary>One file in this process, its transcript printed: 0 when it passed, 1 when not (no summary line).</summary>
-    public static int RunHere(string path, bool verbose, TextWriter output, ScenarioLimits? limits = null, bool explain = false)
-    {
-        var result = explain ? IsolatedRunner.Run(path, path, verbose, null, explain: true) : IsolatedRunner.Run(path, path, verbose, limits: limits);
-        foreach (var line in result.Transcript)
-        {
-            output.WriteLine(line);
-        }
-        return result.Passed ? 0 : 1;
     }
 }

@@ -42,7 +42,7 @@ public static class TimelineCommand
             return 2;
         }
 
-        var (result, stream) = IsolatedRunner.RunWithStream(scenario, scenario);
+        var (result, stream) = ScenarioRunner.RunWithStream(scenario, scenario);
         var events = TimelineClassifier.Classify(stream);
         var title = $"{Path.GetFileName(scenario)} — {(result.Passed ? "PASS" : "FAIL")}, {events.Count} marks";
         try

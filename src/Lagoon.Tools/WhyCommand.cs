@@ -1,5 +1,5 @@
 using System.CommandLine;
-using Lagoon.Scenarios.Running;
+using Lagoon.Scenarios.Decisions;
 
 namespace Lagoon.Tools;
 
@@ -40,7 +40,7 @@ public static class WhyCommand
             output.WriteLine($"why: no scenario file {scenario}");
             return 2;
         }
-        var (code, lines) = IsolatedRunner.Why(scenario, at, operation);
+        var (code, lines) = WhyQuery.Ask(scenario, at, operation);
         foreach (var line in lines)
         {
             output.WriteLine(line);

@@ -6,19 +6,19 @@ namespace Lagoon.Compare.Tests;
 public class StudyTests
 {
     /// <summary>
-    /// A worker's load context serves many sessions, the scenario runner's reset putting the shared
-    /// fields back and proving it after each; a session run there after others must come out as it does
-    /// alone in a fresh context. Each shard of a one-session share runs in contexts of its own, so it is
-    /// the fresh run.
+    /// Sessions one after another on one thread, and side by side on threads, must each come out as the
+    /// session does alone: a world that saw what an earlier or a neighbouring one left would differ.
     /// </summary>
     [Fact]
-    public void A_session_after_others_in_one_context_equals_the_session_alone_in_a_fresh_one()
+    public void A_session_after_others_or_beside_them_equals_the_session_alone()
     {
         var plan = Fixtures.Default(4, 3, 7, "few.json", "more.json");
-        var stats = new StudyStats();
-        var together = StudyRunner.Run(plan, jobs: 1, stats: stats);
-        Assert.Empty(stats.Dropped);
-        Assert.Equal(1, stats.ContextsMade);
+        var together = StudyRunner.Run(plan, jobs: 1);
+        var beside = StudyRunner.Run(plan, jobs: 4);
+        for (var c = 0; c < 2; c++)
+        {
+            Assert.Equal(together[c].Select(r => r.Values), beside[c].Select(r => r.Values));
+        }
         for (var i = 0; i < plan.Sessions; i++)
         {
             var alone = StudyRunner.Run(plan with { ShardIndex = i, ShardCount = plan.Sessions }, jobs: 1);

@@ -67,7 +67,7 @@ public sealed class RealClickTests : IDisposable
         var text = File.ReadAllText(session);
         Assert.Equal(3, text.Split('\n').Count(l => l.StartsWith("tap ", StringComparison.Ordinal)));
         Assert.Contains("\nexpect scene 1\n", text);
-        var result = IsolatedRunner.Run(session, "session.scn", verbose: true);
+        var result = ScenarioRunner.Run(session, "session.scn", verbose: true);
         Assert.True(result.Passed, string.Join("\n", result.Transcript) + "\n--- recorded:\n" + text);
         // What each tap reached in the window it reaches in the replay: the form's answer (the consent
         // handler asks the status again), the banner's click, the button's sound.

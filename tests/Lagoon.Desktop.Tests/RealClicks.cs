@@ -19,7 +19,7 @@ public static class RealClicks
     /// </summary>
     public static (Vector2 Consent, Vector2 Banner, Vector2 HowToAndBack) Targets()
     {
-        var world = Lagoon.Tests.Shared.GameWorlds.Create(new Lagoon.Composition.Runtime.RuntimeOptions { ContentFolder = Lagoon.Composition.Runtime.GameRuntime.DefaultContentFolder });
+        var world = Lagoon.Composition.Runtime.GameRuntime.CreateWorld(new Lagoon.Composition.Runtime.RuntimeOptions { ContentFolder = Lagoon.Composition.Runtime.GameRuntime.DefaultContentFolder });
         world.Services.Get<Lagoon.Sdk.Remote.ScriptedConfigSource>().Values["AdBanner"] = true;
         var host = new Lagoon.Engine.Hosting.HeadlessHost(world);
         host.Launch();

@@ -8,7 +8,6 @@ namespace Lagoon.Desktop.Tests;
 /// in the files' formats: one the format no longer takes (a member renamed or made required) would
 /// throw, and the preparation would silently leave the JIT's work to the start-up again.
 /// </summary>
-[Collection(Lagoon.Tests.Shared.GameWorlds.Collection)]
 public sealed class StartupPreparationTests
 {
     [Fact]

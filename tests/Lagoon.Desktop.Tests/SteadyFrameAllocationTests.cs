@@ -17,7 +17,6 @@ namespace Lagoon.Desktop.Tests;
 /// the open inspector's model and layout. Once the lists have grown, a steady frame of it allocates
 /// nothing, and neither does the frame of the world itself.
 /// </summary>
-[Collection(Lagoon.Tests.Shared.GameWorlds.Collection)]
 public sealed class SteadyFrameAllocationTests
 {
     private readonly List<Behaviour> _behaviours = new();
@@ -36,7 +35,7 @@ public sealed class SteadyFrameAllocationTests
     [InlineData(2)]
     public void A_steady_frame_of_the_draw_order_and_layout_allocates_nothing(int buildIndex)
     {
-        var world = Lagoon.Tests.Shared.GameWorlds.Create(new RuntimeOptions { ContentFolder = GameRuntime.DefaultContentFolder });
+        var world = Lagoon.Composition.Runtime.GameRuntime.CreateWorld(new RuntimeOptions { ContentFolder = GameRuntime.DefaultContentFolder });
         var host = new HeadlessHost(world);
         host.Launch();
         world.Scenes.LoadScene(buildIndex);

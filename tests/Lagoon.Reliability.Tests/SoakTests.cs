@@ -40,15 +40,15 @@ public sealed class SoakTests(ITestOutputHelper output) : IDisposable
     public void A_recorded_session_prefix_replays_and_passes_through_the_scenario_runner()
     {
         // The first five minutes of a session: the driver makes the same events whatever the session's length.
-        var recorded = IsolatedSoak.Record(seed: 4242, seconds: 300);
+        var recorded = SoakSessions.Record(seed: 4242, seconds: 300);
         Assert.True(recorded.Passed, recorded.Violation);
         var file = Path.Combine(_folder, "prefix.scn");
         File.WriteAllLines(file, recorded.Script);
 
-        var result = IsolatedRunner.Run(file, "prefix.scn", verbose: false);
+        var result = ScenarioRunner.Run(file, "prefix.scn", verbose: false);
         Assert.True(result.Passed, string.Join('\n', result.Transcript));
 
-        var replayed = IsolatedSoak.Replay(file);
+        var replayed = SoakSessions.Replay(file);
         Assert.True(replayed.Passed, replayed.Violation);
         Assert.Equal((recorded.Frames, recorded.Events), (replayed.Frames, replayed.Events - recorded.Script.Count(l => l.StartsWith("expect ", StringComparison.Ordinal))));
     }
@@ -66,7 +66,7 @@ public sealed class SoakTests(ITestOutputHelper output) : IDisposable
             "set Ads_Manager.inter2 true",
             "frames 30",
         ]);
-        var first = IsolatedSoak.Replay(file);
+        var first = SoakSessions.Replay(file);
         Assert.False(first.Passed);
         Assert.Contains("2 rotation flags set", first.Violation);
         // Cut where it broke: the last burst stops at the failing frame.
@@ -74,7 +74,7 @@ public sealed class SoakTests(ITestOutputHelper output) : IDisposable
 
         var record = SoakReport.WriteRecord(_folder, first);
         Assert.StartsWith("# " + first.Violation, File.ReadAllText(record));
-        var again = IsolatedSoak.Replay(record);
+        var again = SoakSessions.Replay(record);
         Assert.Equal(first.Violation, again.Violation);
     }
 }

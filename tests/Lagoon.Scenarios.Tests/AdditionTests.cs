@@ -25,7 +25,7 @@ public class AdditionTests
     {
         var file = Path.Combine(AppContext.BaseDirectory, "Fixtures", "additions", name);
 
-        var result = IsolatedRunner.Run(file, name, verbose: false);
+        var result = ScenarioRunner.Run(file, name, verbose: false);
 
         Assert.False(result.Passed);
         var fail = Assert.Single(result.Transcript, l => l.StartsWith("FAIL ", StringComparison.Ordinal));
@@ -49,7 +49,7 @@ public class AdditionTests
         File.WriteAllText(file, text);
         try
         {
-            var result = IsolatedRunner.Run(file, "f", verbose: false);
+            var result = ScenarioRunner.Run(file, "f", verbose: false);
 
             var fail = Assert.Single(result.Transcript, l => l.StartsWith("FAIL ", StringComparison.Ordinal));
             Assert.StartsWith($"FAIL f:{line}: ", fail);

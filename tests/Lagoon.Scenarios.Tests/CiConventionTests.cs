@@ -103,16 +103,16 @@ public sealed class CiConventionTests : IDisposable
     }
 
     [Fact]
-    public void Fresh_contexts_print_what_reused_ones_print()
+    public void Files_on_threads_side_by_side_print_what_they_print_one_after_another()
     {
         // The writer leaves shared fields changed that the reader checks are fresh; one file fails.
         string[] files = [Fixture("shared-writer.scn"), Fixture("shared-reader.scn"), Fixture("rich.scn"), Fixture("failing-expectation.scn"), Fixture("shared-reader.scn")];
 
-        var warm = LagoonProcess.Run(["scenario", "--verbose", "--jobs", "2", .. files]);
-        var fresh = LagoonProcess.Run(["scenario", "--verbose", "--jobs", "2", "--fresh", .. files]);
+        var beside = LagoonProcess.Run(["scenario", "--verbose", "--jobs", "3", .. files]);
+        var alone = LagoonProcess.Run(["scenario", "--verbose", "--jobs", "1", .. files]);
 
-        Assert.Equal((1, warm.Stdout), (fresh.ExitCode, fresh.Stdout));
-        Assert.EndsWith("4 passed, 1 failed\n", warm.Stdout);
+        Assert.Equal((1, alone.Stdout), (beside.ExitCode, beside.Stdout));
+        Assert.EndsWith("4 passed, 1 failed\n", alone.Stdout);
     }
 
     [Theory]

@@ -24,11 +24,11 @@ public class DeterminismTests
         var fixtures = Path.Combine(AppContext.BaseDirectory, "Fixtures");
         var writer = Path.Combine(fixtures, "shared-writer.scn");
         var reader = Path.Combine(fixtures, "shared-reader.scn");
-        // In sequence, and then many at once, interleaved.
-        Assert.True(IsolatedRunner.Run(writer, "w", verbose: false).Passed);
-        Assert.True(IsolatedRunner.Run(reader, "r", verbose: false).Passed);
-        var results = Enumerable.Range(0, 24).AsParallel().WithDegreeOfParallelism(ScenarioCommand.FreshJobs)
-            .Select(i => IsolatedRunner.Run(i % 2 == 0 ? writer : reader, i.ToString(), verbose: false)).ToList();
+        // In sequence on one thread, and then many at once on threads of this process, interleaved.
+        Assert.True(ScenarioRunner.Run(writer, "w", verbose: false).Passed);
+        Assert.True(ScenarioRunner.Run(reader, "r", verbose: false).Passed);
+        var results = new FileResult[24];
+        WorldThreads.For(results.Length, 6, i => results[i] = ScenarioRunner.Run(i % 2 == 0 ? writer : reader, i.ToString(), verbose: false));
         Assert.All(results, r => Assert.True(r.Passed, string.Join('\n', r.Transcript)));
     }
 }
@@ -47,18 +47,19 @@ public class ParallelDeterminismTests
         RunInParallel(ScenarioFiles.Collect([ScenarioFileTests.ScenarioFolder]).Files.Where((_, i) => i % 10 == 0));
 
     /// <summary>
-    /// The files and the rich fixture, five copies each, all at once in warm contexts, against each
-    /// run alone, one after another in one context (WarmIsolationTests compares those with fresh contexts).
+    /// The files and the rich fixture, five copies each, all at once on threads of this process, against
+    /// each run alone, one after another on one thread: a world that saw another's state, or a
+    /// transcript that depended on what ran before it in the process, would differ.
     /// </summary>
     internal static void RunInParallel(IEnumerable<string> shipped)
     {
         var files = shipped.Append(Rich).ToList();
-        using var pool = new WarmPool();
-        var alone = files.ToDictionary(f => f, f => pool.Run(f, f, verbose: true).Transcript);
+        var alone = files.ToDictionary(f => f, f => ScenarioRunner.Run(f, f, verbose: true).Transcript);
         Assert.All(alone, a => Assert.DoesNotContain(a.Value, l => l.StartsWith("FAIL ", StringComparison.Ordinal)));
-        var together = files.SelectMany(f => Enumerable.Repeat(f, 5)).AsParallel().WithDegreeOfParallelism(4)
-            .Select(f => (File: f, pool.Run(f, f, verbose: true).Transcript)).ToList();
-        Assert.All(together, r => Assert.Equal(alone[r.File], r.Transcript));
+        var copies = files.SelectMany(f => Enumerable.Repeat(f, 5)).ToList();
+        var together = new IReadOnlyList<string>[copies.Count];
+        WorldThreads.For(copies.Count, 4, i => together[i] = ScenarioRunner.Run(copies[i], copies[i], verbose: true).Transcript);
+        Assert.All(copies.Zip(together), r => Assert.Equal(alone[r.First], r.Second));
     }
 }
 

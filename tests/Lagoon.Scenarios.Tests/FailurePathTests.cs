@@ -32,7 +32,7 @@ public class FailurePathTests
     [Fact]
     public void A_malformed_file_fails_before_anything_runs()
     {
-        var result = IsolatedRunner.Run(Fixture("malformed.scn"), "malformed.scn", verbose: true);
+        var result = ScenarioRunner.Run(Fixture("malformed.scn"), "malformed.scn", verbose: true);
         // Only the header and the failure: no stream line, so launch never ran.
         Assert.Equal(["== malformed.scn", "FAIL malformed.scn:3: advance soon — advance takes a number, not 'soon' (usage: advance SECONDS)"], result.Transcript);
     }
@@ -40,11 +40,11 @@ public class FailurePathTests
     [Fact]
     public void A_failed_expectation_is_followed_by_the_tail_of_the_stream()
     {
-        var result = IsolatedRunner.Run(Fixture("failing-expectation.scn"), "f.scn", verbose: false);
+        var result = ScenarioRunner.Run(Fixture("failing-expectation.scn"), "f.scn", verbose: false);
         Assert.False(result.Passed);
         // The tail is the last 20 lines of the stream, as the verbose run shows them all.
         var tail = result.Transcript.SkipWhile(l => !l.StartsWith("FAIL ", StringComparison.Ordinal)).Skip(1).ToList();
-        var stream = IsolatedRunner.Run(Fixture("failing-expectation.scn"), "f.scn", verbose: true).Transcript
+        var stream = ScenarioRunner.Run(Fixture("failing-expectation.scn"), "f.scn", verbose: true).Transcript
             .Skip(1).TakeWhile(l => !l.StartsWith("FAIL ", StringComparison.Ordinal)).ToList();
         Assert.NotEmpty(tail);
         Assert.Equal(stream.TakeLast(20), tail);

@@ -21,7 +21,7 @@ public class ScenarioFileTests
     [MemberData(nameof(Files))]
     public void Passes(string file)
     {
-        var result = WarmRuns.Run(Path.Combine(ScenarioFolder, file), file, verbose: true);
+        var result = ScenarioRunner.Run(Path.Combine(ScenarioFolder, file), file, verbose: true);
         Assert.True(result.Passed, string.Join('\n', result.Transcript));
     }
 }

@@ -16,7 +16,7 @@ var folder = options.GetValueOrDefault("--out", Directory.GetCurrentDirectory())
 
 if (options.TryGetValue("--replay", out var replay))
 {
-    var result = IsolatedSoak.Replay(replay);
+    var result = SoakSessions.Replay(replay);
     output.WriteLine(result.Passed ? $"PASS {replay}: {result.Frames} frames, {result.Events} events" : $"FAIL {replay}: {result.Violation}");
     return result.Passed ? 0 : 1;
 }
@@ -24,7 +24,7 @@ if (options.TryGetValue("--replay", out var replay))
 if (options.TryGetValue("--session", out var sessionSeed))
 {
     var session = int.Parse(sessionSeed, CultureInfo.InvariantCulture);
-    var result = options.ContainsKey("--record") ? IsolatedSoak.Record(session, Number("--minutes", 60) * 60) : IsolatedSoak.Session(session, Number("--minutes", 60) * 60);
+    var result = options.ContainsKey("--record") ? SoakSessions.Record(session, Number("--minutes", 60) * 60) : SoakSessions.Session(session, Number("--minutes", 60) * 60);
     if (!result.Passed)
     {
         output.WriteLine($"FAIL session seed {result.Seed}: {result.Violation}; replay: {SoakReport.WriteRecord(folder, result)}");

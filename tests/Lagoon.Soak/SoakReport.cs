@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Lagoon.Scenarios.Running;
 
 namespace Lagoon.Soak;
 
@@ -14,10 +15,10 @@ public static class SoakReport
         var results = new SessionResult[sessions.Count];
         var failures = new List<string>();
         var clock = Stopwatch.StartNew();
-        Parallel.For(0, sessions.Count, new ParallelOptions { MaxDegreeOfParallelism = parallel }, i =>
+        WorldThreads.For(sessions.Count, parallel, i =>
         {
             var (seed, seconds) = sessions[i];
-            var result = IsolatedSoak.Session(seed, seconds, contentFolder);
+            var result = SoakSessions.Session(seed, seconds, contentFolder);
             results[i] = result;
             lock (failures)
             {
@@ -32,7 +33,7 @@ public static class SoakReport
                     output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ok session {i + 1}/{sessions.Count} seed {seed}: {result.Frames} frames, {result.Events} events"));
                 }
             }
-        });
+        }, "soak");
         clock.Stop();
         return new Totals(
             sessions.Count,

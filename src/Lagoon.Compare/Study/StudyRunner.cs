@@ -1,23 +1,21 @@
-using System.Reflection;
+using Lagoon.Compare.Models;
 using Lagoon.Compare.Sessions;
 using Lagoon.Scenarios.Running;
 
 namespace Lagoon.Compare.Study;
 
 /// <summary>
-/// Runs a plan's sessions on worker threads, each with a load context of fresh copies of the system
-/// that serves session after session, as the scenario runner's warm contexts serve file after file:
-/// a fresh context per session would cost about half a second of JIT compiling, more than a session
-/// of ten minutes. After each session the runner's reset puts every shared field back and proves it
-/// (<see cref="ScenarioEntry.Reset"/>); a context whose reset is not proven, or whose session
-/// crashed, is dropped and the next session gets a new one. Rows land in index order whatever the
-/// workers' timing, so the same plan always gives the same rows.
+/// Runs a plan's sessions on threads, each session a fresh world of its own, so sessions side by side
+/// cannot see each other. Rows land in index order whatever the threads' timing, so the same plan
+/// always gives the same rows.
 /// </summary>
 public static class StudyRunner
 {
     /// <returns>Per configuration, this shard's rows in index order.</returns>
-    public static SessionRow[][] Run(StudyPlan plan, int jobs, Action<int, int>? progress = null, StudyStats? stats = null)
+    public static SessionRow[][] Run(StudyPlan plan, int jobs, Action<int, int>? progress = null)
     {
+        var player = PlayerModel.Read(plan.PlayerName, plan.Player);
+        var market = MarketModel.Read(plan.MarketName, plan.Market);
         var indexes = plan.Indexes().ToArray();
         var configs = plan.Configurations.Count;
         var rows = new SessionRow[configs][];
@@ -26,74 +24,31 @@ public static class StudyRunner
             rows[c] = new SessionRow[indexes.Length];
         }
         var total = indexes.Length * configs;
-        var next = -1;
         var done = 0;
-        void Work(int worker)
+        WorldThreads.For(total, jobs, task =>
         {
-            Warm? warm = null;
-            try
-            {
-                int task;
-                while ((task = Interlocked.Increment(ref next)) < total)
-                {
-                    warm ??= Warm.Make($"compare-{worker}", stats);
-                    // Configurations alternate so each worker's sessions are spread over all of them.
-                    var (k, c) = Math.DivRem(task, configs);
-                    var (row, crashed) = RunOne(warm.Context, plan, c, indexes[k]);
-                    rows[c][k] = row;
-                    var differing = crashed ? ["the session crashed"] : warm.Reset();
-                    if (differing.Length > 0)
-                    {
-                        stats?.Drop($"{row.Violation ?? $"session {indexes[k]}"}: not reset: {string.Join(", ", differing.Take(5))}");
-                        warm.Context.Unload();
-                        warm = null;
-                    }
-                    progress?.Invoke(Interlocked.Increment(ref done), total);
-                }
-            }
-            finally
-            {
-                warm?.Context.Unload();
-            }
-        }
-        var threads = Enumerable.Range(0, Math.Max(1, Math.Min(jobs, total))).Select(w => new Thread(() => Work(w), 16 * 1024 * 1024) { IsBackground = true, Name = $"compare worker {w}" }).ToList();
-        threads.ForEach(t => t.Start());
-        threads.ForEach(t => t.Join());
+            // Configurations alternate so each thread's sessions are spread over all of them.
+            var (k, c) = Math.DivRem(task, configs);
+            rows[c][k] = RunOne(plan, player, market, c, indexes[k]);
+            progress?.Invoke(Interlocked.Increment(ref done), total);
+        }, "compare session");
         return rows;
     }
 
-    private static (SessionRow Row, bool Crashed) RunOne(FreshLoadContext context, StudyPlan plan, int config, int index)
+    private static SessionRow RunOne(StudyPlan plan, PlayerModel player, MarketModel market, int config, int index)
     {
         var seed = plan.SessionSeed(index);
         try
         {
-            var (values, frames, violation) = ((double[], int[], string?))context.Invoke(
-                typeof(CompareEntry), nameof(CompareEntry.RunSession),
-                [plan.Configurations[config].Bytes, plan.Player, plan.Market, seed, plan.Minutes, plan.Content])!;
-            return (new SessionRow(index, values, frames, violation is null ? null : $"session {index} (seed {seed}): {violation}"), false);
+            var (values, frames, violation) = StudySession.Run(plan.Configurations[config].Bytes, player, market, seed, plan.Minutes, plan.Content);
+            return new SessionRow(index, values, frames, violation is null ? null : $"session {index} (seed {seed}): {violation}");
         }
-        catch (TargetInvocationException e) when (e.InnerException is not null)
+        catch (Exception e)
         {
             var values = new double[Measure.Count];
             values[Measure.Broken] = 1;
             values[Measure.Minutes] = plan.Minutes;
-            return (new SessionRow(index, values, [], $"session {index} (seed {seed}): the session crashed: {e.InnerException.GetType().Name}: {e.InnerException.Message}"), true);
+            return new SessionRow(index, values, [], $"session {index} (seed {seed}): the session crashed: {e.GetType().Name}: {e.Message}");
         }
-    }
-
-    /// <summary>A worker's context, readied by the scenario runner to take a snapshot of every shared field.</summary>
-    private sealed class Warm(FreshLoadContext context, string[] unprovable)
-    {
-        public FreshLoadContext Context { get; } = context;
-
-        public static Warm Make(string name, StudyStats? stats)
-        {
-            stats?.Made();
-            var context = new FreshLoadContext(name);
-            return new Warm(context, (string[])context.Invoke(typeof(ScenarioEntry), nameof(ScenarioEntry.Prepare), [])!);
-        }
-
-        /// <summary>Puts the shared fields back; gives those still differing (empty when the next session may run here).</summary>
-        public string[] Reset() => unprovable.Length > 0 ? unprovable : (string[])Context.Invoke(typeof(ScenarioEntry), nameof(ScenarioEntry.Reset), [])!;
     }
 }

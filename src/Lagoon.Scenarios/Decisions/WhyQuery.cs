@@ -11,8 +11,20 @@ namespace Lagoon.Scenarios.Decisions;
 /// </summary>
 public static class WhyQuery
 {
-    /// <returns>0 with the answer; 1 when the scenario failed before the moment; 2 for a bad question or file.</returns>
-    public static (int Code, string[] Lines) Ask(string path, double at, string operationName, string? contentFolder)
+    /// <returns>0 with the answer; 1 when the scenario failed before the moment; 2 for a bad question or file, or a crash of the runner.</returns>
+    public static (int Code, string[] Lines) Ask(string path, double at, string operationName, string? contentFolder = null)
+    {
+        try
+        {
+            return AskOnce(path, at, operationName, contentFolder);
+        }
+        catch (Exception e)
+        {
+            return (2, [$"why: the runner crashed: {e}"]);
+        }
+    }
+
+    private static (int Code, string[] Lines) AskOnce(string path, double at, string operationName, string? contentFolder)
     {
         if (AdOperations.Parse(operationName) is not { } operation)
         {

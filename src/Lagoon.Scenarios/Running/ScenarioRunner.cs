@@ -1,11 +1,13 @@
+using System.Globalization;
 using Lagoon.Composition.Runtime;
 using Lagoon.Scenarios.Language;
 
 namespace Lagoon.Scenarios.Running;
 
 /// <summary>
-/// Reads, checks and runs one scenario file in this load context. The command table and the type
-/// list are built once and never change; everything a run touches is made fresh for it.
+/// Reads, checks and runs one scenario file in a fresh world of its own, on the calling thread. The
+/// command table and the type list are built once and never change; everything a run touches is made
+/// for it, so files run side by side on threads of one process cannot see each other.
 /// </summary>
 public static class ScenarioRunner
 {
@@ -33,6 +35,73 @@ public static class ScenarioRunner
     public static CommandTable Commands => LazyTable.Value;
 
     public static ScenarioTypes Types => LazyTypes.Value;
+
+    /// <summary>The mark of a focus change in <see cref="RunWithStream"/>'s lines: <c>[  12.500] F lost</c>.</summary>
+    public const string FocusMark = "F";
+
+    /// <summary>
+    /// One file as `lagoon scenario` runs it: with <paramref name="verbose"/> its stream, with
+    /// <paramref name="explain"/> the stream with the ad layer's decisions between its lines. A crash of
+    /// the runner itself fails the file, named, as a crash on a line does.
+    /// </summary>
+    public static FileResult Run(string path, string display, bool verbose, ScenarioLimits? limits = null, bool explain = false, string? contentFolder = null)
+    {
+        try
+        {
+            return RunFile(path, display, explain ? Listing.StreamAndDecisions : verbose ? Listing.Stream : Listing.None, contentFolder, limits: limits);
+        }
+        catch (Exception e)
+        {
+            return new FileResult(display, false, Crashed(display, e));
+        }
+    }
+
+    /// <summary>
+    /// Runs the file and also returns its whole stream in transcript form, with a line for each focus
+    /// change the app saw (focus has no stream line of its own) and one for each ad decision (marked
+    /// <c>D</c>, as <c>--explain</c> prints them), in time order.
+    /// </summary>
+    public static (FileResult Result, IReadOnlyList<string> Stream) RunWithStream(string path, string display, string? contentFolder = null)
+    {
+        ScenarioRun? seen = null;
+        var focus = new List<(double Time, string Line)>();
+        FileResult result;
+        try
+        {
+            result = RunFile(path, display, verbose: false, contentFolder, run =>
+            {
+                seen = run;
+                var had = run.World.HasFocus;
+                // Focus is delivered at the start of a frame; by its end the change can be read.
+                run.World.FrameEnded += () =>
+                {
+                    if (run.World.HasFocus == had)
+                    {
+                        return;
+                    }
+                    had = run.World.HasFocus;
+                    var time = System.Math.Max(0, run.World.Time.unscaledTime - run.LaunchTime);
+                    focus.Add((time, string.Create(CultureInfo.InvariantCulture, $"[{time,8:0.000}] {FocusMark} {(had ? "gained" : "lost")}")));
+                };
+            });
+        }
+        catch (Exception e)
+        {
+            return (new FileResult(display, false, Crashed(display, e)), []);
+        }
+        var stream = seen is null
+            ? []
+            : seen.World.Log.Snapshot().Select(e => (Time: System.Math.Max(0, e.Time - seen.LaunchTime), Line: seen.FormatEntry(e)))
+                .Concat(focus)
+                .Concat((seen.World.Services.TryGet<Lagoon.Ads.AdDecisionLog>()?.Since(0) ?? [])
+                    .Select(d => (Time: System.Math.Max(0, d.Time - seen.LaunchTime), Line: Decisions.ExplainedStream.Format(seen, d))))
+                .OrderBy(e => e.Time)
+                .Select(e => e.Line)
+                .ToArray();
+        return (result, stream);
+    }
+
+    internal static string[] Crashed(string display, Exception e) => ["== " + display, $"FAIL {display}: the runner crashed: {e}"];
 
     /// <param name="path">The file to read.</param>
     /// <param name="display">How the file is named in the transcript.</param>

@@ -74,10 +74,6 @@ public static class CompareCommand
 
     private static int RunStudy(Request request, TextWriter console, TextWriter progress)
     {
-        if (!IsolatedRunner.CanIsolate)
-        {
-            throw new InputException("this build cannot give sessions fresh copies of the game (a NativeAOT publish); run compare from the JIT build");
-        }
         if (request.Files.Count < 2)
         {
             throw new InputException("give at least two configurations to compare (the first is the baseline)");

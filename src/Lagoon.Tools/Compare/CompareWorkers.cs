@@ -168,9 +168,18 @@ internal static class CompareWorkers
         return text.Length == 0 ? "" : ": " + text;
     }
 
+    /// <summary>The executable that starts this program again, and its arguments before the command's: the native executable itself, or the dotnet host with this program's file.</summary>
+    private static (string Program, IReadOnlyList<string> Leading) ThisProgram()
+    {
+        var process = Environment.ProcessPath ?? throw new WorkerException("the path of this program is not known");
+        var entry = Assembly.GetEntryAssembly()?.Location ?? "";
+        var hosted = Path.GetFileNameWithoutExtension(process).Equals("dotnet", StringComparison.OrdinalIgnoreCase) && File.Exists(entry);
+        return (process, hosted ? [entry] : []);
+    }
+
     private static Process Start(CompareCommand.Request request, int shard, int of, string part)
     {
-        var (program, leading) = ScenarioProcesses.ThisProgram();
+        var (program, leading) = ThisProgram();
         // Under the dotnet host (a .NET tool, `dotnet lagoon.dll`) the program's own file comes first.
         var arguments = new List<string>(leading) { "compare" };
         arguments.AddRange(["--sessions", request.Sessions.ToString(CultureInfo.InvariantCulture)]);
@@ -193,7 +202,18 @@ internal static class CompareWorkers
         }
         arguments.AddRange(["--shard", $"{shard + 1}/{of}", "--jobs", "1", "--out", part, "--"]);
         arguments.AddRange(request.Files);
-        var start = ScenarioProcesses.StartInfo(program, arguments);
+        var start = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            StandardOutputEncoding = Encoding.UTF8,
+            StandardErrorEncoding = Encoding.UTF8,
+            UseShellExecute = false,
+        };
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
         start.Environment[WorkerVariable] = "1";
         try
         {

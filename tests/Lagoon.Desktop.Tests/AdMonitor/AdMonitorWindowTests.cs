@@ -10,7 +10,6 @@ namespace Lagoon.Desktop.Tests.AdMonitor;
 /// The inspector in the built program's window, under Xvfb, driven with real X input: F4 docks the
 /// panel to the bottom, and a click where the docked panel puts a unit's "test load" is that test.
 /// </summary>
-[Collection(Lagoon.Tests.Shared.GameWorlds.Collection)]
 public sealed class AdMonitorWindowTests : IDisposable
 {
     private const int Width = 540;

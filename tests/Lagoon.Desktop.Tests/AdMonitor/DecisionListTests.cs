@@ -9,7 +9,6 @@ using Lagoon.Sdk.Max;
 
 namespace Lagoon.Desktop.Tests.AdMonitor;
 
-[Collection(Lagoon.Tests.Shared.GameWorlds.Collection)]
 public sealed class DecisionListTests
 {
     // The scripted remote settings answer in the frame they are asked: the file source answers from a

@@ -9,7 +9,6 @@ using Lagoon.Sdk.Max;
 
 namespace Lagoon.Desktop.Tests.AdMonitor;
 
-[Collection(Lagoon.Tests.Shared.GameWorlds.Collection)]
 public sealed class MonitorModelTests
 {
     // The fetch answers on a thread of its own in real time; a loaded machine may take longer than the
@@ -78,7 +77,7 @@ public sealed class MonitorModelTests
     [Fact]
     public void The_layout_check_names_what_is_under_an_ad_on_the_menu()
     {
-        var world = Lagoon.Tests.Shared.GameWorlds.Create(new RuntimeOptions
+        var world = Lagoon.Composition.Runtime.GameRuntime.CreateWorld(new RuntimeOptions
         {
             ContentFolder = GameRuntime.DefaultContentFolder,
             RemoteConfig = new() { Source = Path.Combine(GameRuntime.DefaultContentFolder, "remote-config.json") },

@@ -7,7 +7,6 @@ using Vector2 = Lagoon.Engine.Math.Vector2;
 
 namespace Lagoon.Desktop.Tests.AdMonitor;
 
-[Collection(Lagoon.Tests.Shared.GameWorlds.Collection)]
 public sealed class MonitorPanelTests
 {
     [Theory]

@@ -6,7 +6,6 @@ using Lagoon.Sdk.Ump;
 
 namespace Lagoon.Desktop.Tests.AdMonitor;
 
-[Collection(Lagoon.Tests.Shared.GameWorlds.Collection)]
 public sealed class PrivacySectionTests
 {
     /// <summary>

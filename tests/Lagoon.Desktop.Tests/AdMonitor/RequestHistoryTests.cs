@@ -9,7 +9,6 @@ using Lagoon.Sdk.Max;
 
 namespace Lagoon.Desktop.Tests.AdMonitor;
 
-[Collection(Lagoon.Tests.Shared.GameWorlds.Collection)]
 public sealed class RequestHistoryTests
 {
     [Fact]

@@ -11,7 +11,7 @@ public static class ShippedWorld
     /// </summary>
     public static World Create()
     {
-        var world = Lagoon.Tests.Shared.GameWorlds.Create(new RuntimeOptions { ContentFolder = GameRuntime.DefaultContentFolder });
+        var world = Lagoon.Composition.Runtime.GameRuntime.CreateWorld(new RuntimeOptions { ContentFolder = GameRuntime.DefaultContentFolder });
         var values = world.Services.Get<Lagoon.Sdk.Remote.ScriptedConfigSource>().Values;
         var shipped = Lagoon.Sdk.Remote.ConfigValues.Parse(File.ReadAllBytes(Path.Combine(GameRuntime.DefaultContentFolder, "remote-config.json")));
         foreach (var (key, value) in shipped.Values)

@@ -11,7 +11,6 @@ using Lagoon.Sdk.Remote;
 
 namespace Lagoon.Desktop.Tests.Recording;
 
-[Collection(Lagoon.Tests.Shared.GameWorlds.Collection)]
 public sealed class SessionRecorderTests : IDisposable
 {
     private const double Frame = 1.0 / 60;
@@ -19,7 +18,7 @@ public sealed class SessionRecorderTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private static World NewWorld() => Lagoon.Tests.Shared.GameWorlds.Create(new RuntimeOptions { ContentFolder = GameRuntime.DefaultContentFolder });
+    private static World NewWorld() => Lagoon.Composition.Runtime.GameRuntime.CreateWorld(new RuntimeOptions { ContentFolder = GameRuntime.DefaultContentFolder });
 
     private static void Frames(World world, SessionRecorder recorder, int n)
     {
@@ -204,7 +203,7 @@ public sealed class SessionRecorderTests : IDisposable
         Assert.Contains($"expect prefs CatCoins {world.Prefs.GetInt("CatCoins")}\n", text);
         var file = Path.Combine(_folder, "session.scn");
         File.WriteAllText(file, text);
-        var result = IsolatedRunner.Run(file, "session.scn", verbose: true);
+        var result = ScenarioRunner.Run(file, "session.scn", verbose: true);
         // The replay's taps reach what the session's clicks reached: the consent it gave, the banner's click, the buttons' screens.
         Assert.Contains(result.Transcript, l => l.EndsWith("I Banner ad clicked", StringComparison.Ordinal));
         // The form answered: the consent handler asks for the status again once it is closed.
@@ -217,6 +216,6 @@ public sealed class SessionRecorderTests : IDisposable
 
         // The checks bite: a replay that starts from another balance ends elsewhere and fails.
         File.WriteAllText(file, text.Replace("launch\n", "prefs CatCoins 7\nprefs FirstTimeOpen 1\nlaunch\n"));
-        Assert.False(IsolatedRunner.Run(file, "session.scn", verbose: false).Passed);
+        Assert.False(ScenarioRunner.Run(file, "session.scn", verbose: false).Passed);
     }
 }

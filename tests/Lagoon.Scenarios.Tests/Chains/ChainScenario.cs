@@ -17,7 +17,7 @@ internal static class ChainScenario
         {
             var path = Path.Combine(folder.FullName, name + ".scn");
             File.WriteAllText(path, text);
-            var result = WarmRuns.Run(path, name + ".scn", verbose: true);
+            var result = ScenarioRunner.Run(path, name + ".scn", verbose: true);
             Assert.True(result.Passed, text + "\n----\n" + string.Join('\n', result.Transcript));
         }
         finally

@@ -219,7 +219,7 @@ public class DecisionChainTests
         var folder = Directory.CreateTempSubdirectory("lagoon-return-");
         var path = Path.Combine(folder.FullName, "return.scn");
         File.WriteAllText(path, script + "\n");
-        var (code, lines) = IsolatedRunner.Why(path, at, "appopen-return");
+        var (code, lines) = Lagoon.Scenarios.Decisions.WhyQuery.Ask(path, at, "appopen-return");
         folder.Delete(recursive: true);
         Assert.True(code == 0, string.Join('\n', lines));
         Assert.StartsWith($"at {at.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)} s: {answer}", lines[0], StringComparison.Ordinal);

@@ -82,7 +82,7 @@ public sealed class SchemaAndStrictTests : IDisposable
         // The linter's list and the fetch must not drift apart: what a launch reads is the list.
         var file = Path.Combine(_folder, "launch.scn");
         File.WriteAllText(file, "launch\nadvance 10\nexpect log-containing \"Fetched value for\"\n");
-        var (result, stream) = IsolatedRunner.RunWithStream(file, "launch");
+        var (result, stream) = ScenarioRunner.RunWithStream(file, "launch");
         Assert.True(result.Passed, string.Join('\n', result.Transcript));
 
         var reads = stream.Select(l => Regex.Match(l, @"^\[\s*[\d.]+\] > (remote\.get\w+) (\S+)"))

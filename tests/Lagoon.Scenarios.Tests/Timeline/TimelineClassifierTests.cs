@@ -86,7 +86,7 @@ public class TimelineClassifierTests
     [Fact]
     public void A_real_run_gives_its_stream_with_focus_lines_in_time_order()
     {
-        var (result, stream) = IsolatedRunner.RunWithStream(Path.Combine(AppContext.BaseDirectory, "scenarios", "ads", "timeline-tour.scn"), "timeline-tour.scn");
+        var (result, stream) = ScenarioRunner.RunWithStream(Path.Combine(AppContext.BaseDirectory, "scenarios", "ads", "timeline-tour.scn"), "timeline-tour.scn");
         Assert.True(result.Passed, string.Join("\n", result.Transcript));
         var marks = TimelineClassifier.Classify(stream);
         var focus = marks.Where(e => e.Lane == TimelineLanes.Focus).ToList();

@@ -5,7 +5,6 @@ using Lagoon.Sdk.Overlay;
 
 namespace Lagoon.Sdk.Tests.Admob;
 
-[Collection(Lagoon.Tests.Shared.GameWorlds.Collection)]
 public sealed class OverlayTests
 {
     [Fact]
@@ -112,7 +111,7 @@ public sealed class OverlayTests
     [Fact]
     public void The_installed_sdk_is_an_overlay_source_of_its_world()
     {
-        var world = Lagoon.Tests.Shared.GameWorlds.Create(new Lagoon.Composition.Runtime.RuntimeOptions { ContentFolder = Lagoon.Composition.Runtime.GameRuntime.DefaultContentFolder });
+        var world = Lagoon.Composition.Runtime.GameRuntime.CreateWorld(new Lagoon.Composition.Runtime.RuntimeOptions { ContentFolder = Lagoon.Composition.Runtime.GameRuntime.DefaultContentFolder });
         using var ads = world.Services.Get<SimulatedMobileAds>();
 
         Assert.Same(ads, world.Services.Get<IMobileAds>());

@@ -7,7 +7,6 @@ using Lagoon.Sdk.Analytics;
 
 namespace Lagoon.Sdk.Tests.Analytics;
 
-[Collection(Lagoon.Tests.Shared.GameWorlds.Collection)]
 public sealed class AnalyticsTests
 {
     private static AnalyticsParameter[] Impression(double value) =>
@@ -69,7 +68,7 @@ public sealed class AnalyticsTests
     public void The_installer_puts_analytics_into_every_new_world_writing_to_its_data_folder()
     {
         using var folder = new TempFolder();
-        var world = Lagoon.Tests.Shared.GameWorlds.Create(new RuntimeOptions { ContentFolder = GameRuntime.DefaultContentFolder, DataFolder = folder.Path });
+        var world = Lagoon.Composition.Runtime.GameRuntime.CreateWorld(new RuntimeOptions { ContentFolder = GameRuntime.DefaultContentFolder, DataFolder = folder.Path });
         try
         {
             world.Services.Get<IAnalytics>().LogEvent("ad_impression", Impression(2));

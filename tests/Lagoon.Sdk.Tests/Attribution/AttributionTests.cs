@@ -9,7 +9,6 @@ using Lagoon.Sdk.Tests.Analytics;
 
 namespace Lagoon.Sdk.Tests.Attribution;
 
-[Collection(Lagoon.Tests.Shared.GameWorlds.Collection)]
 public sealed class AttributionTests
 {
     private static AttributionAdRevenue Record(double revenue) => new(
@@ -75,7 +74,7 @@ public sealed class AttributionTests
     [Fact]
     public void The_installer_puts_attribution_into_every_new_world()
     {
-        var world = Lagoon.Tests.Shared.GameWorlds.Create(new RuntimeOptions { ContentFolder = GameRuntime.DefaultContentFolder });
+        var world = Lagoon.Composition.Runtime.GameRuntime.CreateWorld(new RuntimeOptions { ContentFolder = GameRuntime.DefaultContentFolder });
         try
         {
             Assert.Same(world.Services.Get<SimulatedAttribution>(), world.Services.Get<IAttribution>());

@@ -6,7 +6,6 @@ using Lagoon.Sdk.Overlay;
 
 namespace Lagoon.Sdk.Tests.Max;
 
-[Collection(Lagoon.Tests.Shared.GameWorlds.Collection)]
 public sealed class FullScreenTests
 {
     [Fact]
@@ -246,8 +245,8 @@ public sealed class FullScreenTests
     [Fact]
     public void The_installed_sdk_is_an_overlay_source_and_counts_down_only_in_the_window()
     {
-        var scenario = Lagoon.Tests.Shared.GameWorlds.Create(new Lagoon.Composition.Runtime.RuntimeOptions { ContentFolder = Lagoon.Composition.Runtime.GameRuntime.DefaultContentFolder });
-        var desktop = Lagoon.Tests.Shared.GameWorlds.Create(new Lagoon.Composition.Runtime.RuntimeOptions
+        var scenario = Lagoon.Composition.Runtime.GameRuntime.CreateWorld(new Lagoon.Composition.Runtime.RuntimeOptions { ContentFolder = Lagoon.Composition.Runtime.GameRuntime.DefaultContentFolder });
+        var desktop = Lagoon.Composition.Runtime.GameRuntime.CreateWorld(new Lagoon.Composition.Runtime.RuntimeOptions
         {
             ContentFolder = Lagoon.Composition.Runtime.GameRuntime.DefaultContentFolder,
             Mode = Lagoon.Composition.Runtime.RuntimeMode.Desktop,

@@ -4,7 +4,6 @@ using Lagoon.Engine.Diagnostics;
 using Lagoon.Engine.Hosting;
 using Lagoon.Platform;
 using Lagoon.Sdk.Notifications;
-using Lagoon.Tests.Shared;
 
 namespace Lagoon.Sdk.Tests.Runtime;
 
@@ -13,13 +12,12 @@ namespace Lagoon.Sdk.Tests.Runtime;
 /// start-up leaves with the services: the reminder's channel and notification as the platform
 /// receives them, and a remote start that fails without bringing the game down.
 /// </summary>
-[Collection(GameWorlds.Collection)]
 public class StartUpChainTests
 {
     [Fact]
     public void The_reminder_goes_out_on_its_channel_with_what_the_player_sees_of_it()
     {
-        var world = GameWorlds.Create(new RuntimeOptions { ContentFolder = GameRuntime.DefaultContentFolder });
+        var world = GameRuntime.CreateWorld(new RuntimeOptions { ContentFolder = GameRuntime.DefaultContentFolder });
         using var _ = Disposing(world);
         var launchedAt = world.Device.Now;
         Run(world, frames: 5);
@@ -50,7 +48,7 @@ public class StartUpChainTests
     [Fact]
     public void A_remote_start_that_throws_is_logged_and_starts_no_ad_network()
     {
-        var world = GameWorlds.Create(new RuntimeOptions { ContentFolder = GameRuntime.DefaultContentFolder });
+        var world = GameRuntime.CreateWorld(new RuntimeOptions { ContentFolder = GameRuntime.DefaultContentFolder });
         using var _ = Disposing(world);
         world.Services.Register<IRemoteConfigService>(new RefusingRemote());
         Run(world, frames: 60);

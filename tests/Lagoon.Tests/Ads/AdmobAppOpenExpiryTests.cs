@@ -2,7 +2,6 @@ using Lagoon.Ads;
 
 namespace Lagoon.Tests.Ads;
 
-[Collection(AdsManagerStatics.Name)]
 public sealed class AdmobAppOpenExpiryTests
 {
     private static readonly DateTime LocalLoadTime = new(2026, 3, 1, 10, 0, 0);

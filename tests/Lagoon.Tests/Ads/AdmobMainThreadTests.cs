@@ -3,7 +3,6 @@ using Lagoon.Engine.Diagnostics;
 
 namespace Lagoon.Tests.Ads;
 
-[Collection(AdsManagerStatics.Name)]
 public sealed class AdmobMainThreadTests
 {
     /// <summary>

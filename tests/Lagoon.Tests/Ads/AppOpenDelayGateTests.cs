@@ -7,7 +7,6 @@ namespace Lagoon.Tests.Ads;
 /// The app-open delay gate on a clock that stands still: no frame runs, so the device's UTC time is
 /// fixed and the stored moment is placed an exact number of ticks (100 ns) before it.
 /// </summary>
-[Collection(AdsManagerStatics.Name)]
 public class AppOpenDelayGateTests
 {
     private static readonly DateTime LocalNow = new(2026, 3, 1, 10, 0, 0);

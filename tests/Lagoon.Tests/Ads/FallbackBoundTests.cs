@@ -1,6 +1,5 @@
 namespace Lagoon.Tests.Ads;
 
-[Collection(AdsManagerStatics.Name)]
 public sealed class FallbackBoundTests
 {
     /// <summary>Only the hop back is stopped: the AdMob show reached from MAX still logs its miss and asks for a load.</summary>

@@ -5,10 +5,8 @@ namespace Lagoon.Tests.Screens;
 
 /// <summary>
 /// The island camera driven by fingers, frame by frame. The screen is 1080×1920 and the size 10,
-/// so one pixel is 20 / 1920 world units: 96 pixels are exactly 1. Every test here reads the shared
-/// <see cref="camZoom.IsCameraInteracting"/>, so they run one after another in one collection.
+/// so one pixel is 20 / 1920 world units: 96 pixels are exactly 1.
 /// </summary>
-[Collection(nameof(camZoom))]
 public class CamZoomTests
 {
     [Fact]

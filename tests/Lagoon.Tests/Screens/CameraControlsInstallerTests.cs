@@ -5,7 +5,6 @@ using Lagoon.Screens;
 
 namespace Lagoon.Tests.Screens;
 
-[Collection(nameof(camZoom))]
 public class CameraControlsInstallerTests
 {
     private sealed class OneCameraScene : Lagoon.Engine.Scenes.ISceneSource
@@ -29,6 +28,7 @@ public class CameraControlsInstallerTests
     public void The_window_runs_the_mouse_and_the_smooth_zoom_and_a_setting_overrides_it(RuntimeMode mode, bool? setting, bool expected)
     {
         var world = new World(new WorldOptions { Scenes = new OneCameraScene(), ComponentAssemblies = [SystemAssembly.Assembly] });
+        SharedStateInstaller.Install(world);
         new CameraControlsInstaller().Install(world, new RuntimeOptions { ContentFolder = ".", Mode = mode, Camera = new() { MouseAndSmoothZoom = setting } });
         world.Scenes.LoadScene(0);
         Assert.Equal(expected, world.Scenes.FindObjectOfType<camZoom>()!.runMouseAndSmoothZoom);
