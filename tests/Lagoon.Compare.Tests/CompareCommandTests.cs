@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Lagoon.TestSupport;
 
 namespace Lagoon.Compare.Tests;
 
@@ -10,19 +11,19 @@ public class CompareCommandTests
     [Fact]
     public async Task Three_merged_shards_give_the_json_of_one_run_and_one_seed_gives_the_same_bytes()
     {
-        var folder = LagoonProcess.Folder();
-        var one = await LagoonProcess.Run(folder, [.. Study, "--jobs", "3", "--out", "one.json"]);
+        var folder = Fixtures.Folder();
+        var one = await LagoonProcess.RunAsync(folder, [.. Study, "--jobs", "3", "--out", "one.json"]);
         Assert.Equal(0, one.ExitCode);
-        var again = await LagoonProcess.Run(folder, [.. Study, "--jobs", "1", "--out", "again.json"]);
+        var again = await LagoonProcess.RunAsync(folder, [.. Study, "--jobs", "1", "--out", "again.json"]);
         Assert.Equal(0, again.ExitCode);
         for (var i = 1; i <= 3; i++)
         {
-            var shard = await LagoonProcess.Run(folder, [.. Study, "--shard", $"{i}/3", "--out", $"part{i}.json"]);
+            var shard = await LagoonProcess.RunAsync(folder, [.. Study, "--shard", $"{i}/3", "--out", $"part{i}.json"]);
             Assert.Equal(0, shard.ExitCode);
             Assert.Contains($"shard {i}/3: 3 sessions per configuration written to part{i}.json", shard.Stdout);
         }
         // The parts in any order.
-        var merged = await LagoonProcess.Run(folder, "compare", "--merge", "part3.json", "part1.json", "part2.json", "--out", "merged.json");
+        var merged = await LagoonProcess.RunAsync(folder, "compare", "--merge", "part3.json", "part1.json", "part2.json", "--out", "merged.json");
         Assert.Equal(0, merged.ExitCode);
 
         var json = File.ReadAllBytes(Path.Combine(folder, "one.json"));
@@ -38,8 +39,8 @@ public class CompareCommandTests
     [Fact]
     public async Task Lint_errors_stand_above_the_table_and_plots_are_drawn()
     {
-        var folder = LagoonProcess.Folder();
-        var run = await LagoonProcess.Run(folder, "compare", "few.json", "lint-error.json", "--sessions", "4", "--minutes", "1", "--out", "plot.png", "--out", "plot.svg");
+        var folder = Fixtures.Folder();
+        var run = await LagoonProcess.RunAsync(folder, "compare", "few.json", "lint-error.json", "--sessions", "4", "--minutes", "1", "--out", "plot.png", "--out", "plot.svg");
 
         Assert.Equal(0, run.ExitCode);
         var lines = run.Stdout.Split('\n');
@@ -73,9 +74,9 @@ public class CompareCommandTests
     [MemberData(nameof(BadInput))]
     public async Task Bad_input_is_refused_with_a_clear_message_and_exit_code_2(string[] args, string message)
     {
-        var folder = LagoonProcess.Folder();
+        var folder = Fixtures.Folder();
         File.WriteAllText(Path.Combine(folder, "broken.json"), "{\"AdBanner\": tru");
-        var run = await LagoonProcess.Run(folder, args);
+        var run = await LagoonProcess.RunAsync(folder, args);
         Assert.Equal(2, run.ExitCode);
         Assert.Contains(message, run.Stdout);
         Assert.DoesNotContain("Exception", run.Stdout + run.Stderr);
@@ -84,15 +85,15 @@ public class CompareCommandTests
     [Fact]
     public async Task Merging_refuses_a_missing_shard_and_a_part_of_another_study()
     {
-        var folder = LagoonProcess.Folder();
+        var folder = Fixtures.Folder();
         string[] small = ["compare", "few.json", "more.json", "--sessions", "2", "--minutes", "0.5"];
-        Assert.Equal(0, (await LagoonProcess.Run(folder, [.. small, "--shard", "1/2", "--out", "a1.json"])).ExitCode);
-        Assert.Equal(0, (await LagoonProcess.Run(folder, [.. small, "--seed", "9", "--shard", "2/2", "--out", "b2.json"])).ExitCode);
+        Assert.Equal(0, (await LagoonProcess.RunAsync(folder, [.. small, "--shard", "1/2", "--out", "a1.json"])).ExitCode);
+        Assert.Equal(0, (await LagoonProcess.RunAsync(folder, [.. small, "--seed", "9", "--shard", "2/2", "--out", "b2.json"])).ExitCode);
 
-        var missing = await LagoonProcess.Run(folder, "compare", "--merge", "a1.json");
+        var missing = await LagoonProcess.RunAsync(folder, "compare", "--merge", "a1.json");
         Assert.Equal(2, missing.ExitCode);
         Assert.Contains("shard 2/2 missing", missing.Stdout);
-        var other = await LagoonProcess.Run(folder, "compare", "--merge", "a1.json", "b2.json");
+        var other = await LagoonProcess.RunAsync(folder, "compare", "--merge", "a1.json", "b2.json");
         Assert.Equal(2, other.ExitCode);
         Assert.Contains("b2.json is a part of another study than a1.json", other.Stdout);
     }
@@ -104,7 +105,7 @@ public class CompareCommandTests
     [InlineData(300, false)]
     public async Task A_button_moved_under_the_banner_breaks_every_session_of_a_study_of_that_content(int y, bool under)
     {
-        var folder = LagoonProcess.Folder();
+        var folder = Fixtures.Folder();
         var content = Path.Combine(folder, "content");
         var shipped = Lagoon.Composition.Runtime.GameRuntime.DefaultContentFolder;
         foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
@@ -119,7 +120,7 @@ public class CompareCommandTests
         rect["values"]!["anchoredPosition"] = new JsonArray(0, y);
         File.WriteAllText(menu, scene.ToJsonString());
 
-        var run = await LagoonProcess.Run(folder, "compare", "few.json", "more.json", "--sessions", "3", "--minutes", "1",
+        var run = await LagoonProcess.RunAsync(folder, "compare", "few.json", "more.json", "--sessions", "3", "--minutes", "1",
             "--players", "exact-player.json", "--market", "exact-market.json", "--content", "content", "--out", "r.json");
 
         Assert.Equal(under ? 1 : 0, run.ExitCode);

@@ -11,6 +11,17 @@ internal static class Fixtures
 
     public static byte[] Bytes(string name) => File.ReadAllBytes(Path(name));
 
+    /// <summary>A fresh folder holding copies of the fixtures, for a run of the built program.</summary>
+    public static string Folder()
+    {
+        var folder = Directory.CreateTempSubdirectory("lagoon-compare-").FullName;
+        foreach (var file in Directory.GetFiles(System.IO.Path.Combine(AppContext.BaseDirectory, "fixtures")))
+        {
+            File.Copy(file, System.IO.Path.Combine(folder, System.IO.Path.GetFileName(file)));
+        }
+        return folder;
+    }
+
     public static byte[] DefaultModel(string name) => File.ReadAllBytes(System.IO.Path.Combine(GameRuntime.DefaultContentFolder, "compare", name));
 
     public static Configuration Config(string name)

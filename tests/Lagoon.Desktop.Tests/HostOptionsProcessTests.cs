@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Text;
-using Lagoon.Sdk.Tests.Remote;
+using Lagoon.TestSupport;
 
 namespace Lagoon.Desktop.Tests;
 

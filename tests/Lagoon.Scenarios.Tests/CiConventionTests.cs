@@ -2,6 +2,7 @@ using System.Xml;
 using System.Xml.Linq;
 using System.Xml.Schema;
 using Lagoon.Scenarios.Running;
+using Lagoon.TestSupport;
 
 namespace Lagoon.Scenarios.Tests;
 

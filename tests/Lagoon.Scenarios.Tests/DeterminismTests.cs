@@ -1,4 +1,5 @@
 using Lagoon.Scenarios.Running;
+using Lagoon.TestSupport;
 using Lagoon.Tools;
 
 namespace Lagoon.Scenarios.Tests;

@@ -133,20 +133,37 @@ public static class CompareCommand
         }
 
         var plan = new StudyPlan(configurations, request.Sessions, request.Minutes ?? 0, request.Seed, playerName, playerBytes, marketName, marketBytes, shardIndex, shardCount, content);
-        var tell = CompareWorkers.IsWorker ? CompareWorkers.Report(progress) : Progress(progress, plan);
+        if (CompareWorkers.IsWorker)
+        {
+            // A worker ends with its parent, whatever the parent's end.
+            CompareWorkers.WatchParent(outputs.Single());
+        }
+        var tell = CompareWorkers.IsWorker ? CompareWorkers.Report(progress, outputs.Single()) : Progress(progress, plan);
         var share = plan.Indexes().Count();
-        // Said at once: the first sessions take a few seconds while each worker compiles its copy of the game.
-        tell(0, share * plan.Configurations.Count);
-        SessionRow[][] rows;
+        string? workersFolder = null;
         if (CompareWorkers.CanStart && Math.Min(request.Jobs, share) >= 2)
         {
             try
             {
-                rows = CompareWorkers.Run(plan, request, request.Jobs, tell);
+                workersFolder = CompareWorkers.MakeFolder();
             }
             catch (WorkerException e)
             {
-                throw new InputException("the sessions could not be run: " + e.Message);
+                return CannotRun(e, progress);
+            }
+        }
+        // Said at once: the first sessions take a moment while each worker compiles its copy of the game.
+        tell(0, share * plan.Configurations.Count);
+        SessionRow[][] rows;
+        if (workersFolder is not null)
+        {
+            try
+            {
+                rows = CompareWorkers.Run(plan, request, request.Jobs, workersFolder, tell);
+            }
+            catch (WorkerException e)
+            {
+                return CannotRun(e, progress);
             }
         }
         else
@@ -167,6 +184,18 @@ public static class CompareCommand
             return broken == 0 ? 0 : 1;
         }
         return Report(StudyReport.Build(header, rows), outputs, console);
+    }
+
+    /// <summary>One line on the error stream, where the progress is: the study could not be made, and nothing is written.</summary>
+    private static int CannotRun(WorkerException e, TextWriter progress)
+    {
+        if (ReferenceEquals(progress, Console.Error) && !Console.IsErrorRedirected)
+        {
+            // After a progress line that a terminal keeps rewriting.
+            progress.WriteLine();
+        }
+        progress.WriteLine("compare: the sessions could not be run: " + e.Message);
+        return 2;
     }
 
     private static int RunMerge(Request request, TextWriter console)

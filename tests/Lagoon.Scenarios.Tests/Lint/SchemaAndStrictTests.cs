@@ -4,6 +4,7 @@ using System.Text.RegularExpressions;
 using Json.Schema;
 using Lagoon.Scenarios.Lint;
 using Lagoon.Scenarios.Running;
+using Lagoon.TestSupport;
 
 namespace Lagoon.Scenarios.Tests.Lint;
 

@@ -2,6 +2,7 @@ using System.Text;
 using Lagoon.Engine;
 using Lagoon.Platform;
 using Lagoon.Sdk.Remote;
+using Lagoon.TestSupport;
 
 namespace Lagoon.Sdk.Tests.Remote;
 

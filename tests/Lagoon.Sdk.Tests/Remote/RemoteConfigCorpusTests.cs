@@ -1,6 +1,7 @@
 using Lagoon.Engine;
 using Lagoon.Platform;
 using Lagoon.Sdk.Remote;
+using Lagoon.TestSupport;
 
 namespace Lagoon.Sdk.Tests.Remote;
 

@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Lagoon.Sdk.Tests.Remote;
+namespace Lagoon.TestSupport;
 
 /// <summary>
 /// A one-route HTTP server on 127.0.0.1 at a free port, answering every request with what the test
