@@ -1,17 +1,15 @@
-using Lagoon.Engine;
+namespace Lagoon.Engine.Tests;
 
-namespace Lagoon.Desktop.Tests;
-
-public sealed class InputFieldTests
+public sealed class InputFieldEditingTests
 {
     private readonly World _world = new();
     private readonly InputField _field;
     private readonly List<string> _changes = new();
     private readonly List<string> _ends = new();
 
-    public InputFieldTests()
+    public InputFieldEditingTests()
     {
-        _field = UiBuilder.Box(_world, "Name", 0, 0, 800, 120).AddComponent<InputField>();
+        _field = _world.CreateObject("Name").AddComponent<InputField>();
         _field.AddValueChangedListener(_changes.Add);
         _field.AddEndEditListener(_ends.Add);
         _world.Tick(1.0 / 60);

@@ -1,6 +1,6 @@
 using Lagoon.Engine.Math;
 
-namespace Lagoon.Tests.Screens;
+namespace Lagoon.Engine.Tests;
 
 /// <summary>
 /// The camera's smoothing, worked by hand for a pan smoothing time of 0.1 s at 60 frames a second:
