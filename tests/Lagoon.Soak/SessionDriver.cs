@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using Lagoon.Ads;
+using Lagoon.Config;
 using Lagoon.Engine;
 using Lagoon.Platform;
 using Lagoon.Scenarios.Lint;
@@ -86,10 +87,10 @@ public sealed class SessionDriver
             }
             switch (key.Kind)
             {
-                case KeyKind.Switch:
+                case RemoteKind.Switch:
                     keys.Add($"{key.Name}={(Chance(0.5) ? "true" : "false")}");
                     break;
-                case KeyKind.Number:
+                case RemoteKind.Number:
                     keys.Add($"{key.Name}={Pick(0, 1, 5, 15, 30, 60, 120)}");
                     break;
             }

@@ -1,3 +1,4 @@
+using Lagoon.Config;
 using Lagoon.Sdk.Device;
 using R = Lagoon.Config.RemoteConfigurationSetting;
 

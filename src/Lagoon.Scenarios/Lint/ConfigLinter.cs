@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Lagoon.Config;
 
 namespace Lagoon.Scenarios.Lint;
 
@@ -110,7 +111,7 @@ public static class ConfigLinter
         }
         if (RemoteKeys.Find(name) is not { } key)
         {
-            var (nearest, distance) = RemoteKeys.Nearest(name);
+            var (nearest, distance) = Nearest(name);
             if (distance == 0)
             {
                 yield return new LintFinding(LintSeverity.Error, "unknown-key", [name], $"keys are read letter case and all: this one is never read; the key is {nearest}");
@@ -125,17 +126,23 @@ public static class ConfigLinter
         if (!Fits(key.Kind, value))
         {
             // A number too large for the setting is a number all the same: say what is wrong with it.
-            var what = key.Kind == KeyKind.Number && value.ValueKind == JsonValueKind.Number
+            var what = key.Kind == RemoteKind.Number && value.ValueKind == JsonValueKind.Number
                 ? $"holds {Describe(value)}, beyond the range of a number setting"
                 : $"holds {Describe(value)}, not {key.KindName}";
             yield return new LintFinding(LintSeverity.Error, "wrong-type", [name], $"{what}; it reads as its default ({Default(key.Kind)})");
         }
     }
 
-    private static bool Fits(KeyKind kind, JsonElement value) => kind switch
+    /// <summary>The known key nearest to <paramref name="name"/>, letter case aside, and how far it is; ties go to the earlier key.</summary>
+    internal static (string Name, int Distance) Nearest(string name) =>
+        RemoteKeys.All.Select(k => k.Name).Append(RemoteKeys.LoggedKey)
+            .Select(k => (Name: k, Distance: EditDistance.Between(name.ToLowerInvariant(), k.ToLowerInvariant())))
+            .MinBy(k => k.Distance);
+
+    private static bool Fits(RemoteKind kind, JsonElement value) => kind switch
     {
-        KeyKind.Switch => value.ValueKind is JsonValueKind.True or JsonValueKind.False,
-        KeyKind.Number => value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out var d) && float.IsFinite((float)d),
+        RemoteKind.Switch => value.ValueKind is JsonValueKind.True or JsonValueKind.False,
+        RemoteKind.Number => value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out var d) && float.IsFinite((float)d),
         _ => value.ValueKind == JsonValueKind.String,
     };
 
@@ -151,7 +158,7 @@ public static class ConfigLinter
 
     private static string Shorten(string raw) => raw.Length <= 40 ? raw : raw[..37] + "...";
 
-    private static string Default(KeyKind kind) => kind switch { KeyKind.Switch => "false", KeyKind.Number => "0", _ => "empty" };
+    private static string Default(RemoteKind kind) => kind switch { RemoteKind.Switch => "false", RemoteKind.Number => "0", _ => "empty" };
 
     private static LintReport Report(List<LintFinding> findings)
     {

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Lagoon.Config;
 
 namespace Lagoon.Scenarios.Lint;
 
@@ -27,11 +28,11 @@ public static class ConfigSchema
                 w.WriteStartObject(key.Name);
                 switch (key.Kind)
                 {
-                    case KeyKind.Switch:
+                    case RemoteKind.Switch:
                         w.WriteString("type", "boolean");
                         w.WriteBoolean("default", false);
                         break;
-                    case KeyKind.Number:
+                    case RemoteKind.Number:
                         w.WriteString("type", "number");
                         // What the setting keeps is a single-precision number.
                         w.WriteNumber("minimum", -float.MaxValue);

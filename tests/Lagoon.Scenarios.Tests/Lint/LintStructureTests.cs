@@ -11,9 +11,9 @@ public class LintStructureTests
     [Fact]
     public void The_keys_are_the_records_fields_with_their_types()
     {
-        Assert.Equal(KeyKind.Switch, RemoteKeys.Find(nameof(RemoteConfigurationSetting.AdmobBanner))!.Kind);
-        Assert.Equal(KeyKind.Number, RemoteKeys.Find(nameof(RemoteConfigurationSetting.FirstAdInterval))!.Kind);
-        Assert.Equal(KeyKind.Text, RemoteKeys.Find(nameof(RemoteConfigurationSetting.MoreLink))!.Kind);
+        Assert.Equal(RemoteKind.Switch, RemoteKeys.Find(nameof(RemoteConfigurationSetting.AdmobBanner))!.Kind);
+        Assert.Equal(RemoteKind.Number, RemoteKeys.Find(nameof(RemoteConfigurationSetting.FirstAdInterval))!.Kind);
+        Assert.Equal(RemoteKind.Text, RemoteKeys.Find(nameof(RemoteConfigurationSetting.MoreLink))!.Kind);
         Assert.Null(RemoteKeys.Find(nameof(RemoteConfigurationSetting.adsManager)));
         Assert.Equal(13, CombinationRules.Placements.Count);
         Assert.Equal(("IsShowSixIntertital", "AdmobIntertitalSix"), CombinationRules.Placements[5]);

@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Json.Schema;
+using Lagoon.Config;
 using Lagoon.Scenarios.Lint;
 using Lagoon.Scenarios.Running;
 using Lagoon.TestSupport;
@@ -33,8 +34,8 @@ public sealed class SchemaAndStrictTests : IDisposable
         {
             var (type, fallback) = key.Kind switch
             {
-                KeyKind.Switch => ("boolean", "false"),
-                KeyKind.Number => ("number", "0"),
+                RemoteKind.Switch => ("boolean", "false"),
+                RemoteKind.Number => ("number", "0"),
                 _ => ("string", "\"\""),
             };
             Assert.Equal((key.Name, type, fallback), (key.Name, (string)properties[key.Name]!["type"]!, properties[key.Name]!["default"]!.ToJsonString()));
@@ -94,8 +95,8 @@ public sealed class SchemaAndStrictTests : IDisposable
 
         var expected = RemoteKeys.All.Select(k => (k.Name, k.Kind switch
         {
-            KeyKind.Switch => "remote.getBool",
-            KeyKind.Number => "remote.getFloat",
+            RemoteKind.Switch => "remote.getBool",
+            RemoteKind.Number => "remote.getFloat",
             _ => "remote.getString",
         }));
         Assert.Equal(expected.Order(), reads.Order());
