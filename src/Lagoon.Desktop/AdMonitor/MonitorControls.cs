@@ -1,4 +1,5 @@
 using Lagoon.Ads;
+using Lagoon.Ads.Policy;
 using Lagoon.Engine;
 using Lagoon.Engine.Device;
 using Lagoon.Platform;
@@ -16,8 +17,8 @@ public static class MonitorControls
 {
     public static IReadOnlyList<MonitorControl> Create(World world, Action sendToBackground)
     {
-        var list = new List<MonitorControl>
-        {
+        List<MonitorControl> list =
+        [
             new("net 0", 0, () => SetReachability(world, NetworkReachability.NotReachable)),
             new("net 1", 0, () => SetReachability(world, NetworkReachability.ReachableViaCarrierDataNetwork)),
             new("net 2", 0, () => SetReachability(world, NetworkReachability.ReachableViaLocalAreaNetwork)),
@@ -26,21 +27,8 @@ public static class MonitorControls
             new("MAX fill", 1, () => MaxFill(world, MaxFillRule.Default)),
             new("AdMob no-fill", 1, () => AdmobFill(world, new AdmobFillRule(AdmobFillKind.Fail, Message: "No fill."))),
             new("AdMob fill", 1, () => AdmobFill(world, AdmobFillRule.Default)),
-            // The placements go through the policy, as screens fire them.
-            new("P1", 2, () => Ads(world)?.FirstMenuAd()),
-            new("P2", 2, () => Ads(world)?.SecondMenuAd()),
-            new("P3", 2, () => Ads(world)?.ThirdMenuAd()),
-            new("P4", 2, () => Ads(world)?.FourthMenuAd()),
-            new("P5", 2, () => Ads(world)?.FifthMenuAd()),
-            new("P6", 2, () => Ads(world)?.SixMenuAd()),
-            new("P7", 2, () => Ads(world)?.SevenMenuAd()),
-            new("P8", 3, () => Ads(world)?.EightMenuAd()),
-            new("P9", 3, () => Ads(world)?.NineMenuAd()),
-            new("P10", 3, () => Ads(world)?.TenMenuAd()),
-            new("P11", 3, () => Ads(world)?.ElevenMenuAd()),
-            new("P12", 3, () => Ads(world)?.TwelveMenuAd()),
-            new("P13", 3, () => Ads(world)?.ThirteenMenuAd()),
-            new("generic", 3, () => Ads(world)?.ShowGenericInterstitialAd()),
+            // The placements go through the policy, as screens fire them: 1 to 7 on one row, 8 to 13 and the generic one on the next.
+            .. Placements.All.Select(p => new MonitorControl(p.Name, p.Number is >= 1 and <= 7 ? 2 : 3, () => Ads(world)?.ShowPlacement(p))),
             new("banners", 4, () => Ads(world)?.ShowSmallBanner()),
             new("hide", 4, () => Ads(world)?.HideSmallBanner()),
             new("MREC", 4, () => Ads(world)?.ShowMediumBanner()),
@@ -54,7 +42,7 @@ public static class MonitorControls
             new("MAX AO", 6, () => Ads(world)?.ShowAppOpen()),
             new("AdMob AO 1", 6, () => Ads(world)?.ShowAdmobAppOpenAd()),
             new("AdMob AO 2", 6, () => Ads(world)?.ShowAdmobAppOpenAd2()),
-        };
+        ];
         return list;
     }
 

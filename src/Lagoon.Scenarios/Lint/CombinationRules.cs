@@ -27,13 +27,9 @@ public static class CombinationRules
         ("link-not-web", LinkNotWeb),
     ];
 
-    /// <summary>The numbered placements, paired by name from the record: <c>IsShow{N}Intertital</c> with <c>AdmobIntertital{N}</c>.</summary>
+    /// <summary>The numbered placements' switches, from the game's table of placements: each one's enable switch and network switch.</summary>
     public static IReadOnlyList<(string Enable, string Network)> Placements { get; } =
-        RemoteKeys.All
-            .Where(k => k.Name.StartsWith("IsShow", StringComparison.Ordinal) && k.Name.EndsWith("Intertital", StringComparison.Ordinal))
-            .Select(k => (Enable: k.Name, Network: "AdmobIntertital" + k.Name["IsShow".Length..^"Intertital".Length]))
-            .Where(p => RemoteKeys.Find(p.Network) is not null)
-            .ToList();
+        Lagoon.Ads.Policy.Placements.Numbered.Select(p => (Enable: p.Enable!.Name, Network: p.Network.Name)).ToList();
 
     private static LintFinding Error(string rule, string message, params string[] keys) => new(LintSeverity.Error, rule, keys, message);
 

@@ -1,3 +1,4 @@
+using Lagoon.Ads.Policy;
 using Lagoon.Engine;
 
 namespace Lagoon.Ads;
@@ -23,24 +24,6 @@ public class InterCalling : Behaviour
     public bool isTwelve;
     public bool isThirteen;
 
-    /// <summary>Each flag with the placement it selects, in the order they are tested.</summary>
-    private static readonly (Func<InterCalling, bool> IsSet, Action<Ads_Manager> Placement, string Flag)[] Placements =
-    [
-        (h => h.isFirst, m => m.FirstMenuAd(), nameof(isFirst)),
-        (h => h.isSecond, m => m.SecondMenuAd(), nameof(isSecond)),
-        (h => h.isThird, m => m.ThirdMenuAd(), nameof(isThird)),
-        (h => h.isForth, m => m.FourthMenuAd(), nameof(isForth)),
-        (h => h.isFifth, m => m.FifthMenuAd(), nameof(isFifth)),
-        (h => h.isSix, m => m.SixMenuAd(), nameof(isSix)),
-        (h => h.isSeven, m => m.SevenMenuAd(), nameof(isSeven)),
-        (h => h.isEight, m => m.EightMenuAd(), nameof(isEight)),
-        (h => h.isNine, m => m.NineMenuAd(), nameof(isNine)),
-        (h => h.isTen, m => m.TenMenuAd(), nameof(isTen)),
-        (h => h.isEleven, m => m.ElevenMenuAd(), nameof(isEleven)),
-        (h => h.isTwelve, m => m.TwelveMenuAd(), nameof(isTwelve)),
-        (h => h.isThirteen, m => m.ThirteenMenuAd(), nameof(isThirteen)),
-    ];
-
     private Ads_Manager? mediation;
 
     protected override void OnEnable()
@@ -51,12 +34,13 @@ public class InterCalling : Behaviour
             Ads_Manager.RecordNoAdManager(World, AdOperation.InterCallingHook);
             return;
         }
-        foreach (var (isSet, placement, flag) in Placements)
+        // The flags are tested in the placements' order; the first one set picks its placement.
+        foreach (var placement in Placements.Numbered)
         {
-            if (isSet(this))
+            if (placement.IsHookSet!(this))
             {
-                placement(manager);
-                manager.RecordHook(AdOperation.InterCallingHook, flag);
+                manager.ShowPlacement(placement);
+                manager.RecordHook(AdOperation.InterCallingHook, placement.HookFlag);
                 return;
             }
         }

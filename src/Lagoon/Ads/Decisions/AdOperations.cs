@@ -6,7 +6,7 @@ public static class AdOperations
     /// <summary>Indexed by <see cref="AdOperation"/>.</summary>
     public static readonly IReadOnlyList<string> Names =
     [
-        "P1", "P2", "P3", "P4", "P5", "P6", "P7", "P8", "P9", "P10", "P11", "P12", "P13", "generic",
+        .. Policy.Placements.All.Select(p => p.Name),
         "banners", "hide-banners", "mrec", "hide-mrec",
         "appopen-max-close", "appopen-admob-close", "appopen-return",
         "max-inter", "max-rewarded-inter", "max-rewarded", "max-appopen", "max-banner", "max-banner2", "max-mrec",

@@ -1,17 +1,18 @@
+using Lagoon.Engine;
 using Lagoon.Platform;
 
-namespace Lagoon.Ads;
+namespace Lagoon.Ads.Networks;
 
 /// <summary>Paid impressions of the MAX formats that carry the revenue handler, reported to analytics and then to attribution.</summary>
-public partial class Ads_Manager
+internal static class MaxRevenue
 {
-    private const string RevenueCurrency = "USD";
+    private const string Currency = "USD";
 
     /// <summary>
     /// Values go out as MAX gives them: nothing rounded, converted or filtered, a revenue of 0
     /// included. Keeps no state and touches no field, so any thread may raise it.
     /// </summary>
-    public void OnAdRevenuePaidEvent(string adUnitId, MaxAdInfo impressionData)
+    public static void Report(World world, MaxAdInfo impressionData)
     {
         var revenue = impressionData.Revenue;
         AnalyticsParameter[] impressionParameters =
@@ -21,15 +22,15 @@ public partial class Ads_Manager
             new("ad_unit_name", impressionData.AdUnitIdentifier),
             new("ad_format", impressionData.AdFormat),
             new("value", revenue),
-            new("currency", RevenueCurrency),
+            new("currency", Currency),
         ];
-        World.Services.Get<IAnalytics>().LogEvent("ad_impression", impressionParameters);
+        world.Services.Get<IAnalytics>().LogEvent("ad_impression", impressionParameters);
         List<KeyValuePair<string, string>> additionalParameters =
         [
             new("ad_unit", impressionData.AdUnitIdentifier),
             new("ad_type", impressionData.AdFormat),
         ];
-        World.Services.Get<IAttribution>().LogAdRevenue(new AttributionAdRevenue(
-            impressionData.NetworkName, AttributionMediationNetwork.ApplovinMax, revenue, RevenueCurrency, additionalParameters));
+        world.Services.Get<IAttribution>().LogAdRevenue(new AttributionAdRevenue(
+            impressionData.NetworkName, AttributionMediationNetwork.ApplovinMax, revenue, Currency, additionalParameters));
     }
 }
