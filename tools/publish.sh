@@ -39,8 +39,10 @@ log=$(mktemp)
 trap 'rm -f "$log"' EXIT
 echo "publishing lagoon ($rid, NativeAOT) into $out"
 # The reflection the scenes rely on gives trimming warnings (bench/README.md): kept as warnings here.
+# The publish adds the SDK's own NativeAOT compiler packages, whose version follows the SDK's patch:
+# the tree's lock files (which CI's restore holds to) describe the ordinary build and are left alone.
 if ! dotnet publish src/Lagoon.Desktop -c Release -r "$rid" -p:PublishAot=true -p:TreatWarningsAsErrors=false \
-    -o "$out" ${build[@]+"${build[@]}"} -nologo -v q >"$log" 2>&1; then
+    -p:RestorePackagesWithLockFile=false -o "$out" ${build[@]+"${build[@]}"} -nologo -v q >"$log" 2>&1; then
   grep -E "error" "$log" | sort -u | head -20 >&2
   echo "tools/publish.sh: the publish failed" >&2
   exit 1

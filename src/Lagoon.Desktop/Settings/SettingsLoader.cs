@@ -144,9 +144,9 @@ public sealed class SettingsLoader
         return Path.Combine(root, "lagoon");
     }
 
-    /// <summary>The known key nearest to <paramref name="key"/>, letter case aside.</summary>
+    /// <summary>"; nearest known: KEY" for the known key a slip away from <paramref name="key"/> (letter case aside), else nothing.</summary>
     public static string Nearest(string key) =>
-        Known.Select(k => k.Key).MinBy(k => EditDistance.Between(key.ToLowerInvariant(), k.ToLowerInvariant()))!;
+        EditDistance.Suggestion(key, Known.Select(k => k.Key)) is { } near ? $"; nearest known: {near}" : "";
 
     /// <summary>
     /// Reads a settings document made here, for nothing but its effect on the JIT: the JSON code the
@@ -230,7 +230,7 @@ public sealed class SettingsLoader
         var known = Known.FirstOrDefault(k => k.Key == key);
         if (known.Key is null)
         {
-            warnings?.Add($"{path}: unknown setting '{key}' is ignored; nearest known: {Nearest(key)}");
+            warnings?.Add($"{path}: unknown setting '{key}' is ignored{Nearest(key)}");
             return;
         }
         if (value.ValueKind == JsonValueKind.Null)
@@ -264,7 +264,7 @@ public sealed class SettingsLoader
         var key = pair[..equals].Trim();
         if (!Known.Any(k => k.Key == key))
         {
-            throw new SettingsException($"--set: there is no setting '{key}'; nearest known: {Nearest(key)}");
+            throw new SettingsException($"--set: there is no setting '{key}'{Nearest(key)}");
         }
         return (key, pair[(equals + 1)..].Trim());
     }
