@@ -197,12 +197,23 @@ public static class CommandLineRules
         {
             var code = help.Invoke(parse);
             var output = parse.InvocationConfiguration.Output;
+            var command = parse.CommandResult.Command is RootCommand ? "lagoon" : parse.CommandResult.Command.Name;
             output.WriteLine("Exit codes:");
-            foreach (var (exit, meaning) in ExitCodes.Of(parse.CommandResult.Command.Name))
+            foreach (var (exit, meaning) in CommandHelp.ExitCodes(command))
             {
                 output.WriteLine($"  {exit}  {meaning}");
             }
             output.WriteLine();
+            foreach (var (title, rows) in CommandHelp.Sections(command))
+            {
+                output.WriteLine(title + ":");
+                var width = rows.Max(r => r.Name.Length);
+                foreach (var (name, meaning) in rows)
+                {
+                    output.WriteLine(name.Length > 40 ? $"  {name}\n  {new string(' ', 42)}{meaning}" : $"  {name.PadRight(Math.Min(width, 40))}  {meaning}");
+                }
+                output.WriteLine();
+            }
             return code;
         }
     }
