@@ -36,13 +36,14 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 rm -rf "$out"
 mkdir -p "$out"
 log=$(mktemp)
-trap 'rm -f "$log"' EXIT
+trap 'rm -f "$log"; rm -rf "${locks:-}"' EXIT
 echo "publishing lagoon ($rid, NativeAOT) into $out"
 # The reflection the scenes rely on gives trimming warnings (bench/README.md): kept as warnings here.
 # The publish adds the SDK's own NativeAOT compiler packages, whose version follows the SDK's patch:
-# the tree's lock files (which CI's restore holds to) describe the ordinary build and are left alone.
+# its lock files go into a folder of its own (Directory.Build.props), the tree's are left as they are.
+locks=$(mktemp -d)
 if ! dotnet publish src/Lagoon.Desktop -c Release -r "$rid" -p:PublishAot=true -p:TreatWarningsAsErrors=false \
-    -p:RestorePackagesWithLockFile=false -o "$out" ${build[@]+"${build[@]}"} -nologo -v q >"$log" 2>&1; then
+    -p:LagoonPublishLocks="$locks" -o "$out" ${build[@]+"${build[@]}"} -nologo -v q >"$log" 2>&1; then
   grep -E "error" "$log" | sort -u | head -20 >&2
   echo "tools/publish.sh: the publish failed" >&2
   exit 1
@@ -55,7 +56,7 @@ echo "$out: $(du -sh "$out" | cut -f1)"
 
 version=$(dotnet msbuild src/Lagoon.Desktop -getProperty:Version -nologo)
 root=$(mktemp -d)
-trap 'rm -f "$log"; rm -rf "$root"' EXIT
+trap 'rm -f "$log"; rm -rf "$root" "$locks"' EXIT
 mkdir -p "$root/DEBIAN" "$root/usr/lib/lagoon" "$root/usr/bin" "$root/usr/share/applications" "$root/usr/share/icons/hicolor/256x256/apps"
 cp -a "$out/." "$root/usr/lib/lagoon/"
 # The program finds its content beside its own file, so the command is a link to it.
