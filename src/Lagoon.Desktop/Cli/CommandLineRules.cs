@@ -49,13 +49,49 @@ public static class CommandLineRules
     {
         foreach (var command in Commands(root))
         {
+            Guard(command.Validators);
             foreach (var option in command.Options)
             {
+                Guard(option.Validators);
                 ReadValuesPlainly(option);
                 if (option is HelpOption { Action: HelpAction help })
                 {
                     option.Action = new WithExitCodes(help);
                 }
+            }
+        }
+    }
+
+    /// <summary>
+    /// A validator that reads a value the parser could not read gets an exception for it; the
+    /// parser reports that value itself, so the validator has nothing to add.
+    /// </summary>
+    private static void Guard<T>(List<Action<T>> validators)
+        where T : SymbolResult
+    {
+        for (var i = 0; i < validators.Count; i++)
+        {
+            if (validators[i].Target is Guarded)
+            {
+                continue;
+            }
+            validators[i] = new Guarded<T>(validators[i]).Validate;
+        }
+    }
+
+    private abstract class Guarded;
+
+    private sealed class Guarded<T>(Action<T> validate) : Guarded
+        where T : SymbolResult
+    {
+        public void Validate(T result)
+        {
+            try
+            {
+                validate(result);
+            }
+            catch (InvalidOperationException)
+            {
             }
         }
     }
@@ -67,7 +103,7 @@ public static class CommandLineRules
         var unmatched = parse.UnmatchedTokens.Select(t => $"Unrecognized command or argument '{t}'.").ToHashSet(StringComparer.Ordinal);
         foreach (var error in parse.Errors.Where(e => !unmatched.Contains(e.Message)))
         {
-            yield return error.Message;
+            yield return Plain(error);
         }
         var command = parse.CommandResult.Command;
         var afterDoubleDash = AfterDoubleDash(parse);
@@ -86,6 +122,19 @@ public static class CommandLineRules
                 }
             }
         }
+    }
+
+    /// <summary>An option's value that is none of its names says which names it takes, where the parser would name a .NET type.</summary>
+    private static string Plain(ParseError error)
+    {
+        if (error.SymbolResult is OptionResult { Option: { } option } result
+            && (Nullable.GetUnderlyingType(option.ValueType) ?? option.ValueType) is { IsEnum: true } type)
+        {
+            var names = string.Join(", ", Enum.GetNames(type).Select(n => n.ToLowerInvariant()));
+            var given = result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
+            return $"{option.Name} takes {names}, not '{given}'";
+        }
+        return error.Message;
     }
 
     /// <summary>"lagoon" or "lagoon scenario": how a message names the command it is about.</summary>
