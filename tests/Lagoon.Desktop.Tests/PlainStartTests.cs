@@ -98,7 +98,7 @@ public sealed class PlainStartTests : IDisposable
     [InlineData("play --speed 4 --data-dir DATA", 2, "There is no display")]
     [InlineData("play --speed 0", 2, "--speed must be between 0.1 and 10 (1 is the game's own pace)")]
     [InlineData("play --speed 11", 2, "--speed must be between 0.1 and 10")]
-    [InlineData("play --speed NaN", 2, "--speed must be between 0.1 and 10")]
+    [InlineData("play --speed NaN", 2, "--speed takes a number, not 'NaN'")]
     [InlineData("play --speed fast", 2, "lagoon play: --speed takes a number, not 'fast'")]
     [InlineData("play --frames abc", 2, "lagoon play: --frames takes a whole number, not 'abc'")]
     [InlineData("play --speed 2 --record DATA.scn", 2, "--speed cannot go with --record: a recording replays at the game's own pace")]
