@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Runtime.CompilerServices;
 using Lagoon.Desktop;
 using Lagoon.Desktop.Bench;
+using Lagoon.Desktop.Cli;
 using Lagoon.Desktop.Settings;
 
 StartupStamps.Mark("main");
@@ -41,7 +42,7 @@ static int Parsed(string[] args)
     }
     // Run with no command, the program plays.
     root.SetAction(parse => PlayCommand.Run(parse));
-    return root.Parse(args).Invoke();
+    return CommandLineRules.Run(root, args);
 }
 
 // The QA tools' assembly is loaded here, when this method is compiled, and so never for play.

@@ -6,6 +6,9 @@ namespace Lagoon.Tools;
 /// <summary>The QA tools' commands, in the order `lagoon --help` lists them.</summary>
 public static class ToolCommands
 {
+    /// <summary>The exit code of every usage error of `lagoon`, as the .NET SDK and POSIX tools give it.</summary>
+    public const int UsageError = 2;
+
     public static IEnumerable<Command> All() =>
     [
         ScenarioCommand.Create(),
