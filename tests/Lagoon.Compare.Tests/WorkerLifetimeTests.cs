@@ -57,7 +57,7 @@ public sealed class WorkerLifetimeTests : IDisposable
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), $"reported after {clock.Elapsed}");
         Assert.Equal(2, parent.Process.ExitCode);
         var last = parent.Stderr().TrimEnd('\n').Split('\n')[^1];
-        Assert.Matches(@"^compare: the sessions could not be run: worker [123] of 3 was killed by signal 9$", last);
+        Assert.Matches(@"^lagoon compare: the sessions could not be run: worker [123] of 3 was killed by signal 9$", last);
         Assert.Equal("", parent.Stdout());
         WaitFor(() => Workers().Count == 0, "the other workers to end");
         WaitFor(() => Directory.GetFileSystemEntries(_temp).Length == 0, "the temporary folder to empty");
@@ -75,7 +75,7 @@ public sealed class WorkerLifetimeTests : IDisposable
             Assert.Equal(2, parent.Process.ExitCode);
             Assert.Equal("", parent.Stdout());
             var line = Assert.Single(parent.Stderr().TrimEnd('\n').Split('\n'));
-            Assert.StartsWith("compare: the sessions could not be run: the workers' folder cannot be made in the temporary folder ", line);
+            Assert.StartsWith("lagoon compare: the sessions could not be run: the workers' folder cannot be made in the temporary folder ", line);
         }
         finally
         {
