@@ -1,3 +1,4 @@
+using Lagoon.TestSupport;
 using StbImageSharp;
 
 namespace Lagoon.Shipping.Tests;
@@ -6,7 +7,8 @@ namespace Lagoon.Shipping.Tests;
 /// The Debian package as a player gets it: tools/publish.sh --deb builds it, lintian finds nothing to
 /// say about it, dpkg installs it, its desktop entry and AppStream metainfo validate, `man lagoon`
 /// shows its page, the installed `lagoon` (on the PATH from /usr/games) plays and draws the game
-/// with its icon on the window, runs a scenario and lints the shipped configuration, and a purge
+/// with its icon on the window, runs every shipped scenario file, compares two configurations with
+/// its worker processes as the JIT build does, lints the shipped configuration, and a purge
 /// removes every file again, its configuration file too. CI builds the package with the same script
 /// while it builds and checks the tree, before the tests, and names it in LAGOON_DEB_PACKAGE; without
 /// that the test builds it itself.
@@ -72,11 +74,31 @@ public sealed class DebianPackageTests : IDisposable
             Assert.True(code == 0, "the installed lagoon failed:\n" + output);
             LooksLikeTheGame(shot);
 
-            // The QA commands run from the native program too (scenario files each in a process of their own).
-            var scenario = Path.Combine(Shell.Root, "tests", "scenarios", "startup", "reduced-later-launch.scn");
-            (code, output) = Shell.Run(Bound, Program, "scenario", scenario);
+            // The QA commands run from the native program too: every shipped scenario file, each a
+            // world of its own on a thread of the one process (it starts no other program).
+            var scenarios = Path.Combine(Shell.Root, "tests", "scenarios");
+            var files = Directory.GetFiles(scenarios, "*.scn", SearchOption.AllDirectories).Length;
+            (code, output) = Shell.Run(Bound, Program, "scenario", scenarios);
             Assert.True(code == 0, "the installed lagoon scenario failed:\n" + output);
-            Assert.Contains("1 passed, 0 failed", output);
+            Assert.Contains($"{files} passed, 0 failed", output);
+            if (Shell.Has("strace"))
+            {
+                var calls = Path.Combine(_folder, "execve.txt");
+                (code, output) = Shell.Run(Bound, "strace", "-f", "-e", "trace=execve", "-o", calls, Program, "scenario", Path.Combine(scenarios, "startup"));
+                Assert.True(code == 0, "lagoon scenario under strace failed:\n" + output);
+                Assert.Single(File.ReadAllLines(calls), l => l.Contains("execve(", StringComparison.Ordinal) && !l.Contains("resumed", StringComparison.Ordinal));
+            }
+            // compare, its sessions on three worker processes of the native program, gives the report
+            // this build's program gives for the same study, byte for byte.
+            string[] study = ["compare", "docs/compare/baseline.json", "docs/compare/fourth-placement.json", "--sessions", "40", "--minutes", "3", "--jobs", "3"];
+            var native = Path.Combine(_folder, "native.json");
+            (code, output) = Shell.Run(Bound, Program, [.. study, "--out", native]);
+            Assert.True(code == 0, "the installed lagoon compare failed:\n" + output);
+            Assert.Contains("fourth-placement.json - docs/compare/baseline.json", output);
+            var jit = Path.Combine(_folder, "jit.json");
+            var built = LagoonProcess.RunIn(Shell.Root, [.. study, "--out", jit]);
+            Assert.True(built.ExitCode == 0, "the built lagoon compare failed:\n" + built.Stdout + built.Stderr);
+            Assert.Equal(File.ReadAllText(jit), File.ReadAllText(native));
             (code, output) = Shell.Run(Bound, Program, "lint", "/usr/lib/lagoon/content/remote-config.json");
             Assert.True(code == 0, "the installed lagoon lint failed:\n" + output);
             Assert.Contains("0 errors", output);
