@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Lagoon.Ads;
 using Lagoon.Engine;
 using Lagoon.Engine.Math;
@@ -84,15 +85,30 @@ public static class ScreenLayout
         }
         var cache = Candidates(world);
         var items = cache.Items;
+        // Which texts show something is read every time; with the same views over the same elements,
+        // rectangles and showing texts as the last time, the overlaps are the last time's.
+        var unchanged = ReferenceEquals(views, cache.LastViews) && ReferenceEquals(where, cache.LastWhere) && cache.LastPlaced == cache.Placed;
         for (var c = 0; c < items.Count; c++)
         {
-            var candidate = items[c];
-            if (candidate.Text is { } text && string.IsNullOrWhiteSpace(text.text))
+            var showing = items[c].Text is not { } text || !string.IsNullOrWhiteSpace(text.text);
+            unchanged &= cache.Showing[c] == showing;
+            cache.Showing[c] = showing;
+        }
+        if (unchanged)
+        {
+            overlaps.AddRange(cache.LastOverlaps);
+            return;
+        }
+        var placed = CollectionsMarshal.AsSpan(areas);
+        for (var c = 0; c < items.Count; c++)
+        {
+            if (!cache.Showing[c])
             {
                 continue;
             }
+            var candidate = items[c];
             var rect = cache.Rects[c];
-            foreach (var area in areas)
+            foreach (ref readonly var area in placed)
             {
                 if (area.Format == AdFormat.Mrec && !candidate.BesideMrec)
                 {
@@ -104,13 +120,18 @@ public static class ScreenLayout
                 }
             }
         }
+        cache.LastViews = views;
+        cache.LastWhere = where;
+        cache.LastPlaced = cache.Placed;
+        cache.LastOverlaps.Clear();
+        cache.LastOverlaps.AddRange(overlaps);
     }
 
     /// <summary>Where a view sits; a view does not change once made (the SDKs make a new one when its look does), so the last frame's places are kept.</summary>
     private static AdArea AreaOf(AdView view)
     {
         var placed = t_placed ??= new List<AdArea>();
-        foreach (var area in placed)
+        foreach (ref readonly var area in CollectionsMarshal.AsSpan(placed))
         {
             if (ReferenceEquals(area.View, view))
             {
@@ -188,6 +209,18 @@ public static class ScreenLayout
         public readonly List<Candidate> Items = new();
         public readonly List<Rect> Rects = new();
 
+        /// <summary>Counts every placing of the candidates: the elements or their rectangles changed.</summary>
+        public long Placed;
+
+        /// <summary>Per candidate, whether it counts now (a text only while it shows something).</summary>
+        public bool[] Showing = [];
+
+        // What the last check was asked and found.
+        public IReadOnlyList<AdView>? LastViews;
+        public string? LastWhere;
+        public long LastPlaced = -1;
+        public readonly List<LayoutOverlap> LastOverlaps = new();
+
         /// <summary>Every candidate's rectangle on the canvas, as of that count of rectangle changes.</summary>
         public void PlaceAll(long layout)
         {
@@ -196,7 +229,12 @@ public static class ScreenLayout
             {
                 Rects.Add(Rect.From(candidate.Rect.CanvasRect()));
             }
+            if (Showing.Length < Items.Count)
+            {
+                Showing = new bool[Items.Count];
+            }
             Layout = layout;
+            Placed++;
         }
     }
 
