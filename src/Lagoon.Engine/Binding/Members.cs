@@ -8,8 +8,14 @@ public static class Members
 {
     private const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
+    // A type's members never change, so each look-up is made once in the process, whichever world asks.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type Type, string Name, bool StaticOnly), MemberInfo?> Found = new();
+
     /// <summary>The field, property or parameterless method of that name, nearest the type first.</summary>
-    public static MemberInfo? Find(Type type, string name, bool staticOnly = false)
+    public static MemberInfo? Find(Type type, string name, bool staticOnly = false) =>
+        Found.GetOrAdd((type, name, staticOnly), static key => Look(key.Type, key.Name, key.StaticOnly));
+
+    private static MemberInfo? Look(Type type, string name, bool staticOnly)
     {
         for (var t = type; t is not null; t = t.BaseType)
         {

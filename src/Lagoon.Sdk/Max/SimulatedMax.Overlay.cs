@@ -23,7 +23,8 @@ public sealed partial class SimulatedMax : IOverlaySource
     private const float CanvasWidthDp = 360f;
 
     private readonly SnapshotList<AdView> _overlay = new();
-    private readonly Dictionary<MaxAdView, Memo<ViewLook, AdView>> _overlayViews = new();
+    // One for each view, in the views' order: a view once created stays for the session.
+    private readonly List<Memo<ViewLook, AdView>> _overlayViews = new();
     private FullScreenOverlay<MaxFullScreenAd>? _overlayFullScreen;
 
     public IReadOnlyList<IOverlayItem> CurrentItems() => CurrentViews();
@@ -31,9 +32,9 @@ public sealed partial class SimulatedMax : IOverlaySource
     public IReadOnlyList<AdView> CurrentViews()
     {
         _overlay.Clear();
-        foreach (var view in _viewOrder)
+        for (var i = 0; i < _viewOrder.Count; i++)
         {
-            _overlay.Add(OverlayView(view));
+            _overlay.Add(OverlayView(_viewOrder[i], i));
         }
         if (OnScreen is { DisplayedAt: not null, Leaving: false } ad)
         {
@@ -46,13 +47,13 @@ public sealed partial class SimulatedMax : IOverlaySource
         return _overlay.Take();
     }
 
-    private AdView OverlayView(MaxAdView view)
+    private AdView OverlayView(MaxAdView view, int index)
     {
-        if (!_overlayViews.TryGetValue(view, out var cached))
+        while (_overlayViews.Count <= index)
         {
-            cached = new Memo<ViewLook, AdView>();
-            _overlayViews[view] = cached;
+            _overlayViews.Add(new Memo<ViewLook, AdView>());
         }
+        var cached = _overlayViews[index];
         var (w, h) = view.SizeDp(CanvasWidthDp);
         // An adaptive banner spans whatever width the screen has.
         var look = new ViewLook(view.Position, new AdSize(view.Adaptive && view.Format != "MREC" ? 0 : w, h), view.OnScreen, view.NetworkName);

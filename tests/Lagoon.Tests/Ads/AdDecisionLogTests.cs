@@ -8,21 +8,27 @@ public class AdDecisionLogTests
     private static AdDecision Refusal(AdOperation operation) =>
         new(0, 0, 0, operation, DecisionOutcome.Refused, DecisionReason.Offline, AdNetwork.None);
 
-    [Fact]
-    public void A_full_ring_keeps_the_newest_and_reads_them_in_order()
+    [Theory]
+    [InlineData(3)]
+    [InlineData(100)] // grows once, to its capacity, before it wraps
+    [InlineData(300)] // grows three times
+    public void A_full_ring_keeps_the_newest_and_reads_them_in_order(int capacity)
     {
-        var log = new AdDecisionLog(3);
-        for (var i = 1; i <= 5; i++)
+        var log = new AdDecisionLog(capacity);
+        var total = capacity + 2;
+        for (var i = 0; i < total; i++)
         {
-            log.Record(Refusal(AdOperations.Placement(i)));
+            log.Record(Refusal(AdOperations.Placement(1 + i % 13)));
         }
-        Assert.Equal(5, log.Written);
+        Assert.Equal(capacity, log.Capacity);
+        Assert.Equal(total, log.Written);
         Assert.Equal(2, log.Oldest);
-        Assert.Equal(["P5", "P4", "P3"], log.Latest(10).Select(d => AdOperations.Name(d.Operation)));
-        Assert.Equal([2L, 3L, 4L], log.Since(0).Select(d => d.Index));
+        Assert.Equal([total - 1L, total - 2L, total - 3L], log.Latest(3).Select(d => d.Index));
+        Assert.Equal(Enumerable.Range(2, capacity).Select(i => (long)i), log.Since(0).Select(d => d.Index));
         Assert.Null(log.At(1));
-        Assert.Equal(AdOperation.Placement4, log.At(3)!.Value.Operation);
-        Assert.Equal(AdOperation.Placement5, log.Newest!.Value.Operation);
+        Assert.Equal(AdOperations.Placement(1 + 3 % 13), log.At(3)!.Value.Operation);
+        Assert.Equal(AdOperations.Placement(1 + (total - 1) % 13), log.Newest!.Value.Operation);
+        Assert.Equal(capacity, log.Latest(int.MaxValue).Count);
     }
 
     public static TheoryData<AdDecision, string> Texts => new()

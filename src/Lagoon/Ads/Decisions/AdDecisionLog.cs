@@ -4,30 +4,37 @@ namespace Lagoon.Ads;
 
 /// <summary>
 /// The ad layer's decisions, a stream of their own beside the log and the trace: a ring of values
-/// allocated once, so recording a refusal costs a copy and nothing else. Written and read on the
-/// main thread, where every ad decision is made. When the ring is full the oldest decision goes.
+/// that grows by doubling up to its capacity and is then allocated no more, so recording a refusal
+/// costs a copy and nothing else, and a short session never pays for a long one's ring. Written and
+/// read on the main thread, where every ad decision is made. When the ring is full the oldest
+/// decision goes.
 /// </summary>
 public sealed class AdDecisionLog
 {
     /// <summary>What the window keeps; a scenario run registers a larger one before it launches.</summary>
     public const int DefaultCapacity = 256;
 
-    private readonly AdDecision[] _ring;
+    private const int FirstSize = 64;
+
+    private readonly int _capacity;
+    // Until the ring reaches its capacity nothing has wrapped, so decision i is at i in any size.
+    private AdDecision[] _ring;
     private long _written;
 
     public AdDecisionLog(int capacity = DefaultCapacity)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
-        _ring = new AdDecision[capacity];
+        _capacity = capacity;
+        _ring = new AdDecision[Math.Min(capacity, FirstSize)];
     }
 
-    public int Capacity => _ring.Length;
+    public int Capacity => _capacity;
 
     /// <summary>How many decisions were ever recorded; the next one gets this index.</summary>
     public long Written => _written;
 
     /// <summary>The index of the oldest decision still kept.</summary>
-    public long Oldest => Math.Max(0, _written - _ring.Length);
+    public long Oldest => Math.Max(0, _written - _capacity);
 
     /// <summary>The world's decision log: the one a host registered, else a new one of the default size, registered now.</summary>
     public static AdDecisionLog For(World world)
@@ -49,6 +56,10 @@ public sealed class AdDecisionLog
     public AdDecision Record(in AdDecision decision)
     {
         var kept = decision with { Index = _written };
+        if (_written == _ring.Length && _ring.Length < _capacity)
+        {
+            Array.Resize(ref _ring, (int)Math.Min(_capacity, 2L * _ring.Length));
+        }
         _ring[_written % _ring.Length] = kept;
         _written++;
         return kept;
