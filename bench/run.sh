@@ -4,7 +4,7 @@
 # --runs: start-up pairs (default 15); --no-bdn: skip BenchmarkDotNet (a minute or two);
 # --aot: also publish `lagoon` and the bare program NativeAOT and time their start-up pairs the same way;
 # --startup: the start-up pairs alone, as built (JIT) and NativeAOT;
-# --runner-only: only the scenario runner's figures; --no-test-time: without timing `dotnet test` (minutes);
+# --runner-only: only the scenario runner's figures (with --aot, through the NativeAOT program too); --no-test-time: without timing `dotnet test` (minutes);
 # --locale: the locale the start-up pairs run in (default C.UTF-8, as a player's desktop is a UTF-8 one;
 #   C for the figures measured before that was chosen). The script's own tools always run in C.
 set -euo pipefail
@@ -181,6 +181,14 @@ runner_figures() {
 }
 if [ "$runner_only" -eq 1 ]; then
   runner_figures
+  if [ "$aot" -eq 1 ]; then
+    install clang lld zlib1g-dev
+    if bash tools/publish.sh --out "$work/aot-runner" --build-dir "$work/aot-runner-build" >"$work/aot.log" 2>&1; then
+      runner_figures "$work/aot-runner/lagoon" "NativeAOT program"
+    else
+      echo "publish failed:"; tail -5 "$work/aot.log"
+    fi
+  fi
   exit 0
 fi
 
