@@ -77,7 +77,10 @@ public sealed class PlayerDriver
     public SessionTally Drive(IReadOnlyDictionary<string, object> configuration, int worldSeed)
     {
         _host.Execute($"seed {worldSeed}");
-        _host.Execute("device fullscreen-focus on");
+        foreach (var line in PhoneLike.Lines)
+        {
+            _host.Execute(line);
+        }
         if (Returning)
         {
             _host.Execute("prefs ConsentAd 1");
@@ -352,9 +355,17 @@ public sealed class PlayerDriver
             _lastShowFrame = Now;
             _lastShowNetwork = network;
         }
-        else if (kind == StreamKind.Info && text.Contains("failed to load with error code", StringComparison.Ordinal))
+        else if (kind == StreamKind.Info && IsRetriedFailure(text))
         {
             _tally.Values[Measure.Retries]++;
         }
     }
+
+    /// <summary>
+    /// A failed MAX full-screen load, which the game retries with back-off. A banner's or MREC's failed
+    /// load is not one: MAX loads those again by itself, at its next refresh.
+    /// </summary>
+    private static bool IsRetriedFailure(string text) =>
+        text.Contains("failed to load with error code", StringComparison.Ordinal)
+        && (text.StartsWith("Interstitial ", StringComparison.Ordinal) || text.StartsWith("Rewarded ad ", StringComparison.Ordinal));
 }

@@ -5,6 +5,7 @@ using Lagoon.Engine.Diagnostics;
 using Lagoon.Engine.Input;
 using Lagoon.Engine.Math;
 using Lagoon.Sdk.Admob;
+using Lagoon.Sdk.Max;
 using Lagoon.Sdk.Overlay;
 using Lagoon.Sdk.Remote;
 
@@ -62,6 +63,7 @@ public sealed class SessionRecorder
         // The window grants notifications when asked and runs the desktop camera.
         _setUp.Add("notifications permission granted");
         _setUp.Add("scene-set camZoom.runMouseAndSmoothZoom true");
+        SdkSetUp(world);
         _network = world.Device.internetReachability;
         if (_network != NetworkReachability.ReachableViaLocalAreaNetwork)
         {
@@ -86,6 +88,35 @@ public sealed class SessionRecorder
                 _answeredAt = entry.Time;
             }
         });
+    }
+
+    /// <summary>
+    /// The simulated networks as the window runs them, as a phone's: full-screen ads that take the
+    /// focus and pause the game, banners that refresh. Without these lines a replay would differ from
+    /// the session at the first full-screen ad or the first refresh.
+    /// </summary>
+    private void SdkSetUp(World world)
+    {
+        if (world.Services.TryGet<SimulatedMax>() is not { } max || world.Services.TryGet<SimulatedMobileAds>() is not { } admob)
+        {
+            return;
+        }
+        if (max.FullScreenFocus && admob.FullScreenFocus)
+        {
+            _setUp.Add("device fullscreen-focus on");
+        }
+        if (max.FullScreenPause && admob.FullScreenPause)
+        {
+            _setUp.Add("device fullscreen-pause on");
+        }
+        if (max.DefaultRefreshSeconds is { } maxSeconds)
+        {
+            _setUp.Add("max banner-refresh * " + ScenarioWords.Number(maxSeconds));
+        }
+        if (admob.DefaultRefreshSeconds is { } admobSeconds)
+        {
+            _setUp.Add("admob banner-refresh * " + ScenarioWords.Number(admobSeconds));
+        }
     }
 
     /// <summary>A build index the host loads after the start (play --scene).</summary>

@@ -149,7 +149,7 @@ public sealed class SessionHost : IDisposable
         Lagoon.Scenarios.Layout.ScreenLayout.Now(Run.World, _overlaps, views: _registry?.FrameViews);
         var overlaps = _overlaps;
         Invariants.EndFrame(new FrameFacts(Ads_Manager.inter1, Ads_Manager.inter2, Ads_Manager.inter3, pending, Run.World.Exceptions.Count,
-            overlaps.Count == 0 ? null : overlaps[0].ToString()));
+            overlaps.Count == 0 ? null : overlaps[0].ToString(), Run.World.Holding));
     }
 
     private void Drain(bool byContent)

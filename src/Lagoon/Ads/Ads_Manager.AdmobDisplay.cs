@@ -294,7 +294,7 @@ public partial class Ads_Manager
         ad.SetView(this, view);
         SubscribeAdmobDisplay(ad, view);
         view.LoadAd(CreateAdRequest());
-        if (ad.HiddenAfterLoadRequest(this))
+        if (ad.HiddenAfterLoadRequest(this) || BannersHeldHidden)
         {
             view.Hide();
         }

@@ -157,7 +157,7 @@ public partial class Ads_Manager
             Log("QV >> Admob:iad:WillDisplay");
             if (Settings.HideBannerOnInter)
             {
-                HideSmallBanner();
+                HideBannersFor(ad);
             }
             admobOnScreen ??= ad;
             ad.Show();
@@ -348,7 +348,7 @@ public partial class Ads_Manager
             OppenApp_Not_Shown = true;
             if (Settings.HideBannerOnRewarded)
             {
-                HideSmallBanner();
+                HideBannersFor(ad);
             }
             admobOnScreen ??= ad;
             ad.Show(_ => OnMainThread(OnAdmobRewardEarned));
@@ -495,7 +495,7 @@ public partial class Ads_Manager
         Record(decision);
         if (Settings.HideBannerOnAppOpen)
         {
-            HideSmallBanner();
+            HideBannersFor(ad);
         }
     }
 

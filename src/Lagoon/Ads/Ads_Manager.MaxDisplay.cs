@@ -322,7 +322,7 @@ public partial class Ads_Manager
     {
         Log(ad.LoadedLine);
         ad.SetLoaded(this, true);
-        if (ad.ShowsOnLoad && isShowBanner)
+        if (ad.ShowsOnLoad && isShowBanner && !BannersHeldHidden)
         {
             ShowMaxDisplay(ad);
         }

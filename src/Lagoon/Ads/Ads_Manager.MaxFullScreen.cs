@@ -204,7 +204,7 @@ public partial class Ads_Manager
             NotifyReward = _delegate;
             if (Settings.HideBannerOnRewarded)
             {
-                HideSmallBanner();
+                HideBannersFor(unit);
             }
             Max.ShowRewardedAd(unit, null, null);
         }
@@ -311,7 +311,7 @@ public partial class Ads_Manager
         Log("Ready To Show AppOpen AppLovin");
         if (Settings.HideBannerOnAppOpen)
         {
-            HideSmallBanner();
+            HideBannersFor(unit);
         }
         maxOnScreenUnit ??= unit;
         Max.ShowAppOpenAd(unit, null, null);
@@ -381,7 +381,7 @@ public partial class Ads_Manager
             OppenApp_Not_Shown = true;
             if (Settings.HideBannerOnInter)
             {
-                HideSmallBanner();
+                HideBannersFor(unit);
             }
             Log($"Inters {slot.Number} AppLovin Will Display");
             maxOnScreenUnit ??= unit;

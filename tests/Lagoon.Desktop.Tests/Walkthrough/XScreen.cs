@@ -81,6 +81,26 @@ public sealed class XScreen : IDisposable
         }
     }
 
+    /// <summary>Whether a log line after the cursor contains <paramref name="text"/> within <paramref name="within"/>; the cursor stays.</summary>
+    public bool Appears(string text, TimeSpan within)
+    {
+        var clock = Stopwatch.StartNew();
+        do
+        {
+            var lines = File.Exists(LogPath) ? ReadLines() : [];
+            for (var i = _cursor; i < lines.Length; i++)
+            {
+                if (lines[i].Contains(text, StringComparison.Ordinal))
+                {
+                    return true;
+                }
+            }
+            Thread.Sleep(50);
+        }
+        while (clock.Elapsed < within && _game is not { HasExited: true });
+        return false;
+    }
+
     /// <summary>Waits for the screens up to be exactly these, in drawing order.</summary>
     public void WaitForScreens(string screens) => WaitFor("Screens up: " + screens + "\n");
 
