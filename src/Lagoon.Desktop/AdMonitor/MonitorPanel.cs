@@ -169,6 +169,11 @@ public sealed class MonitorPanel
     /// <summary>Moves the tab's lines by that many; kept within them when the next frame is composed.</summary>
     public void Scroll(int lines) => _scroll = Math.Max(0, _scroll + lines);
 
+    /// <summary>A page back, as "pg up" turns it.</summary>
+    public void PageUp() => Press(_pageUp);
+
+    public void PageDown() => Press(_pageDown);
+
     /// <summary>True when the press landed on the panel, so the game does not see it.</summary>
     public bool Down(Vector2 windowPoint)
     {

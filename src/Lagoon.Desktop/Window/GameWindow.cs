@@ -71,6 +71,8 @@ public sealed class GameWindow
         _inspector = new MonitorPanel(world, new MonitorObserver(world), MonitorControls.Create(world, () => _backgroundAsked = true), options.Inspector);
         _inspectorLayer = new AdMonitorPointerLayer(_inspector);
         world.PointerLayers.Add(PointerLayerOrder.Inspector, _inspectorLayer);
+        // Its own keys (F3, F4, its paging keys) reach it in the frame's key route, over everything else.
+        world.KeyLayers.Add(PointerLayerOrder.Inspector, _inspectorLayer);
     }
 
     /// <summary>
@@ -371,14 +373,6 @@ public sealed class GameWindow
 
     private void ReadFocus(double now)
     {
-        if (_keysPressed.Contains(KeyboardKey.F3))
-        {
-            _inspector.Toggle();
-        }
-        if (_keysPressed.Contains(KeyboardKey.F4))
-        {
-            _inspector.ToggleDock();
-        }
         if (_keysPressed.Contains(KeyboardKey.F8) || _backgroundAsked)
         {
             _world.Log.Info($"Sending the app to the background for {_trip.Seconds:0.#} s ({(_backgroundAsked ? "inspector" : "F8")})");
@@ -489,14 +483,15 @@ public sealed class GameWindow
         {
             typed.Append('\n');
         }
-        // The phone's back key and the focus key reach the game as the characters it reads them by.
-        if (_keysPressed.Contains(KeyboardKey.Escape) && !BackOnDialog())
+        // The phone's back key and the focus keys travel in the typed text, which the frame routes
+        // through its layers as the scenario's `input text` does: the top screen answers them.
+        if (_keysPressed.Contains(KeyboardKey.Escape))
         {
-            typed.Append(Lagoon.Screens.KeyboardNavigation.Escape);
+            typed.Append(KeyStroke.EscapeChar);
         }
         if (_keysPressed.Contains(KeyboardKey.Tab))
         {
-            typed.Append(Lagoon.Screens.KeyboardNavigation.Tab);
+            typed.Append(Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) ? KeyStroke.BackTabChar : KeyStroke.TabChar);
         }
         if (typed.Length > 0)
         {
@@ -504,39 +499,6 @@ public sealed class GameWindow
             input.AddText(text);
             Tell(static (h, t) => h.Text(t), text);
         }
-    }
-
-    /// <summary>
-    /// The back key on a phone's own modal screen closes it as its secondary button does ("Not now",
-    /// "Close without a choice"), and the game under it does not see the key. False when none is up,
-    /// or a full-screen ad is over it (an ad is not closed by the back key).
-    /// </summary>
-    private bool BackOnDialog()
-    {
-        var overlays = Lagoon.Sdk.Overlay.OverlayRegistry.For(_world);
-        if (overlays.AdsOnTop)
-        {
-            return false;
-        }
-        var dialogs = overlays.Screens();
-        for (var i = dialogs.Count - 1; i >= 0; i--)
-        {
-            if (!dialogs[i].Modal)
-            {
-                continue;
-            }
-            foreach (var button in dialogs[i].Buttons)
-            {
-                if (button.Style == Lagoon.Sdk.Overlay.DialogButtonStyle.Secondary && button.Enabled)
-                {
-                    button.Press();
-                    return true;
-                }
-            }
-            // A modal screen without a way back keeps the key from the game under it.
-            return true;
-        }
-        return false;
     }
 
     private void DrawNote(Painter painter, Letterbox box, double now)

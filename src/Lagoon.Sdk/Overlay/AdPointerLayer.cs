@@ -1,10 +1,15 @@
 using Lagoon.Engine;
+using Lagoon.Engine.Input;
 using Lagoon.Engine.Math;
 
 namespace Lagoon.Sdk.Overlay;
 
-/// <summary>The ad views over the game: a press on a view's control reaches the control, elsewhere on the view the view.</summary>
-internal sealed class AdPointerLayer(OverlayRegistry registry) : IPointerLayer
+/// <summary>
+/// The ad views over the game: a press on a view's control reaches the control, elsewhere on the view
+/// the view. A full-screen ad takes every key while it is up; Escape (the phone's back key) closes it
+/// once it offers its close control, and does nothing before (a rewarded ad's countdown).
+/// </summary>
+internal sealed class AdPointerLayer(OverlayRegistry registry) : IPointerLayer, IKeyLayer
 {
     public object? TargetAt(Vector2 canvasPoint) =>
         AdLayout.HitTest(registry.VisibleViews(), canvasPoint) is { } hit ? (object?)hit.Control ?? hit.View : null;
@@ -20,5 +25,35 @@ internal sealed class AdPointerLayer(OverlayRegistry registry) : IPointerLayer
                 view.OnClick?.Invoke();
                 break;
         }
+    }
+
+    public KeyReceiver? Key(KeyStroke stroke)
+    {
+        var views = registry.VisibleViews();
+        AdView? ad = null;
+        for (var i = views.Count - 1; i >= 0 && ad is null; i--)
+        {
+            if (views[i].IsFullScreen)
+            {
+                ad = views[i];
+            }
+        }
+        if (ad is null)
+        {
+            return null;
+        }
+        if (stroke.Kind == KeyStrokeKind.Escape)
+        {
+            for (var i = 0; i < ad.Controls.Count; i++)
+            {
+                if (ad.Controls[i].Label == CountdownControls.CloseLabel)
+                {
+                    ad.Controls[i].OnPress();
+                    break;
+                }
+            }
+        }
+        // No key clicks an ad: Tab, Enter and Space reach it and do nothing.
+        return new KeyReceiver(KeyReceiver.Ads, ad.Format.ToString());
     }
 }

@@ -4,7 +4,7 @@ namespace Lagoon.Sdk.Overlay;
 
 /// <summary>
 /// The overlay sources of one world, in the order they were added: the ads' views, drawn over the
-/// game's UI, and the phone's screens over them. Both hosts route presses through it (its two pointer
+/// game's UI, and the phone's screens over them. Both hosts route presses and keys through it (its two
 /// layers); the window draws what it hands out.
 /// </summary>
 public sealed class OverlayRegistry
@@ -15,6 +15,8 @@ public sealed class OverlayRegistry
     private readonly SnapshotList<SystemDialog> _screens = new();
     private readonly List<SystemDialog> _screensNow = new();
     private readonly ScreenStack _stack = new();
+    // The keyboard's focus on a modal screen: which screen, and which of its buttons.
+    private (OverlayId Screen, string Button)? _focus;
 
     /// <summary>
     /// True while a full-screen ad came up after every modal screen that is up (an app-open ad over
@@ -117,6 +119,61 @@ public sealed class OverlayRegistry
         return _screens.Take();
     }
 
+    /// <summary>The topmost modal screen up now, or null.</summary>
+    public SystemDialog? TopModalScreen()
+    {
+        var screens = Screens();
+        for (var i = screens.Count - 1; i >= 0; i--)
+        {
+            if (screens[i].Modal)
+            {
+                return screens[i];
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The button of <paramref name="dialog"/> the keyboard's focus is on, while it is there and enabled.</summary>
+    public DialogButton? FocusedButton(SystemDialog dialog)
+    {
+        if (_focus is not { } focus || focus.Screen != dialog.Id)
+        {
+            return null;
+        }
+        for (var i = 0; i < dialog.Buttons.Count; i++)
+        {
+            if (dialog.Buttons[i].Name == focus.Button)
+            {
+                return dialog.Buttons[i].Enabled ? dialog.Buttons[i] : null;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Moves the keyboard's focus on <paramref name="dialog"/> to its next (or previous) enabled button.</summary>
+    internal void MoveFocus(SystemDialog dialog, int step)
+    {
+        var buttons = dialog.Buttons;
+        var at = -1;
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            if (_focus is { } focus && focus.Screen == dialog.Id && buttons[i].Name == focus.Button)
+            {
+                at = i;
+            }
+        }
+        for (var n = 0; n < buttons.Count; n++)
+        {
+            at = at < 0 ? (step > 0 ? 0 : buttons.Count - 1) : (at + step + buttons.Count) % buttons.Count;
+            if (buttons[at].Enabled)
+            {
+                _focus = (dialog.Id, buttons[at].Name);
+                return;
+            }
+        }
+        _focus = null;
+    }
+
     /// <summary>The world's registry, made and registered on first use, with its pointer layers.</summary>
     public static OverlayRegistry For(World world)
     {
@@ -127,8 +184,13 @@ public sealed class OverlayRegistry
         registry = new OverlayRegistry();
         world.Services.Register(registry);
         world.FrameEnded += registry.FrameEnded;
-        world.PointerLayers.Add(PointerLayerOrder.SystemDialogs, new DialogPointerLayer(registry));
-        world.PointerLayers.Add(PointerLayerOrder.Ads, new AdPointerLayer(registry));
+        var dialogs = new DialogPointerLayer(registry);
+        var ads = new AdPointerLayer(registry);
+        world.PointerLayers.Add(PointerLayerOrder.SystemDialogs, dialogs);
+        world.PointerLayers.Add(PointerLayerOrder.Ads, ads);
+        // Keys go through the same layers: the phone's screens and full-screen ads above the game's UI.
+        world.KeyLayers.Add(PointerLayerOrder.SystemDialogs, dialogs);
+        world.KeyLayers.Add(PointerLayerOrder.Ads, ads);
         return registry;
     }
 }

@@ -63,7 +63,7 @@ public class IslandProfile : Behaviour
     /// </summary>
     public void ConfirmOnEnter()
     {
-        if (World.Input.inputString.AsSpan().IndexOfAny('\n', '\r') >= 0)
+        if (field is { endedBySubmit: true })
         {
             ConfirmName();
         }
