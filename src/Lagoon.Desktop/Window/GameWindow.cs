@@ -290,15 +290,16 @@ public sealed class GameWindow
         run.Views = d.Overlays.VisibleViews();
         var personalised = _world.Services.TryGet<Lagoon.Sdk.Ump.SimulatedUmp>()?.PersonalisedAds ?? true;
         // The full-screen ad and the modal screens stack in the order they came up, as the router hits them.
+        var feedback = DialogFeedback(d.Overlays, box);
         if (d.Overlays.AdsOnTop)
         {
-            d.Dialogs.Draw(d.Overlays.Screens(), box, _world.Time.unscaledTime);
+            d.Dialogs.Draw(d.Overlays.Screens(), box, _world.Time.unscaledTime, feedback);
             d.Ads.Draw(run.Views, box, personalised);
         }
         else
         {
             d.Ads.Draw(run.Views, box, personalised);
-            d.Dialogs.Draw(d.Overlays.Screens(), box, _world.Time.unscaledTime);
+            d.Dialogs.Draw(d.Overlays.Screens(), box, _world.Time.unscaledTime, feedback);
         }
         if (_trip.Away)
         {
@@ -317,6 +318,15 @@ public sealed class GameWindow
         Raylib.BeginScissorMode(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _inspector.Draw(d.Painter, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.EndScissorMode();
+    }
+
+    /// <summary>How the phone's screens answer: the pointer over a button, a button held, the keyboard's focus.</summary>
+    private SystemDialogRenderer.Feedback DialogFeedback(OverlayRegistry overlays, Letterbox box)
+    {
+        var mouse = _world.Input.mousePosition;
+        var canvas = box.Scale > 0 ? new EngineVector2(mouse.x / box.Scale, mouse.y / box.Scale) : default;
+        var held = _world.Input.GetMouseButton(0) ? _world.Pointer.Pressed : null;
+        return new SystemDialogRenderer.Feedback(canvas, held, overlays.TopModalScreen() is { } top ? overlays.FocusedButton(top) : null);
     }
 
     private sealed record Drawing(WorldRenderer World, UiRenderer Ui, AdOverlayRenderer Ads, SystemDialogRenderer Dialogs, Painter Painter, OverlayRegistry Overlays);

@@ -28,6 +28,8 @@ public sealed partial class SimulatedUmp : IUmpPlatform, IDisposable
     private Action<FormError?>? _onDismissed;
     private bool _closing;
     private bool _disposed;
+    // The last form was closed without a choice while consent is required: the next one says an answer is needed.
+    private bool _answerNeeded;
     private readonly PreferenceStore? _remembered;
 
     /// <summary>
@@ -159,6 +161,7 @@ public sealed partial class SimulatedUmp : IUmpPlatform, IDisposable
             }
             var shown = (SimulatedConsentForm)form;
             shown.Used = true;
+            shown.AnswerNeeded = _answerNeeded;
             ShownForm = shown;
             FormState = ConsentFormScreenState.Shown;
             _onDismissed = onDismissed;
@@ -209,6 +212,7 @@ public sealed partial class SimulatedUmp : IUmpPlatform, IDisposable
                 Choice = answer;
                 _remembered?.SetInt(RememberedChoiceKey, (int)answer);
             }
+            _answerNeeded = choice is null && Status == ConsentStatus.Required;
             _world.Log.Info(choice switch
             {
                 ConsentChoice.Consented => "UMP: consent given; ads may be personalised",
