@@ -548,6 +548,9 @@ public sealed class MonitorPanel
         Pair(ref lines, "MAX was given");
         _canvas.Append(p.MaxConsent switch { true => "has user consent: true", false => "has user consent: false", null => "no consent flag yet" });
         Value(ref lines, p.MaxConsent == true ? Good : p.MaxConsent == false ? Bad : Dim);
+        Pair(ref lines, "AdMob's next request");
+        _canvas.Append(p.AdmobPersonalised switch { true => "personalised", false => "non-personalised", null => "no ad manager" });
+        Value(ref lines, p.AdmobPersonalised == true ? Good : p.AdmobPersonalised == false ? Bad : Dim);
         Pair(ref lines, "UMP consent status");
         _canvas.Append(p.HasUmp ? StatusName(p.UmpStatus) : "no consent SDK");
         Value(ref lines, p.UmpStatus == Lagoon.Platform.ConsentStatus.Obtained ? Good : Ink);

@@ -288,17 +288,19 @@ public sealed class GameWindow
         d.World.Draw(_world, box);
         d.Ui.Draw(_world, box);
         run.Views = d.Overlays.VisibleViews();
-        var personalised = _world.Services.TryGet<Lagoon.Sdk.Ump.SimulatedUmp>()?.PersonalisedAds ?? true;
+        // Each network's ads as it was told the player's privacy answer.
+        var maxPersonalised = _world.Services.TryGet<Lagoon.Sdk.Max.SimulatedMax>()?.HasUserConsent ?? true;
+        var admobPersonalised = _world.Services.TryGet<Lagoon.Sdk.Admob.SimulatedMobileAds>()?.LastRequestNonPersonalized is not true;
         // The full-screen ad and the modal screens stack in the order they came up, as the router hits them.
         var feedback = DialogFeedback(d.Overlays, box);
         if (d.Overlays.AdsOnTop)
         {
             d.Dialogs.Draw(d.Overlays.Screens(), box, _world.Time.unscaledTime, feedback);
-            d.Ads.Draw(run.Views, box, personalised);
+            d.Ads.Draw(run.Views, box, maxPersonalised, admobPersonalised);
         }
         else
         {
-            d.Ads.Draw(run.Views, box, personalised);
+            d.Ads.Draw(run.Views, box, maxPersonalised, admobPersonalised);
             d.Dialogs.Draw(d.Overlays.Screens(), box, _world.Time.unscaledTime, feedback);
         }
         if (_trip.Away)

@@ -31,6 +31,7 @@ public sealed partial class SimulatedUmp : IUmpPlatform, IDisposable
     // The last form was closed without a choice while consent is required: the next one says an answer is needed.
     private bool _answerNeeded;
     private readonly PreferenceStore? _remembered;
+    private Action? _consentChanged;
 
     /// <summary>
     /// With <paramref name="remembered"/>, the status the player's choice on a form leaves is kept
@@ -108,11 +109,17 @@ public sealed partial class SimulatedUmp : IUmpPlatform, IDisposable
         _world.Timers.NextFrame(() =>
         {
             var failure = UpdateFailure is { } message ? new FormError(ScriptedErrorCode, message) : null;
+            var known = _updated;
             if (failure is null)
             {
                 _updated = true;
             }
             _callbacks.Raise(() => onUpdated(failure));
+            // The first successful update makes the status known.
+            if (!known && _updated)
+            {
+                RaiseConsentChanged();
+            }
         });
     }
 
@@ -222,9 +229,40 @@ public sealed partial class SimulatedUmp : IUmpPlatform, IDisposable
             var callback = _onDismissed!;
             _onDismissed = null;
             _callbacks.Raise(() => callback(null));
+            if (leaving is not null || choice is not null)
+            {
+                RaiseConsentChanged();
+            }
         });
         return true;
     }
+
+    public bool HasConsentForPersonalisedAds()
+    {
+        _world.Log.Trace("ump.consentForPersonalisedAds");
+        return Choice == ConsentChoice.Consented;
+    }
+
+    public event Action? ConsentChanged
+    {
+        add
+        {
+            _world.Log.Trace("ump.subscribe consentChanged");
+            _consentChanged += value;
+        }
+        remove => _consentChanged -= value;
+    }
+
+    private void RaiseConsentChanged()
+    {
+        if (_consentChanged is { } changed)
+        {
+            _callbacks.Raise(changed);
+        }
+    }
+
+    /// <summary>The answer an earlier launch left with the SDK (a script's set-up; the window reads it back from its store).</summary>
+    public void SetKeptChoice(ConsentChoice choice) => Choice = choice;
 
     public void Dispose()
     {
