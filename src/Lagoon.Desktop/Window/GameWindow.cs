@@ -39,6 +39,7 @@ public sealed class GameWindow
     private FrameRun? _run;
     private FontCache? _fonts;
     private readonly BackgroundTrip _trip;
+    private readonly WindowTrips _windowTrips = new();
     // Keys pressed since the last frame in the order they were, and those down, to report each release.
     private readonly List<KeyboardKey> _keysPressed = new();
     private readonly List<KeyboardKey> _keysDown = new();
@@ -394,21 +395,27 @@ public sealed class GameWindow
             Tell(static (h, gained) => h.Focus(gained), false);
         }
         var focused = Raylib.IsWindowFocused();
-        if (focused == _windowFocused)
+        if (focused != _windowFocused)
         {
-            return;
-        }
-        _windowFocused = focused;
-        if (!_trip.Away)
-        {
+            _windowFocused = focused;
             _world.Log.Info(focused ? "Window focus gained" : "Window focus lost");
             if (!focused)
             {
                 CancelPointer();
             }
-            _world.QueueFocus(focused);
-            Tell(static (h, gained) => h.Focus(gained), focused);
         }
+        // A desktop window loses its focus all the time; only a trip away is the app leaving, as on a phone.
+        var hidden = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden() || _nativePointer?.Mapped == false;
+        var trip = _windowTrips.Next(now, focused, hidden);
+        if (trip is null || _trip.Away)
+        {
+            return;
+        }
+        _world.Log.Info(trip.Value
+            ? $"The app is back after {_windowTrips.LastTripSeconds:0.0} s away"
+            : $"The app went to the background: the window is {_windowTrips.Reason}");
+        _world.QueueFocus(trip.Value);
+        Tell(static (h, gained) => h.Focus(gained), trip.Value);
     }
 
     private void CancelPointer()

@@ -81,6 +81,9 @@ public sealed class XScreen : IDisposable
         }
     }
 
+    /// <summary>The log's lines after the cursor, as they stand now; the cursor stays.</summary>
+    public IReadOnlyList<string> SinceCursor() => File.Exists(LogPath) ? ReadLines().Skip(_cursor).ToList() : [];
+
     /// <summary>Waits for the screens up to be exactly these, in drawing order.</summary>
     public void WaitForScreens(string screens) => WaitFor("Screens up: " + screens + "\n");
 
@@ -113,6 +116,26 @@ public sealed class XScreen : IDisposable
     }
 
     public void Type(string text) => Xdo("type", "--delay", "60", text);
+
+    /// <summary>The keyboard's focus to the screen's root window: the game's window loses it, as to another window.</summary>
+    public void FocusElsewhere()
+    {
+        var root = Run("xwininfo", ["-display", _display!, "-root"]).Split('\n').First(l => l.Contains("Window id:", StringComparison.Ordinal)).Split(' ', StringSplitOptions.RemoveEmptyEntries)[3];
+        Xdo("windowfocus", root);
+    }
+
+    /// <summary>The focus back to the game's window.</summary>
+    public void FocusGame() => Xdo("windowfocus", "--sync", _window!);
+
+    /// <summary>Unmaps the game's window, as a window manager does when it minimises one.</summary>
+    public void Hide() => Xdo("windowunmap", "--sync", _window!);
+
+    /// <summary>Maps it again and gives it the focus.</summary>
+    public void Restore()
+    {
+        Xdo("windowmap", "--sync", _window!);
+        FocusGame();
+    }
 
     public (int X, int Y) ToWindow(float canvasX, float canvasY)
     {
