@@ -69,10 +69,11 @@ public sealed class RealClickTests : IDisposable
         Assert.Contains("\nexpect scene 1\n", text);
         var result = IsolatedRunner.Run(session, "session.scn", verbose: true);
         Assert.True(result.Passed, string.Join("\n", result.Transcript) + "\n--- recorded:\n" + text);
-        // What each tap reached in the window it reaches in the replay: the form's answer (the consent
-        // handler asks the status again), the banner's click, the button's sound.
+        // What each tap reached in the window it reaches in the replay: the form's answer (with the panel
+        // confirmed before, MAX is told the user consented at once), the banner's click, the button's sound.
         Assert.Contains(result.Transcript, l => l.EndsWith("I Banner ad clicked", StringComparison.Ordinal));
-        Assert.Equal(2, result.Transcript.Count(l => l.EndsWith("> ump.consentStatus", StringComparison.Ordinal)));
+        Assert.Contains(result.Transcript, l => l.EndsWith("I UMP: consent given; ads may be personalised", StringComparison.Ordinal));
+        Assert.Equal(["> max.consent false", "> max.consent true"], result.Transcript.Where(l => l.Contains("> max.consent", StringComparison.Ordinal)).Select(l => l[(l.IndexOf('>'))..]));
         Assert.Contains(result.Transcript, l => l.EndsWith("> audio.play btnPop", StringComparison.Ordinal));
     }
 }

@@ -63,6 +63,10 @@ public sealed class SessionRecorder
         {
             _setUp.Add("device reward-countdown " + ScenarioWords.Number(countdown));
         }
+        if (world.Services.TryGet<OverlayRegistry>()?.PressGuardSeconds is > 0 and var guard)
+        {
+            _setUp.Add("device ad-press-guard " + ScenarioWords.Number(guard));
+        }
         _network = world.Device.internetReachability;
         if (_network != NetworkReachability.ReachableViaLocalAreaNetwork)
         {

@@ -26,6 +26,9 @@ public sealed class GameWindow
     /// <summary>The longest step one frame may take: a stall (a window drag, a debugger) does not jump the clocks further.</summary>
     public const double MaxFrameSeconds = 0.1;
 
+    /// <summary>How long an ad view ignores presses after it appears or moves, in the window.</summary>
+    public const double WindowPressGuardSeconds = 0.5;
+
     private readonly World _world;
     private readonly PlayOptions _options;
     private readonly IReadOnlyList<FrameHook> _hooks;
@@ -71,6 +74,8 @@ public sealed class GameWindow
         }
         _inspector = new MonitorPanel(world, new MonitorObserver(world), MonitorControls.Create(world, () => _backgroundAsked = true), options.Inspector);
         _inspectorLayer = new AdMonitorPointerLayer(_inspector);
+        // A press on an ad just up or just moved is an accident, not a click.
+        OverlayRegistry.For(world).PressGuardSeconds = WindowPressGuardSeconds;
         world.PointerLayers.Add(PointerLayerOrder.Inspector, _inspectorLayer);
         // Its own keys (F3, F4, its paging keys) reach it in the frame's key route, over everything else.
         world.KeyLayers.Add(PointerLayerOrder.Inspector, _inspectorLayer);

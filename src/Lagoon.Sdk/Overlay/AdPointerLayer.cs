@@ -11,13 +11,27 @@ namespace Lagoon.Sdk.Overlay;
 /// </summary>
 internal sealed class AdPointerLayer(OverlayRegistry registry) : IPointerLayer, IKeyLayer
 {
-    public object? TargetAt(Vector2 canvasPoint) =>
-        AdLayout.HitTest(registry.VisibleViews(), canvasPoint) is { } hit ? (object?)hit.Control ?? hit.View : null;
+    public object? TargetAt(Vector2 canvasPoint)
+    {
+        if (AdLayout.HitTest(registry.VisibleViews(), canvasPoint) is not { } hit)
+        {
+            return null;
+        }
+        // Just up or just moved: the press is the ad's, so nothing under it gets it, and it clicks nothing.
+        if (registry.Guarded(hit.View, out var stoodFor))
+        {
+            return new GuardedPress(hit.View.Id, stoodFor);
+        }
+        return (object?)hit.Control ?? hit.View;
+    }
 
     public void Click(object target)
     {
         switch (target)
         {
+            case GuardedPress guarded:
+                registry.Log($"Ad press ignored: {guarded.View} came up or moved {guarded.StoodFor:0.00} s before it");
+                break;
             case AdControl control:
                 control.OnPress();
                 break;
@@ -25,6 +39,20 @@ internal sealed class AdPointerLayer(OverlayRegistry registry) : IPointerLayer, 
                 view.OnClick?.Invoke();
                 break;
         }
+    }
+
+    /// <summary>A press on a view inside its guard: it lands, and clicks nothing. The same from press to release on the same view.</summary>
+    private sealed class GuardedPress(OverlayId view, double stoodFor) : IEquatable<GuardedPress>
+    {
+        public OverlayId View { get; } = view;
+
+        public double StoodFor { get; } = stoodFor;
+
+        public bool Equals(GuardedPress? other) => other is not null && other.View == View;
+
+        public override bool Equals(object? obj) => Equals(obj as GuardedPress);
+
+        public override int GetHashCode() => View.GetHashCode();
     }
 
     public KeyReceiver? Key(KeyStroke stroke)

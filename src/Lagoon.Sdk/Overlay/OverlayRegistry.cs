@@ -1,4 +1,5 @@
 using Lagoon.Engine;
+using Lagoon.Engine.Math;
 
 namespace Lagoon.Sdk.Overlay;
 
@@ -17,6 +18,61 @@ public sealed class OverlayRegistry
     private readonly ScreenStack _stack = new();
     // The keyboard's focus on a modal screen: which screen, and which of its buttons.
     private (OverlayId Screen, string Button)? _focus;
+    // Each ad view on screen: where it stood as a frame ended, and since when (unscaled seconds).
+    private readonly Dictionary<OverlayId, (Rect Place, double Since, long Frame)> _viewsSince = new();
+    private readonly List<OverlayId> _viewsGone = new();
+    private World? _world;
+    private long _frames;
+
+    /// <summary>
+    /// How long an ad view ignores presses after it appears or moves, in unscaled seconds: a press
+    /// then is an accident (the screen changed under the pointer), which ad networks count against
+    /// the app. A host setting: 0.5 s in the window, none headless unless a scenario sets it.
+    /// </summary>
+    public double PressGuardSeconds { get; set; }
+
+    /// <summary>True while <paramref name="view"/> ignores presses (<see cref="PressGuardSeconds"/>), with how long it has stood where it is.</summary>
+    public bool Guarded(AdView view, out double stoodFor)
+    {
+        stoodFor = 0;
+        if (PressGuardSeconds <= 0 || _world is null)
+        {
+            return false;
+        }
+        // A view that came up or moved in this frame has stood nowhere yet.
+        if (!_viewsSince.TryGetValue(view.Id, out var since) || since.Place != AdLayout.Place(view))
+        {
+            return true;
+        }
+        stoodFor = _world.Time.unscaledTime - since.Since;
+        return stoodFor < PressGuardSeconds;
+    }
+
+    internal void Log(string line) => _world?.Log.Info(line);
+
+    private void TrackViews(IReadOnlyList<AdView> views)
+    {
+        _frames++;
+        var now = _world?.Time.unscaledTime ?? 0;
+        for (var i = 0; i < views.Count; i++)
+        {
+            var place = AdLayout.Place(views[i]);
+            var since = _viewsSince.TryGetValue(views[i].Id, out var was) && was.Place == place ? was.Since : now;
+            _viewsSince[views[i].Id] = (place, since, _frames);
+        }
+        foreach (var (id, entry) in _viewsSince)
+        {
+            if (entry.Frame != _frames)
+            {
+                _viewsGone.Add(id);
+            }
+        }
+        for (var i = 0; i < _viewsGone.Count; i++)
+        {
+            _viewsSince.Remove(_viewsGone[i]);
+        }
+        _viewsGone.Clear();
+    }
 
     /// <summary>
     /// True while a full-screen ad came up after every modal screen that is up (an app-open ad over
@@ -31,6 +87,7 @@ public sealed class OverlayRegistry
         Gather(views: true, screens: true);
         FrameViews = TakeViews();
         _stack.Update(FrameViews, TakeScreens());
+        TrackViews(FrameViews);
     }
 
     /// <summary>The visible views as the last frame ended (what <see cref="VisibleViews"/> gave then), for checks made at that moment.</summary>
@@ -181,7 +238,7 @@ public sealed class OverlayRegistry
         {
             return registry;
         }
-        registry = new OverlayRegistry();
+        registry = new OverlayRegistry { _world = world };
         world.Services.Register(registry);
         world.FrameEnded += registry.FrameEnded;
         var dialogs = new DialogPointerLayer(registry);
