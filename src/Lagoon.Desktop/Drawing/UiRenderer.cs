@@ -40,7 +40,7 @@ public sealed class UiRenderer
                         DrawImage(image, r, box.Scale, button is null ? 0 : Feedback(button, rect, pointer, held));
                         if (button is { keyboardFocus: true })
                         {
-                            _painter.OutlineRect(r, System.Math.Max(2, 8 * box.Scale), new Color(255, 255, 255, 235));
+                            DrawFocusRing(r, image.cornerRadius * box.Scale, box.Scale);
                         }
                         break;
                     case Text text:
@@ -55,6 +55,22 @@ public sealed class UiRenderer
         _objects.Clear();
         _graphics.Clear();
     }
+
+    /// <summary>
+    /// The keyboard's focus: a dark ring with a white one inside it, just outside the control, so it
+    /// reads on the white cards (the consent panel, the avatar cards, the presets) and on the sea alike.
+    /// </summary>
+    private void DrawFocusRing(Rect r, float radius, float scale)
+    {
+        var gap = 6 * scale;
+        var dark = System.Math.Max(3, 8 * scale);
+        var light = System.Math.Max(2, 4 * scale);
+        var outer = new Rect(r.x - gap - dark, r.y - gap - dark, r.width + 2 * (gap + dark), r.height + 2 * (gap + dark));
+        _painter.OutlineRect(outer, dark, FocusDark, radius + gap + dark);
+        _painter.OutlineRect(new Rect(outer.x + dark, outer.y + dark, outer.width - 2 * dark, outer.height - 2 * dark), light, Color.White, radius + gap);
+    }
+
+    private static readonly Color FocusDark = new(11, 42, 63, 255);
 
     /// <summary>How a button's face answers the pointer: 1 hovered (lighter), 2 pressed (darker), 3 taking no presses (dimmed).</summary>
     private static int Feedback(Button button, RectTransform rect, Lagoon.Engine.Math.Vector2 pointer, bool held)

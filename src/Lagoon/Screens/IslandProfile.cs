@@ -81,6 +81,15 @@ public class IslandProfile : Behaviour
         return true;
     }
 
+    /// <summary>The name field changed: a refusal of a blank name goes once a name stands there.</summary>
+    public void NameTyped()
+    {
+        if (message is { text.Length: > 0 } && CleanName(field?.text) is not null)
+        {
+            message.text = "";
+        }
+    }
+
     /// <summary>A preset was picked: the typed text goes, so the field and the preview agree.</summary>
     public void ClearTypedName()
     {

@@ -7,7 +7,7 @@ namespace Lagoon.Screens;
 /// The game's UI in the frame's key route, under the phone's screens and the full-screen ads, which
 /// take the keys while they are up: Escape (the phone's back key) answers for the topmost screen
 /// that has an <see cref="EscapeAction"/>; Tab and Shift+Tab move the focus over the buttons and text
-/// fields of that screen, in drawing order; Space and Enter press the focused button. A text field
+/// fields of that screen, as they read (top to bottom, then left to right); Space and Enter press the focused button. A text field
 /// being edited types the keys that type, and Tab leaves it; Escape there ends the edit first, as the
 /// phone's back key first puts its keyboard away. Each screen keeps its last focus, so a screen that
 /// is on top again (a prompt over it closed) has its focus back.
@@ -164,6 +164,14 @@ public class KeyboardNavigation : Behaviour, IKeyLayer
             }
         }
         _order.Clear();
+        // As a player reads the screen: rows from the top, each from the left (y is up on the canvas).
+        _focusable.Sort(static (a, b) =>
+        {
+            var (ax, ay, _, ah) = ((RectTransform)a.transform).CanvasRect();
+            var (bx, by, _, bh) = ((RectTransform)b.transform).CanvasRect();
+            var rows = (by + bh).CompareTo(ay + ah);
+            return System.Math.Abs(ay + ah - (by + bh)) < 1 ? ax.CompareTo(bx) : rows;
+        });
     }
 
     private static bool IsUnder(GameObject o, GameObject root)
