@@ -41,8 +41,16 @@ public class KeyboardNavigation : Behaviour, IKeyLayer
         SetFocus(null);
     }
 
-    // Each frame, so a screen on top again shows its focus before the next key.
-    protected override void Update() => Sync();
+    // Each frame, so a screen on top again shows its focus before the next key, and a field that took
+    // the keyboard back (a save that keeps it) is the focus, not the button pressed.
+    protected override void Update()
+    {
+        Sync();
+        if (_focused is not null && EditedField(_top) is not null)
+        {
+            SetFocus(null);
+        }
+    }
 
     public KeyReceiver? Key(KeyStroke stroke)
     {
