@@ -36,10 +36,13 @@ public sealed class SystemDialogRenderer
         for (var i = 0; i < dialogs.Count; i++)
         {
             var dialog = dialogs[i];
-            // A modal dialog that leaves part of the screen uncovered dims the game there.
+            // A modal dialog that leaves part of the screen uncovered dims the game there, the letterbox bars included.
             if (dialog.Modal && (dialog.Panel.width < box.Canvas.x || dialog.Panel.height < box.Canvas.y))
             {
-                _painter.FillRect(viewport, Scrim);
+                var window = new Rect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                UiRenderer.Clip(window, box, window: true);
+                _painter.FillRect(window, Scrim);
+                UiRenderer.Clip(viewport, box);
             }
             var s = box.Scale;
             var panel = box.CanvasToWindow(dialog.Panel);

@@ -36,6 +36,12 @@ public sealed class UiRenderer
                 var r = box.CanvasToWindow(Rect.From(rect.CanvasRect()));
                 switch (graphic)
                 {
+                    case EngineImage image when button is null && image.sprite.Length == 0 && Spans(r, box) is { } across:
+                        // A background as wide (or tall) as the canvas goes on into the letterbox bars.
+                        Clip(new Rect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), box, window: true);
+                        DrawImage(image, across, box.Scale);
+                        Clip(new Rect(box.ViewportX, box.ViewportY, box.ViewportWidth, box.ViewportHeight), box);
+                        break;
                     case EngineImage image:
                         DrawImage(image, r, box.Scale, button is null ? 0 : Feedback(button, rect, pointer, held));
                         if (button is { keyboardFocus: true })
@@ -153,13 +159,31 @@ public sealed class UiRenderer
         new((byte)System.Math.Min(255, c.R * by + (by > 1 ? 20 : 0)), (byte)System.Math.Min(255, c.G * by + (by > 1 ? 20 : 0)),
             (byte)System.Math.Min(255, c.B * by + (by > 1 ? 20 : 0)), c.A);
 
-    /// <summary>Drawing stays inside the rectangle and the viewport both.</summary>
-    public static void Clip(Rect r, Letterbox box)
+    /// <summary>
+    /// Where an image that spans the whole canvas one way is drawn: across the whole window that way
+    /// (the letterbox bars); null for any other image. The canvas and what lies on it stay as they are.
+    /// </summary>
+    private static Rect? Spans(Rect r, Letterbox box)
     {
-        var x0 = (int)System.Math.Max(r.x, box.ViewportX);
-        var y0 = (int)System.Math.Max(r.y, box.ViewportY);
-        var x1 = (int)System.Math.Min(r.xMax, box.ViewportX + box.ViewportWidth);
-        var y1 = (int)System.Math.Min(r.yMax, box.ViewportY + box.ViewportHeight);
+        var wide = r.x <= box.ViewportX + 0.5f && r.xMax >= box.ViewportX + box.ViewportWidth - 0.5f && box.ViewportX > 0;
+        var tall = r.y <= box.ViewportY + 0.5f && r.yMax >= box.ViewportY + box.ViewportHeight - 0.5f && box.ViewportY > 0;
+        if (!wide && !tall)
+        {
+            return null;
+        }
+        return new Rect(wide ? 0 : r.x, tall ? 0 : r.y, wide ? Raylib.GetScreenWidth() : r.width, tall ? Raylib.GetScreenHeight() : r.height);
+    }
+
+    /// <summary>Drawing stays inside the rectangle and the viewport both (or, with <paramref name="window"/>, the window).</summary>
+    public static void Clip(Rect r, Letterbox box, bool window = false)
+    {
+        var (left, top, right, bottom) = window
+            ? (0f, 0f, (float)Raylib.GetScreenWidth(), (float)Raylib.GetScreenHeight())
+            : (box.ViewportX, box.ViewportY, box.ViewportX + box.ViewportWidth, box.ViewportY + box.ViewportHeight);
+        var x0 = (int)System.Math.Max(r.x, left);
+        var y0 = (int)System.Math.Max(r.y, top);
+        var x1 = (int)System.Math.Min(r.xMax, right);
+        var y1 = (int)System.Math.Min(r.yMax, bottom);
         Raylib.EndScissorMode();
         Raylib.BeginScissorMode(x0, y0, System.Math.Max(0, x1 - x0), System.Math.Max(0, y1 - y0));
     }

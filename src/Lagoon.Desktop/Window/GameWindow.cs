@@ -290,8 +290,10 @@ public sealed class GameWindow
         var box = run.Box;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
-        UiRenderer.Clip(new Lagoon.Engine.Math.Rect(box.ViewportX, box.ViewportY, box.ViewportWidth, box.ViewportHeight), box);
+        // The world and the backgrounds as wide as the canvas fill the letterbox bars; the rest keeps to the viewport.
+        UiRenderer.Clip(new Lagoon.Engine.Math.Rect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), box, window: true);
         d.World.Draw(_world, box);
+        UiRenderer.Clip(new Lagoon.Engine.Math.Rect(box.ViewportX, box.ViewportY, box.ViewportWidth, box.ViewportHeight), box);
         d.Ui.Draw(_world, box);
         run.Views = d.Overlays.VisibleViews();
         // Each network's ads as it was told the player's privacy answer.
