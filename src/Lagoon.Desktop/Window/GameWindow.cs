@@ -535,8 +535,8 @@ public sealed class GameWindow
         }
         if (_note is not null && now < _noteUntil)
         {
-            // Above where a bottom banner can be, so it covers no ad and no ad covers it.
-            var strip = new Lagoon.Engine.Math.Rect(box.ViewportX, box.ViewportY + (box.Canvas.y - 390) * box.Scale, box.ViewportWidth, 90 * box.Scale);
+            // Where no control of any screen and no ad can be (`lagoon layout` checks it).
+            var strip = box.CanvasToWindow(Lagoon.Sdk.Overlay.Screens.WindowNote);
             painter.FillRect(strip, new Color(0, 0, 0, 190));
             painter.DrawText(_note, strip, 30 * box.Scale, true, Color.White, TextAnchor.MiddleCenter, wrap: false);
         }
