@@ -55,11 +55,12 @@ public sealed class RealClickTests : IDisposable
         var session = Path.Combine(_folder, "session.scn");
         var (consent, banner, howTo) = RealClicks.Targets();
         var script = string.Join('\n',
-            // The banner is clicked once it has stood past the window's half-second guard on new ads.
             "waitlog '> ump.showForm'", "waitlog 'Banner ad loaded'", "sleep 0.3",
-            // The consent form's Consent button, the banner, then the main menu's How to play.
-            RealClicks.Click(consent), "sleep 0.6", RealClicks.Click(banner),
-            "waitlog '> scene.load 1'", "sleep 0.3", RealClicks.Click(howTo), "waitlog '> audio.play btnPop'");
+            // The consent form's Consent button; on the main menu the banner, which has stood there since
+            // the splash (well past the window's half-second guard on new ads, counted in game time,
+            // which a recording steps 1/60 s a frame however slow the frames come), then How to play.
+            RealClicks.Click(consent), "waitlog '> scene.load 1'", "sleep 0.3", RealClicks.Click(banner),
+            "sleep 0.3", RealClicks.Click(howTo), "waitlog '> audio.play btnPop'");
 
         var (code, output) = RealClicks.Play(_folder, script, "--frames", "900", "--record", session);
 

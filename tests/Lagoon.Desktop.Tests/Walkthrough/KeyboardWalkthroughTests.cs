@@ -53,6 +53,8 @@ public sealed class KeyboardWalkthroughTests : IDisposable
         // The consent form over the first screen. Escape is its "Close without a choice": the form
         // comes back and says why, and the game under it asked nothing (no quit prompt).
         x.WaitFor("UMP: consent form 1 on screen");
+        // The preloading runs meanwhile, on its own clock: its end may come while the form is answered.
+        var formUp = x.Mark;
         Thread.Sleep(300);
         x.Key("Escape");
         x.WaitFor("UMP: consent form closed without a choice");
@@ -67,7 +69,7 @@ public sealed class KeyboardWalkthroughTests : IDisposable
 
         if (flow == "full")
         {
-            x.WaitForScreens("Background, consentadPanel");
+            x.WaitForScreens("Background, consentadPanel", formUp);
             // As the panel reads: "OK, let's play", "Privacy policy", then "Set up my island first".
             x.Key("Tab");
             x.Key("Tab");

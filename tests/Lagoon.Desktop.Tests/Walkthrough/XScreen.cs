@@ -57,18 +57,27 @@ public sealed class XScreen : IDisposable
         Xdo("windowfocus", "--sync", _window);
     }
 
+    /// <summary>Where the cursor stands now, for a later <see cref="WaitFor(string, int)"/> from here.</summary>
+    public int Mark => _cursor;
+
     /// <summary>Waits until a log line after the cursor contains <paramref name="text"/>, and moves the cursor past it.</summary>
-    public string WaitFor(string text)
+    public string WaitFor(string text) => WaitFor(text, _cursor);
+
+    /// <summary>
+    /// The same from an earlier <paramref name="mark"/>: a line that may have come while the test was
+    /// busy with something else (a screen that opened on its own clock) still counts.
+    /// </summary>
+    public string WaitFor(string text, int mark)
     {
         var clock = Stopwatch.StartNew();
         while (true)
         {
             var lines = File.Exists(LogPath) ? ReadLines() : [];
-            for (var i = _cursor; i < lines.Length; i++)
+            for (var i = mark; i < lines.Length; i++)
             {
                 if (lines[i].Contains(text, StringComparison.Ordinal))
                 {
-                    _cursor = i + 1;
+                    _cursor = Math.Max(_cursor, i + 1);
                     return lines[i];
                 }
             }
@@ -86,6 +95,8 @@ public sealed class XScreen : IDisposable
 
     /// <summary>Waits for the screens up to be exactly these, in drawing order.</summary>
     public void WaitForScreens(string screens) => WaitFor("Screens up: " + screens + "\n");
+
+    public void WaitForScreens(string screens, int mark) => WaitFor("Screens up: " + screens + "\n", mark);
 
     private string[] ReadLines()
     {
