@@ -32,7 +32,8 @@ public class CompareCommandTests
         using var doc = JsonDocument.Parse(json);
         Assert.Equal(9, doc.RootElement.GetProperty("sessions").GetInt32());
         Assert.Contains(doc.RootElement.GetProperty("figures").EnumerateArray(), f => f.GetProperty("key").GetString() == "revenueUsd" && f.GetProperty("values")[1].GetProperty("value").GetDouble() > 0);
-        Assert.Contains("compare: 18/18 sessions", one.Stderr);
+        // Standard error is not a terminal here: no progress line, only what was written.
+        Assert.Equal("wrote one.json", one.Stderr.Trim());
     }
 
     [Fact]
@@ -77,7 +78,9 @@ public class CompareCommandTests
         File.WriteAllText(Path.Combine(folder, "broken.json"), "{\"AdBanner\": tru");
         var run = await LagoonProcess.Run(folder, args);
         Assert.Equal(2, run.ExitCode);
-        Assert.Contains(message, run.Stdout);
+        Assert.Contains(message, run.Stderr);
+        // A refusal is a diagnostic: nothing on standard output, where the table goes.
+        Assert.Equal("", run.Stdout);
         Assert.DoesNotContain("Exception", run.Stdout + run.Stderr);
     }
 
@@ -91,10 +94,10 @@ public class CompareCommandTests
 
         var missing = await LagoonProcess.Run(folder, "compare", "--merge", "a1.json");
         Assert.Equal(2, missing.ExitCode);
-        Assert.Contains("shard 2/2 missing", missing.Stdout);
+        Assert.Contains("shard 2/2 missing", missing.Stderr);
         var other = await LagoonProcess.Run(folder, "compare", "--merge", "a1.json", "b2.json");
         Assert.Equal(2, other.ExitCode);
-        Assert.Contains("b2.json is a part of another study than a1.json", other.Stdout);
+        Assert.Contains("b2.json is a part of another study than a1.json", other.Stderr);
     }
 
     [Theory]

@@ -12,7 +12,10 @@ public static class WindowRun
     public static (int ExitCode, string Output) Play(params string[] args) => Lagoon(["play", .. args]);
 
     /// <summary>Runs <c>lagoon ARGS</c>, subcommand and all, on a fresh virtual screen.</summary>
-    public static (int ExitCode, string Output) Lagoon(params string[] args)
+    public static (int ExitCode, string Output) Lagoon(params string[] args) => Lagoon(new Dictionary<string, string>(), args);
+
+    /// <summary>As <see cref="Lagoon(string[])"/>, with these environment variables set.</summary>
+    public static (int ExitCode, string Output) Lagoon(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "lagoon.dll");
         var start = new ProcessStartInfo(XvfbRun!)
@@ -30,6 +33,10 @@ public static class WindowRun
         foreach (var a in new[] { "-a", "-f", Path.Combine(auth.FullName, "Xauthority"), "-s", "-screen 0 1600x2000x24", dotnet, program }.Concat(args))
         {
             start.ArgumentList.Add(a);
+        }
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
         }
         try
         {

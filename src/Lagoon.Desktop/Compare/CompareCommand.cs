@@ -61,11 +61,11 @@ public static class CompareCommand
     {
         try
         {
-            return request.Merge ? RunMerge(request, console) : RunStudy(request, console, progress);
+            return request.Merge ? RunMerge(request, console, progress) : RunStudy(request, console, progress);
         }
         catch (InputException e)
         {
-            console.WriteLine("compare: " + e.Message);
+            progress.WriteLine("lagoon compare: " + e.Message);
             return 2;
         }
     }
@@ -117,7 +117,7 @@ public static class CompareCommand
             {
                 foreach (var line in report.TextLines(file))
                 {
-                    console.WriteLine(line);
+                    progress.WriteLine(line);
                 }
                 throw new InputException($"{file} cannot be compared: {e.Message}");
             }
@@ -137,26 +137,25 @@ public static class CompareCommand
         }
 
         var plan = new StudyPlan(configurations, request.Sessions, request.Minutes ?? 0, request.Seed, playerName, playerBytes, marketName, marketBytes, shardIndex, shardCount, content);
-        var tell = CompareWorkers.IsWorker ? CompareWorkers.Report(progress) : Progress(progress, plan);
         var share = plan.Indexes().Count();
-        // Said at once: the first sessions take a few seconds while each worker compiles its copy of the game.
-        tell(0, share * plan.Configurations.Count);
-        SessionRow[][] rows;
-        if (CompareWorkers.CanStart && Math.Min(request.Jobs, share) >= 2)
+        SessionRow[][] Sessions(Action<int, int> tell)
         {
-            try
+            // Said at once: the first sessions take a few seconds while each worker compiles its copy of the game.
+            tell(0, share * plan.Configurations.Count);
+            if (CompareWorkers.CanStart && Math.Min(request.Jobs, share) >= 2)
             {
-                rows = CompareWorkers.Run(plan, request, request.Jobs, tell);
+                try
+                {
+                    return CompareWorkers.Run(plan, request, request.Jobs, tell);
+                }
+                catch (WorkerException e)
+                {
+                    throw new InputException("the sessions could not be run: " + e.Message);
+                }
             }
-            catch (WorkerException e)
-            {
-                throw new InputException("the sessions could not be run: " + e.Message);
-            }
+            return StudyRunner.Run(plan, request.Jobs, tell);
         }
-        else
-        {
-            rows = StudyRunner.Run(plan, request.Jobs, tell);
-        }
+        var rows = CompareWorkers.IsWorker ? Sessions(CompareWorkers.Report(progress)) : CompareProgress.Show(progress, plan.Configurations.Count, Sessions);
         var header = StudyHeader.Of(plan);
         if (shardCount > 1)
         {
@@ -170,10 +169,10 @@ public static class CompareCommand
             }
             return broken == 0 ? 0 : 1;
         }
-        return Report(StudyReport.Build(header, rows), outputs, console);
+        return Report(StudyReport.Build(header, rows), outputs, console, progress);
     }
 
-    private static int RunMerge(Request request, TextWriter console)
+    private static int RunMerge(Request request, TextWriter console, TextWriter progress)
     {
         if (request.Files.Count == 0)
         {
@@ -199,7 +198,7 @@ public static class CompareCommand
         try
         {
             var (header, rows) = PartFile.Merge(parts);
-            return Report(StudyReport.Build(header, rows), outputs, console);
+            return Report(StudyReport.Build(header, rows), outputs, console, progress);
         }
         catch (FormatException e)
         {
@@ -207,7 +206,7 @@ public static class CompareCommand
         }
     }
 
-    private static int Report(StudyReport report, IReadOnlyList<string> outputs, TextWriter console)
+    private static int Report(StudyReport report, IReadOnlyList<string> outputs, TextWriter console, TextWriter notes)
     {
         foreach (var line in report.TextLines())
         {
@@ -223,45 +222,9 @@ public static class CompareCommand
             {
                 ComparePlot.Save(report, file);
             }
-            console.WriteLine("wrote " + file);
+            notes.WriteLine("wrote " + file);
         }
         return report.Violations.Any(v => v.Count > 0) ? 1 : 0;
-    }
-
-    private static Action<int, int> Progress(TextWriter progress, StudyPlan plan)
-    {
-        var clock = Stopwatch.StartNew();
-        var last = TimeSpan.Zero;
-        var gate = new object();
-        var terminal = ReferenceEquals(progress, Console.Error) && !Console.IsErrorRedirected;
-        return (done, total) =>
-        {
-            lock (gate)
-            {
-                var now = clock.Elapsed;
-                if (done > 0 && done < total && now - last < TimeSpan.FromMilliseconds(terminal ? 200 : 2000))
-                {
-                    return;
-                }
-                last = now;
-                var rate = done / Math.Max(0.001, now.TotalSeconds);
-                var left = (total - done) / Math.Max(0.001, rate);
-                var line = string.Create(CultureInfo.InvariantCulture,
-                    $"compare: {done}/{total} sessions ({plan.Configurations.Count} configurations), {rate:0} per s, {now.TotalSeconds:0}s elapsed{(done > 0 && done < total ? $", about {left:0}s left" : "")}");
-                if (terminal)
-                {
-                    progress.Write("\r" + line.PadRight(100));
-                    if (done == total)
-                    {
-                        progress.WriteLine();
-                    }
-                }
-                else
-                {
-                    progress.WriteLine(line);
-                }
-            }
-        };
     }
 
     private static (int Index, int Count) ParseShard(string? shard)
