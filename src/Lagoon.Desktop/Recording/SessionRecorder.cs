@@ -4,7 +4,6 @@ using Lagoon.Engine.Device;
 using Lagoon.Engine.Diagnostics;
 using Lagoon.Engine.Input;
 using Lagoon.Engine.Math;
-using Lagoon.Sdk.Admob;
 using Lagoon.Sdk.Overlay;
 using Lagoon.Sdk.Remote;
 

@@ -90,7 +90,7 @@ public sealed partial class SimulatedUmp : IUmpPlatform, IDisposable
     /// <summary>The player's last answer on a form; a form closed without one leaves it as it was.</summary>
     public ConsentChoice Choice { get; private set; }
 
-    /// <summary>Whether the ad SDKs may personalise ads: not after the player refused.</summary>
+    /// <summary>Whether the form's answer leaves room for personalised ads: not after a refusal. (The ad manager's rule also asks for the consent panel and for "Consent" itself.)</summary>
     public bool PersonalisedAds => Choice != ConsentChoice.Refused;
 
     /// <summary>True while a form is on screen and the player has not closed it yet.</summary>
