@@ -77,7 +77,7 @@ public class CompareCommandTests
         File.WriteAllText(Path.Combine(folder, "broken.json"), "{\"AdBanner\": tru");
         var run = await LagoonProcess.Run(folder, args);
         Assert.Equal(2, run.ExitCode);
-        Assert.Contains(message, run.Stdout);
+        Assert.Contains(message, run.Stderr);
         Assert.DoesNotContain("Exception", run.Stdout + run.Stderr);
     }
 
@@ -91,10 +91,10 @@ public class CompareCommandTests
 
         var missing = await LagoonProcess.Run(folder, "compare", "--merge", "a1.json");
         Assert.Equal(2, missing.ExitCode);
-        Assert.Contains("shard 2/2 missing", missing.Stdout);
+        Assert.Contains("shard 2/2 missing", missing.Stderr);
         var other = await LagoonProcess.Run(folder, "compare", "--merge", "a1.json", "b2.json");
         Assert.Equal(2, other.ExitCode);
-        Assert.Contains("b2.json is a part of another study than a1.json", other.Stdout);
+        Assert.Contains("b2.json is a part of another study than a1.json", other.Stderr);
     }
 
     [Theory]
