@@ -145,8 +145,15 @@ public static class ScenarioCommand
     /// Runs the files, each isolated in this process when the build can (<see cref="IsolatedRunner.CanIsolate"/>),
     /// else each in a process of its own (<paramref name="processes"/>, by default this program again).
     /// </summary>
-    public static int Run(IReadOnlyList<string> paths, Options options, TextWriter output, ScenarioProcesses? processes = null)
+    /// <remarks>Transcripts and the summary go to <paramref name="output"/>; an option that cannot be used and a report that cannot be written to <paramref name="error"/> (the standard error by default).</remarks>
+    public static int Run(IReadOnlyList<string> paths, Options options, TextWriter output, ScenarioProcesses? processes = null, TextWriter? error = null)
     {
+        error ??= Console.Error;
+        if (options.Filter is { } glob && ScenarioSelection.Problem(glob) is { } unusable)
+        {
+            error.WriteLine($"scenario: --filter '{Lagoon.Engine.Diagnostics.LogText.Escape(glob)}' cannot be used: {unusable}");
+            return 2;
+        }
         if (processes is null && !IsolatedRunner.CanIsolate)
         {
             processes = ScenarioProcesses.ForThisProgram();
@@ -211,6 +218,7 @@ public static class ScenarioCommand
         var notRun = results.Count(r => r is null);
         var failed = files.Count - passed - notRun + missing.Count;
         var code = failed == 0 ? 0 : 1;
+        string? unwritten = null;
         if (options.JUnit is { } report)
         {
             var cases = files.Select((f, i) => new JUnitReport.Case(f, results[i], times[i]))
@@ -222,11 +230,15 @@ public static class ScenarioCommand
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                output.WriteLine($"FAIL {report}: the JUnit report could not be written: {e.Message}");
-                code = 1;
+                unwritten = $"scenario: the JUnit report {Lagoon.Engine.Diagnostics.LogText.Escape(report)} could not be written: {Lagoon.Engine.Diagnostics.LogText.Escape(e.Message)}";
+                code = 2;
             }
         }
         output.WriteLine($"{passed} passed, {failed} failed" + (notRun > 0 ? $", {notRun} not run (--fail-fast)" : ""));
+        if (unwritten is not null)
+        {
+            error.WriteLine(unwritten);
+        }
         return code;
     }
 
