@@ -251,9 +251,14 @@ public static class PlayCommand
             ((IAsyncResult)preparing).AsyncWaitHandle.WaitOne();
             if (preparing.IsCompletedSuccessfully)
             {
+                StartupJitProfile.Save(preparing.Result.World.Log.Error);
                 // The log's last line says the session ended on purpose; a log without it was cut short.
                 preparing.Result.World.Log.Info("Lagoon desktop: closed");
                 preparing.Result.File.Dispose();
+            }
+            else
+            {
+                StartupJitProfile.Save(Console.Error.WriteLine);
             }
         }
         // A world that could not be made fails the run here, as it would have before the window. A log

@@ -14,7 +14,7 @@ public class UnwritableOutputTests
     [InlineData("folder in its place", true)]
     public Task An_output_with_a_folder_in_its_place(string place, bool shard) => Check(place, shard);
 
-    [NeedsRootTheory]
+    [NeedsTmpfsTheory]
     [InlineData("read-only disk", false)]
     [InlineData("read-only disk", true)]
     [InlineData("full disk", false)]

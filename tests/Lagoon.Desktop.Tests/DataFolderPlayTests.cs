@@ -69,6 +69,31 @@ public sealed class DataFolderPlayTests : IDisposable
     }
 
     /// <summary>
+    /// A link planted at the start-up profile while the game plays is not written through at exit: the
+    /// profile is renamed into place as every store's file is, and the launch's own folder goes.
+    /// </summary>
+    [NeedsXvfbFact]
+    public async Task A_link_planted_at_the_start_up_profile_during_play_is_not_written_through()
+    {
+        var victim = Path.Combine(_scratch, "victim.txt");
+        File.WriteAllText(victim, "kept");
+        using var game = new RunningWindow(_scratch, "--data-dir", Data);
+        await game.WaitFor(LogFile, "InitSuccess");
+        var profile = Path.Combine(Data, Lagoon.Desktop.Window.StartupJitProfile.FileName);
+        File.Delete(profile);
+        File.CreateSymbolicLink(profile, victim);
+
+        game.Signal("TERM");
+        var (code, output) = await game.End();
+
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        Assert.Equal("kept", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(profile).LinkTarget);
+        Assert.True(new FileInfo(profile).Length > 0, "no profile was kept");
+        Assert.Empty(Directory.GetFileSystemEntries(Data, Lagoon.Desktop.Window.StartupJitProfile.FolderPrefix + "*"));
+    }
+
+    /// <summary>
     /// A damaged store found at start is set aside, and the line saying so reaches the log file and
     /// the console, though the store is read before either is listening.
     /// </summary>

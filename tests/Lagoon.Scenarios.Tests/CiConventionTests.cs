@@ -120,7 +120,7 @@ public sealed class CiConventionTests : IDisposable
     [InlineData("folder in its place")]
     public void A_report_with_a_folder_in_its_place_is_named_on_one_line_and_the_run_exits_2(string place) => UnwritableReport(place);
 
-    [Lagoon.Tests.Shared.NeedsRootTheory]
+    [Lagoon.Tests.Shared.NeedsTmpfsTheory]
     [InlineData("read-only disk")]
     [InlineData("full disk")]
     public void A_report_on_a_disk_that_takes_nothing_is_named_on_one_line_and_the_run_exits_2(string place) => UnwritableReport(place);
