@@ -373,9 +373,15 @@ public static class PlayCommand
             }
 
             var font = FontLocator.ForThisSystem().Locate(settings.Font);
-            world.Log.Info(font.IsWhatWasAsked
-                ? $"Font: {font.Description} ({font.RegularPath})"
-                : $"Font '{settings.Font}' was not found; using {font.Description}{(font.RegularPath is null ? "" : $" ({font.RegularPath})")}");
+            var inUse = $"{font.Description}{(font.RegularPath is null ? "" : $" ({font.RegularPath})")}";
+            if (font.Problem is { } unusable)
+            {
+                world.Log.Error($"Font '{settings.Font}' could not be used ({unusable}); using {inUse}");
+            }
+            else
+            {
+                world.Log.Info(font.IsWhatWasAsked ? $"Font: {inUse}" : $"Font '{settings.Font}' was not found; using {inUse}");
+            }
             StartupStamps.Mark("font-search");
             var game = new GameWindow(world, window.Options, FrameHooks.For(window.Options), font, window.ImageFolder);
             game.Begin(window.Width, window.Height);

@@ -186,6 +186,33 @@ public sealed class DataFolderPlayTests : IDisposable
         Assert.EndsWith("Lagoon desktop: closed", File.ReadAllLines(LogFile)[^1]);
     }
 
+    /// <summary>
+    /// A file that is not a font, named as the font, is said so in the log, and the text is drawn in
+    /// the next font found (the first screen is the same as with that font asked for), not in
+    /// Raylib's tiny bitmap font.
+    /// </summary>
+    [NeedsXvfbFact]
+    public void A_file_that_is_not_a_font_is_said_so_and_the_text_is_drawn_in_the_next_font_found()
+    {
+        var notAFont = Path.Combine(_scratch, "island.ttf");
+        File.WriteAllText(notAFont, "this is not a font\n");
+        string Shot(string font, string name)
+        {
+            var shot = Path.Combine(_scratch, name);
+            var (code, output) = WindowRun.Play("--data-dir", Path.Combine(_scratch, name + "-data"), "--font", font, "--frames", "20", "--screenshot", shot);
+            Assert.True(code == 0, $"exit code {code}:\n{output}");
+            return output;
+        }
+
+        var output = Shot(notAFont, "fallen-back.png");
+        Shot("DejaVu Sans", "asked.png");
+
+        Assert.Contains($"Font '{notAFont}' could not be used (it is not a TrueType or OpenType font); using DejaVu Sans (", output);
+        Assert.DoesNotContain($"Font: {notAFont}", output);
+        static byte[] Pixels(string file) => StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(file), StbImageSharp.ColorComponents.RedGreenBlue).Data;
+        Assert.Equal(Pixels(Path.Combine(_scratch, "asked.png")), Pixels(Path.Combine(_scratch, "fallen-back.png")));
+    }
+
     /// <summary>A FIFO or an endless device named as the font is not read: the game starts on another font.</summary>
     [NeedsXvfbTheory]
     [InlineData("fifo")]

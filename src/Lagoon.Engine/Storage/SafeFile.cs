@@ -18,6 +18,24 @@ public static class SafeFile
     }
 
     /// <summary>
+    /// The first <paramref name="count"/> bytes of a regular file (fewer when it is shorter) and its
+    /// whole length, as <see cref="ReadRegular"/> takes files: a FIFO or a device throws
+    /// <see cref="RefusedFileException"/> without being waited on.
+    /// </summary>
+    public static (byte[] Head, long Length) ReadHead(string path, int count)
+    {
+        using var stream = OpenRegular(path, Posix.ReadOnly | Posix.NonBlocking, FileAccess.Read, follow: true);
+        var head = new byte[(int)System.Math.Min(count, stream.Length)];
+        var length = 0;
+        int n;
+        while (length < head.Length && (n = stream.Read(head, length, head.Length - length)) > 0)
+        {
+            length += n;
+        }
+        return (head[..length], stream.Length);
+    }
+
+    /// <summary>
     /// The whole of a file named on the command line, which may be a pipe or a device as well as a
     /// regular file (<c>&lt;(jq ...)</c>), of at most <paramref name="maxBytes"/>: the bytes actually
     /// read are counted, so a device that reports no size (<c>/dev/zero</c>) is cut at the cap too.
