@@ -191,18 +191,27 @@ public static class PlayCommand
         }
         // The size the window was closed at last time, unless the command line names one.
         var windowNotes = new List<string>();
+        var startInfo = new List<string>();
         var (windowWidth, windowHeight) = (settings.WindowWidth, settings.WindowHeight);
-        if (arguments.Width is null && arguments.Height is null && data.Usable is { } kept
-            && WindowMemory.Read(kept, windowNotes.Add) is { } remembered)
+        (int Width, int Height)? kept = null;
+        if (arguments.Width is null && arguments.Height is null && data.Usable is { } folder
+            && WindowMemory.Read(folder, windowNotes.Add) is { } remembered)
         {
             (windowWidth, windowHeight) = remembered;
+            kept = remembered;
         }
-        var (problem, probe) = display.Result();
+        var (problem, probe, screen) = display.Result();
         if (problem is not null)
         {
             Console.Error.WriteLine(problem);
             Console.Error.WriteLine(DisplayCheck.Advice);
             return 2;
+        }
+        // A kept size is fitted to the screen it opens on; one asked for on the command line or in the settings is not.
+        if (kept is { } keptSize && screen is { } screenSize && WindowMemory.Fit(keptSize, screenSize) is var fitted && fitted != keptSize)
+        {
+            (windowWidth, windowHeight) = fitted;
+            startInfo.Add($"The kept window size {keptSize.Width}×{keptSize.Height} is larger than the screen ({screenSize.Width}×{screenSize.Height}); opening at {fitted.Width}×{fitted.Height}");
         }
 
         StartupStamps.Mark("display-check");
@@ -219,7 +228,7 @@ public static class PlayCommand
             Presses: arguments.Press.Select(p => DebugPress.Parse(p)!).ToList(),
             RecordPath: arguments.Record?.FullName, Inspector: arguments.Inspector, Speed: arguments.Speed ?? 1);
         var window = new WindowStart(windowWidth, windowHeight, options, Path.Combine(content, "images"));
-        var preparing = Task.Factory.StartNew(() => Prepare(settings, data, content, showRewardedAfter, windowNotes, window),
+        var preparing = Task.Factory.StartNew(() => Prepare(settings, data, content, showRewardedAfter, windowNotes, startInfo, window),
             CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         int code;
         using var signals = ShutdownSignals.Listen(name =>
@@ -273,31 +282,31 @@ public static class PlayCommand
     /// </summary>
     private sealed class DisplayProbe : IDisposable
     {
-        private readonly Task<(string? Problem, IDisposable? Connection)> _probing;
+        private readonly Task<(string? Problem, IDisposable? Connection, (int Width, int Height)? Screen)> _probing;
         private bool _taken;
 
-        private DisplayProbe(Task<(string?, IDisposable?)> probing) => _probing = probing;
+        private DisplayProbe(Task<(string?, IDisposable?, (int, int)?)> probing) => _probing = probing;
 
         public static DisplayProbe Start()
         {
             if (DisplayCheck.Problem(Environment.GetEnvironmentVariable, DisplayCheck.IsUnixDesktop) is { } problem)
             {
-                return new DisplayProbe(Task.FromResult<(string?, IDisposable?)>((problem, null)));
+                return new DisplayProbe(Task.FromResult<(string?, IDisposable?, (int, int)?)>((problem, null, null)));
             }
             if (!DisplayCheck.IsUnixDesktop)
             {
-                return new DisplayProbe(Task.FromResult<(string?, IDisposable?)>((null, null)));
+                return new DisplayProbe(Task.FromResult<(string?, IDisposable?, (int, int)?)>((null, null, null)));
             }
             var display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
-            return new DisplayProbe(Task.Factory.StartNew<(string?, IDisposable?)>(() =>
+            return new DisplayProbe(Task.Factory.StartNew<(string?, IDisposable?, (int, int)?)>(() =>
             {
-                var problem = DisplayCheck.ProbeX11(display, out var connection);
-                return (problem, connection);
+                var problem = DisplayCheck.ProbeX11(display, out var connection, out var screen);
+                return (problem, connection, screen);
             }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default));
         }
 
-        /// <summary>What the check found, and the open connection the caller now closes.</summary>
-        public (string? Problem, IDisposable? Connection) Result()
+        /// <summary>What the check found, the open connection the caller now closes, and the size of the screen.</summary>
+        public (string? Problem, IDisposable? Connection, (int Width, int Height)? Screen) Result()
         {
             _taken = true;
             return _probing.GetAwaiter().GetResult();
@@ -322,7 +331,9 @@ public static class PlayCommand
     /// The data folder, the log file, the world with its services, the font, then the game begun
     /// (its first scenes loaded), in that order.
     /// </summary>
-    private static Prepared Prepare(DesktopSettings settings, DataFolderGuard data, string content, int? showRewardedAfter, IReadOnlyList<string> startNotes, WindowStart window)
+    /// <param name="startNotes">Problems found before the log opened, logged as errors.</param>
+    /// <param name="startInfo">What was decided before the log opened, logged as information.</param>
+    private static Prepared Prepare(DesktopSettings settings, DataFolderGuard data, string content, int? showRewardedAfter, IReadOnlyList<string> startNotes, IReadOnlyList<string> startInfo, WindowStart window)
     {
         var file = new RollingFileLog(Path.Combine(settings.DataFolder, "logs"),
             failed: failure => Console.Error.WriteLine($"The log file stopped ({failure}); the log goes on on the console only"));
@@ -365,6 +376,10 @@ public static class PlayCommand
             foreach (var note in startNotes)
             {
                 world.Log.Error(note);
+            }
+            foreach (var note in startInfo)
+            {
+                world.Log.Info(note);
             }
 
             if (showRewardedAfter is { } showAfter)
