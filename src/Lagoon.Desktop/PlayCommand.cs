@@ -238,26 +238,23 @@ public static class PlayCommand
                 preparing.Result.World.Log.Info($"{name} received: closing as a closed window does");
             }
         });
-        try
+        // What a session keeps when it ends, each once: at a closed window, a signal or the asked
+        // frames, and when the display goes away under it.
+        var sizeKept = 0;
+        var closed = 0;
+        void KeepSize(int width, int height)
         {
-            code = GameWindow.Run(windowWidth, windowHeight, () =>
+            if (Interlocked.Exchange(ref sizeKept, 1) == 0 && data.Usable is { } folder && preparing.IsCompletedSuccessfully)
             {
-                // The window has its own connection now (or none: then the probe's closes below).
-                probe?.Dispose();
-                return preparing.GetAwaiter().GetResult().Game;
-            }, closing: (width, height) =>
-            {
-                if (data.Usable is { } folder && preparing.IsCompletedSuccessfully)
-                {
-                    WindowMemory.Write(folder, width, height, preparing.Result.World.Log.Error);
-                }
-            });
+                WindowMemory.Write(folder, width, height, preparing.Result.World.Log.Error);
+            }
         }
-        finally
+        void Close()
         {
-            probe?.Dispose();
-            // Also when the window could not open: the log file closes once the world is made.
-            ((IAsyncResult)preparing).AsyncWaitHandle.WaitOne();
+            if (Interlocked.Exchange(ref closed, 1) != 0)
+            {
+                return;
+            }
             if (preparing.IsCompletedSuccessfully)
             {
                 StartupJitProfile.Save(preparing.Result.World.Log.Error);
@@ -269,6 +266,36 @@ public static class PlayCommand
             {
                 StartupJitProfile.Save(Console.Error.WriteLine);
             }
+        }
+        DisplayLoss.Install(() =>
+        {
+            // The world is being made on its own thread while the window opens; it needs no display.
+            ((IAsyncResult)preparing).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(30));
+            if (preparing.IsCompletedSuccessfully)
+            {
+                var (world, _, game) = preparing.Result;
+                world.Log.Error("The display closed (the connection to the X server was lost): closing as a closed window does");
+                game.End();
+                KeepSize(game.Size.Width, game.Size.Height);
+            }
+            Close();
+            return "The display closed (the connection to the X server was lost); the game kept what it keeps and closed.";
+        });
+        try
+        {
+            code = GameWindow.Run(windowWidth, windowHeight, () =>
+            {
+                // The window has its own connection now (or none: then the probe's closes below).
+                probe?.Dispose();
+                return preparing.GetAwaiter().GetResult().Game;
+            }, closing: KeepSize);
+        }
+        finally
+        {
+            probe?.Dispose();
+            // Also when the window could not open: the log file closes once the world is made.
+            ((IAsyncResult)preparing).AsyncWaitHandle.WaitOne();
+            Close();
         }
         // A world that could not be made fails the run here, as it would have before the window. A log
         // file that failed has said so already, at the start or when it stopped.
