@@ -15,17 +15,29 @@ public static class LintCommand
         command.Arguments.Add(files);
         command.Options.Add(json);
         command.Options.Add(strict);
-        command.SetAction(parse => Run(parse.GetValue(files) ?? [], parse.GetValue(json), Console.Out, parse.GetValue(strict)));
+        command.SetAction(parse => Run(parse.GetValue(files) ?? [], parse.GetValue(json), Console.Out, parse.GetValue(strict), Console.Error));
         return command;
     }
 
-    /// <returns>1 when any file has an error (or, <paramref name="strict"/>, a warning), else 0.</returns>
-    public static int Run(IReadOnlyList<string> files, bool json, TextWriter output, bool strict = false)
+    /// <returns>
+    /// 1 when any file has an error (or, <paramref name="strict"/>, a warning), else 0; 2, with nothing
+    /// linted, when a file named cannot be read at all (said on <paramref name="errors"/>).
+    /// </returns>
+    public static int Run(IReadOnlyList<string> files, bool json, TextWriter output, bool strict = false, TextWriter? errors = null)
     {
-        var failed = false;
-        foreach (var file in files)
+        var reports = files.Select(f => (File: f, Report: ConfigLinter.LintFile(f))).ToList();
+        var unreadable = reports.SelectMany(r => r.Report.Findings.Where(f => f.Rule == "unreadable").Select(f => $"lagoon lint: {r.File}: {f.Message}")).ToList();
+        if (unreadable.Count > 0)
         {
-            var report = ConfigLinter.LintFile(file);
+            foreach (var line in unreadable)
+            {
+                (errors ?? TextWriter.Null).WriteLine(line);
+            }
+            return Cli.CommandLineRules.UsageError;
+        }
+        var failed = false;
+        foreach (var (file, report) in reports)
+        {
             failed |= report.Failed || (strict && report.Warnings > 0);
             if (json)
             {

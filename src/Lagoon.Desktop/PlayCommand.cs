@@ -58,7 +58,7 @@ public static class PlayCommand
 
         // For looking at one screen (screenshots), so not in the help.
         internal static readonly Option<ShownDialog?> Show = new("--show") { Description = "Bring up a system dialog: consent, toast, update, flexible or review", Hidden = true };
-        internal static readonly Option<bool> Inspector = new("--inspector") { Description = "Open the inspector (F3) at the start", Hidden = true };
+        internal static readonly Option<bool> Inspector = new("--inspector") { Description = "Open the inspector (F3) at the start" };
         internal static readonly Option<float?> Zoom = new("--zoom") { Description = "The island camera's orthographic size at the start (8 near to 20 far)", Hidden = true };
 
         public static PlayArguments Read(System.CommandLine.Parsing.SymbolResult result) => new()
@@ -159,14 +159,12 @@ public static class PlayCommand
         var warnings = new List<string>();
         try
         {
-            var named = arguments.SettingsPath?.FullName;
             settings = SettingsLoader.ForThisProcess().Load(
-                named ?? Path.Combine(content, "settings.json"),
                 content,
                 new SettingsOverrides(arguments.DataDir?.FullName, arguments.RemoteConfig, arguments.Font,
                     arguments.Width, arguments.Height, arguments.Flow, arguments.Set),
-                warnings,
-                required: named is not null);
+                arguments.SettingsPath?.FullName,
+                warnings);
         }
         catch (SettingsException e)
         {
@@ -185,17 +183,19 @@ public static class PlayCommand
             Console.Error.WriteLine(DataFolderGuard.InUseMessage(settings.DataFolder));
             return 2;
         }
-        if (data.Usable is { } usable)
+        var folders = settings.Folders;
+        // Under the lock, so that two games never carry the same files over at once.
+        var windowNotes = data.Usable is null ? [] : folders.Prepare().ToList();
+        if (data.Usable is not null)
         {
-            StartupJitProfile.Start(usable);
+            StartupJitProfile.Start(folders.Cache);
         }
         // The size the window was closed at last time, unless the command line names one.
-        var windowNotes = new List<string>();
         var startInfo = new List<string>();
         var (windowWidth, windowHeight) = (settings.WindowWidth, settings.WindowHeight);
         (int Width, int Height)? kept = null;
-        if (arguments.Width is null && arguments.Height is null && data.Usable is { } folder
-            && WindowMemory.Read(folder, windowNotes.Add) is { } remembered)
+        if (arguments.Width is null && arguments.Height is null && data.Usable is not null
+            && WindowMemory.Read(folders.State, windowNotes.Add) is { } remembered)
         {
             (windowWidth, windowHeight) = remembered;
             kept = remembered;
@@ -244,9 +244,9 @@ public static class PlayCommand
         var closed = 0;
         void KeepSize(int width, int height)
         {
-            if (Interlocked.Exchange(ref sizeKept, 1) == 0 && data.Usable is { } folder && preparing.IsCompletedSuccessfully)
+            if (Interlocked.Exchange(ref sizeKept, 1) == 0 && data.Usable is not null && preparing.IsCompletedSuccessfully)
             {
-                WindowMemory.Write(folder, width, height, preparing.Result.World.Log.Error);
+                WindowMemory.Write(folders.State, width, height, preparing.Result.World.Log.Error);
             }
         }
         void Close()
@@ -362,7 +362,7 @@ public static class PlayCommand
     /// <param name="startInfo">What was decided before the log opened, logged as information.</param>
     private static Prepared Prepare(DesktopSettings settings, DataFolderGuard data, string content, int? showRewardedAfter, IReadOnlyList<string> startNotes, IReadOnlyList<string> startInfo, WindowStart window)
     {
-        var file = new RollingFileLog(Path.Combine(settings.DataFolder, "logs"),
+        var file = new RollingFileLog(settings.Folders.Logs,
             failed: failure => Console.Error.WriteLine($"The log file stopped ({failure}); the log goes on on the console only"));
         try
         {
@@ -370,6 +370,7 @@ public static class PlayCommand
             {
                 ContentFolder = content,
                 DataFolder = data.Usable,
+                CacheFolder = data.Usable is null ? null : settings.Folders.Cache,
                 Mode = RuntimeMode.Desktop,
                 StreamCapacity = StreamCapacity,
                 RemoteConfig = settings.RemoteConfig,
@@ -390,19 +391,29 @@ public static class PlayCommand
                 file.Write(line);
                 if (entry.IsLog)
                 {
-                    Console.WriteLine(line);
+                    // The log is diagnostics: standard output keeps what a run was asked for (--stats, --bench).
+                    Console.Error.WriteLine(line);
                 }
             });
+            var cache = settings.Folders.InOneFolder ? "" : $", cache in {settings.Folders.Cache}";
             world.Log.Info(file.Failure is null
-                ? $"Lagoon desktop: data in {settings.DataFolder}, log in {file.CurrentPath}"
-                : $"Lagoon desktop: data in {settings.DataFolder}, no log file ({file.Failure})");
+                ? $"Lagoon desktop: data in {settings.DataFolder}, log in {file.CurrentPath}{cache}"
+                : $"Lagoon desktop: data in {settings.DataFolder}, no log file ({file.Failure}){cache}");
             if (data.Problem is { } problem)
             {
                 world.Log.Error(problem);
             }
             foreach (var note in startNotes)
             {
-                world.Log.Error(note);
+                // A file carried over from an earlier version's place is news, not trouble.
+                if (note.StartsWith("Moved ", StringComparison.Ordinal))
+                {
+                    world.Log.Info(note);
+                }
+                else
+                {
+                    world.Log.Error(note);
+                }
             }
             foreach (var note in startInfo)
             {

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Runtime.CompilerServices;
 using Lagoon.Desktop;
 using Lagoon.Desktop.Bench;
+using Lagoon.Desktop.Cli;
 using Lagoon.Desktop.Compare;
 using Lagoon.Desktop.Settings;
 
@@ -48,7 +49,7 @@ static int Parsed(string[] args)
     }
     // Run with no command, the program plays.
     root.SetAction(parse => PlayCommand.Run(parse));
-    return root.Parse(args).Invoke();
+    return CommandLineRules.Run(root, args);
 }
 
 // Only compiles code ahead of its use: a failure here changes nothing, and the real work reports it.

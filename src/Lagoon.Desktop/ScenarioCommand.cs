@@ -112,7 +112,7 @@ public static class ScenarioCommand
                 JUnit = parse.GetValue(junit),
                 Limits = new ScenarioLimits(parse.GetValue(timeLimit), parse.GetValue(timeout)),
             };
-            return Run(parse.GetValue(paths) ?? [], options, Console.Out);
+            return Run(parse.GetValue(paths) ?? [], options, Console.Out, errors: Console.Error);
         });
         return command;
     }
@@ -138,21 +138,22 @@ public static class ScenarioCommand
         : Math.Min(FreshJobs, Environment.ProcessorCount);
 
     /// <summary>As `lagoon scenario` with only these options.</summary>
-    public static int Run(IReadOnlyList<string> paths, bool verbose, int jobs, TextWriter output, ScenarioProcesses? processes = null, bool explain = false) =>
-        Run(paths, new Options { Verbose = verbose, Jobs = jobs, Explain = explain }, output, processes);
+    public static int Run(IReadOnlyList<string> paths, bool verbose, int jobs, TextWriter output, ScenarioProcesses? processes = null, bool explain = false, TextWriter? errors = null) =>
+        Run(paths, new Options { Verbose = verbose, Jobs = jobs, Explain = explain }, output, processes, errors);
 
     /// <summary>
     /// Runs the files, each isolated in this process when the build can (<see cref="IsolatedRunner.CanIsolate"/>),
     /// else each in a process of its own (<paramref name="processes"/>, by default this program again).
+    /// A path that does not exist is a usage error (exit 2) before any file runs; what goes wrong
+    /// around the run is said on <paramref name="errors"/> (standard error), the results on <paramref name="output"/>.
     /// </summary>
-    /// <remarks>Transcripts and the summary go to <paramref name="output"/>; an option that cannot be used and a report that cannot be written to <paramref name="error"/> (the standard error by default).</remarks>
-    public static int Run(IReadOnlyList<string> paths, Options options, TextWriter output, ScenarioProcesses? processes = null, TextWriter? error = null)
+    public static int Run(IReadOnlyList<string> paths, Options options, TextWriter output, ScenarioProcesses? processes = null, TextWriter? errors = null)
     {
-        error ??= Console.Error;
+        errors ??= TextWriter.Null;
         if (options.Filter is { } glob && ScenarioSelection.Problem(glob) is { } unusable)
         {
-            error.WriteLine($"scenario: --filter '{Lagoon.Engine.Diagnostics.LogText.Escape(glob)}' cannot be used: {unusable}");
-            return 2;
+            errors.WriteLine($"lagoon scenario: --filter '{Lagoon.Engine.Diagnostics.LogText.Escape(glob)}' cannot be used: {unusable}");
+            return Cli.CommandLineRules.UsageError;
         }
         if (processes is null && !IsolatedRunner.CanIsolate)
         {
@@ -161,18 +162,27 @@ public static class ScenarioCommand
         var started = DateTime.UtcNow;
         var clock = Stopwatch.StartNew();
         var (found, missing) = Collect(paths, options.Filter);
-        var files = ScenarioSelection.Pick(found, options.Shard);
-        foreach (var path in missing)
+        if (missing.Count > 0)
         {
-            output.WriteLine($"FAIL {path}: no such file or folder");
+            foreach (var path in missing)
+            {
+                errors.WriteLine($"lagoon scenario: {path}: no such file or folder");
+            }
+            return Cli.CommandLineRules.UsageError;
         }
-        if (files.Count == 0 && missing.Count == 0)
+        var files = ScenarioSelection.Pick(found.Select(f => f.File).ToList(), options.Shard);
+        // A file named twice is classed by the first folder it was found in.
+        var under = new Dictionary<string, string?>(StringComparer.Ordinal);
+        foreach (var (file, folder) in found)
+        {
+            under.TryAdd(file, folder);
+        }
+        if (files.Count == 0)
         {
             var what = options.Filter is null ? "" : $" matching {options.Filter}";
             var share = options.Shard is null ? "" : $" in share {options.Shard}";
-            output.WriteLine($"no scenario files (*.scn){what}{share} under " + string.Join(", ", paths));
-            output.WriteLine("0 passed, 0 failed");
-            return 2;
+            errors.WriteLine($"lagoon scenario: no scenario files (*.scn){what}{share} under " + string.Join(", ", paths));
+            return Cli.CommandLineRules.UsageError;
         }
 
         // Runs finish out of order; each transcript is printed once every earlier file's has been.
@@ -216,42 +226,36 @@ public static class ScenarioCommand
 
         var passed = results.Count(r => r is { Passed: true });
         var notRun = results.Count(r => r is null);
-        var failed = files.Count - passed - notRun + missing.Count;
+        var failed = files.Count - passed - notRun;
         var code = failed == 0 ? 0 : 1;
-        string? unwritten = null;
         if (options.JUnit is { } report)
         {
-            var cases = files.Select((f, i) => new JUnitReport.Case(f, results[i], times[i]))
-                .Concat(missing.Select(m => new JUnitReport.Case(m, new FileResult(m, false, ["== " + m, $"FAIL {m}: no such file or folder"]), TimeSpan.Zero)))
-                .ToList();
+            var cases = files.Select((f, i) => new JUnitReport.Case(f, results[i], times[i], under[f],
+                CouldNotRun: results[i] is { Passed: false } && ScenarioRunner.CannotRun(f) is not null)).ToList();
             try
             {
                 JUnitReport.Write(report, cases, clock.Elapsed, started);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                unwritten = $"scenario: the JUnit report {Lagoon.Engine.Diagnostics.LogText.Escape(report)} could not be written: {Lagoon.Engine.Diagnostics.LogText.Escape(e.Message)}";
-                code = 2;
+                errors.WriteLine($"lagoon scenario: the JUnit report {Lagoon.Engine.Diagnostics.LogText.Escape(report)} could not be written: {Lagoon.Engine.Diagnostics.LogText.Escape(e.Message)}");
+                code = Cli.CommandLineRules.UsageError;
             }
         }
         output.WriteLine($"{passed} passed, {failed} failed" + (notRun > 0 ? $", {notRun} not run (--fail-fast)" : ""));
-        if (unwritten is not null)
-        {
-            error.WriteLine(unwritten);
-        }
         return code;
     }
 
-    /// <summary>The files under the paths, those matching the filter when there is one.</summary>
-    private static (IReadOnlyList<string> Files, IReadOnlyList<string> Missing) Collect(IReadOnlyList<string> paths, string? filter)
+    /// <summary>The files under the paths, those matching the filter when there is one, each with the folder named that holds it.</summary>
+    private static (IReadOnlyList<(string File, string? Under)> Files, IReadOnlyList<string> Missing) Collect(IReadOnlyList<string> paths, string? filter)
     {
-        var files = new List<string>();
+        var files = new List<(string, string?)>();
         var missing = new List<string>();
         foreach (var path in paths)
         {
             var (found, gone) = ScenarioFiles.Collect([path]);
             var under = Directory.Exists(path) ? path : null;
-            files.AddRange(filter is null ? found : found.Where(f => ScenarioSelection.Matches(filter, f, under)));
+            files.AddRange((filter is null ? found : found.Where(f => ScenarioSelection.Matches(filter, f, under))).Select(f => (f, under)));
             missing.AddRange(gone);
         }
         return (files, missing);

@@ -26,12 +26,15 @@ public sealed class ScenarioProcesses
     /// <summary>
     /// How a child program is started here: its output and standard error read as UTF-8 text, and
     /// with <paramref name="input"/> its standard input written as UTF-8 without a byte-order mark.
+    /// Its standard input is never the terminal: a .NET program on a terminal sets the terminal's
+    /// keypad mode when it starts and leaves it set, and so does this one each time a child on the
+    /// terminal ends.
     /// </summary>
     public static ProcessStartInfo StartInfo(string program, IEnumerable<string> arguments, bool input = false)
     {
         var start = new ProcessStartInfo(program)
         {
-            RedirectStandardInput = input,
+            RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             StandardOutputEncoding = Encoding.UTF8,
@@ -91,6 +94,7 @@ public sealed class ScenarioProcesses
         try
         {
             using var process = Process.Start(start) ?? throw new InvalidOperationException($"{_program} did not start");
+            process.StandardInput.Close();
             var errors = process.StandardError.ReadToEndAsync();
             var lines = new List<string>();
             while (process.StandardOutput.ReadLine() is { } line)

@@ -18,27 +18,28 @@ public static class TimelineCommand
         var command = new Command("timeline", "Run a scenario and draw its timeline: loads, shows, failures, retries, focus and revenue per format and network");
         command.Arguments.Add(scenario);
         command.Options.Add(output);
-        command.SetAction(parse => Run(parse.GetValue(scenario)!, parse.GetValue(output)!, Console.Out));
+        command.SetAction(parse => Run(parse.GetValue(scenario)!, parse.GetValue(output)!, Console.Out, Console.Error));
         return command;
     }
 
-    /// <returns>0 when the scenario passed and the image was written; 1 when it failed (the image is still drawn); 2 when nothing could be drawn.</returns>
-    public static int Run(string scenario, string output, TextWriter console)
+    /// <returns>0 when the scenario passed and the image was written; 1 when it failed (the image is still drawn); 2 when nothing could be drawn (said on <paramref name="errors"/>).</returns>
+    public static int Run(string scenario, string output, TextWriter console, TextWriter? errors = null)
     {
+        errors ??= console;
         if (!output.EndsWith(".svg", StringComparison.OrdinalIgnoreCase) && !output.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
         {
-            console.WriteLine($"timeline: --out must name a .svg or .png file, not '{output}'");
+            errors.WriteLine($"lagoon timeline: --out must name a .svg or .png file, not '{output}'");
             return 2;
         }
         var folder = Path.GetDirectoryName(Path.GetFullPath(output))!;
         if (!Directory.Exists(folder))
         {
-            console.WriteLine($"timeline: the folder {folder} does not exist");
+            errors.WriteLine($"lagoon timeline: the folder {folder} does not exist");
             return 2;
         }
         if (!File.Exists(scenario))
         {
-            console.WriteLine($"timeline: no scenario file {scenario}");
+            errors.WriteLine($"lagoon timeline: no scenario file {scenario}");
             return 2;
         }
 
@@ -51,7 +52,7 @@ public static class TimelineCommand
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            console.WriteLine($"timeline: {output} could not be written: {e.Message}");
+            errors.WriteLine($"lagoon timeline: {output} could not be written: {e.Message}");
             return 2;
         }
         if (!result.Passed)

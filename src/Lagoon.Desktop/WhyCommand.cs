@@ -29,21 +29,23 @@ public static class WhyCommand
                 result.AddError($"--at takes at most {MaxSeconds} seconds (24 hours of virtual time), not {t}");
             }
         });
-        command.SetAction(parse => Run(parse.GetValue(scenario)!, parse.GetValue(at), parse.GetValue(operation)!, Console.Out));
+        command.SetAction(parse => Run(parse.GetValue(scenario)!, parse.GetValue(at), parse.GetValue(operation)!, Console.Out, Console.Error));
         return command;
     }
 
-    public static int Run(string scenario, double at, string operation, TextWriter output)
+    /// <summary>The answer on <paramref name="output"/>; when there is none (exit 1 or 2), why not on <paramref name="errors"/>.</summary>
+    public static int Run(string scenario, double at, string operation, TextWriter output, TextWriter? errors = null)
     {
+        errors ??= output;
         if (!File.Exists(scenario))
         {
-            output.WriteLine($"why: no scenario file {scenario}");
+            errors.WriteLine($"lagoon why: no scenario file {scenario}");
             return 2;
         }
         var (code, lines) = IsolatedRunner.Why(scenario, at, operation);
         foreach (var line in lines)
         {
-            output.WriteLine(line);
+            (code == 0 ? output : errors).WriteLine(line);
         }
         return code;
     }

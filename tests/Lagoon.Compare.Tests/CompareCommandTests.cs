@@ -32,7 +32,8 @@ public class CompareCommandTests
         using var doc = JsonDocument.Parse(json);
         Assert.Equal(9, doc.RootElement.GetProperty("sessions").GetInt32());
         Assert.Contains(doc.RootElement.GetProperty("figures").EnumerateArray(), f => f.GetProperty("key").GetString() == "revenueUsd" && f.GetProperty("values")[1].GetProperty("value").GetDouble() > 0);
-        Assert.Contains("compare: 18/18 sessions", one.Stderr);
+        // Standard error is not a terminal here: no progress line, only what was written.
+        Assert.Equal("wrote one.json", one.Stderr.Trim());
     }
 
     [Fact]
@@ -78,6 +79,8 @@ public class CompareCommandTests
         var run = await LagoonProcess.Run(folder, args);
         Assert.Equal(2, run.ExitCode);
         Assert.Contains(message, run.Stderr);
+        // A refusal is a diagnostic: nothing on standard output, where the table goes.
+        Assert.Equal("", run.Stdout);
         Assert.DoesNotContain("Exception", run.Stdout + run.Stderr);
     }
 

@@ -65,7 +65,7 @@ public class HostileInputTests(RealParts parts) : IClassFixture<RealParts>
         Assert.Equal(2, run.ExitCode);
         Assert.Equal("", run.Stdout);
         var line = Assert.Single(run.Stderr.TrimEnd('\n').Split('\n'));
-        Assert.StartsWith("compare: forged.json: " + field, line);
+        Assert.StartsWith("lagoon compare: forged.json: " + field, line);
         Assert.False(File.Exists(Path.Combine(parts.Folder, "forged-report.json")));
     }
 
@@ -84,7 +84,7 @@ public class HostileInputTests(RealParts parts) : IClassFixture<RealParts>
         var run = await LagoonProcess.Run(parts.Folder, "compare", "--merge", "huge.json");
 
         Assert.Equal(2, run.ExitCode);
-        Assert.Equal("compare: the parts cannot be merged: shards 2/2147483647, 3/2147483647, 4/2147483647, 5/2147483647, 6/2147483647 and 2147483641 more missing\n", run.Stderr);
+        Assert.Equal("lagoon compare: the parts cannot be merged: shards 2/2147483647, 3/2147483647, 4/2147483647, 5/2147483647, 6/2147483647 and 2147483641 more missing\n", run.Stderr);
     }
 
     [Fact]
@@ -118,10 +118,10 @@ public class HostileInputTests(RealParts parts) : IClassFixture<RealParts>
 
     public static TheoryData<string[], string> EndlessFiles => new()
     {
-        { ["compare", "few.json", "zero.json"], "compare: zero.json is over the 4194304-byte limit for a configuration file" },
-        { ["compare", "few.json", "more.json", "--players", "zero.json"], "compare: zero.json is over the 1048576-byte limit for a model file" },
-        { ["compare", "few.json", "more.json", "--market", "zero.json"], "compare: zero.json is over the 1048576-byte limit for a model file" },
-        { ["compare", "--merge", "zero.json"], "compare: zero.json is over the 1073741824-byte limit for a part file" },
+        { ["compare", "few.json", "zero.json"], "lagoon compare: zero.json is over the 4194304-byte limit for a configuration file" },
+        { ["compare", "few.json", "more.json", "--players", "zero.json"], "lagoon compare: zero.json is over the 1048576-byte limit for a model file" },
+        { ["compare", "few.json", "more.json", "--market", "zero.json"], "lagoon compare: zero.json is over the 1048576-byte limit for a model file" },
+        { ["compare", "--merge", "zero.json"], "lagoon compare: zero.json is over the 1073741824-byte limit for a part file" },
     };
 
     [Theory]
@@ -196,7 +196,7 @@ public class HostileInputTests(RealParts parts) : IClassFixture<RealParts>
 
         Assert.Equal(2, run.ExitCode);
         var said = Assert.Single(run.Stderr.TrimEnd('\n').Split('\n'));
-        Assert.StartsWith($"compare: --content {content} cannot be played: {Path.Combine(folder, line)}", said);
+        Assert.StartsWith($"lagoon compare: --content {content} cannot be played: {Path.Combine(folder, line)}", said);
         Assert.Equal("", run.Stdout);
     }
 

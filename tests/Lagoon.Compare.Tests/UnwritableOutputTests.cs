@@ -35,7 +35,7 @@ public class UnwritableOutputTests
             var share = await LagoonProcess.Run(folder, [.. study, "--shard", "1/2", "--out", part]);
             Assert.Equal(2, share.ExitCode);
             Assert.Equal("", share.Stdout);
-            Assert.Contains($"compare: {part} could not be written: ", share.Stderr);
+            Assert.Contains($"lagoon compare: {part} could not be written: ", share.Stderr);
             Assert.Equal(before, Directory.GetFileSystemEntries(bad).Order().ToList());
             return;
         }
@@ -44,11 +44,11 @@ public class UnwritableOutputTests
 
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("revenue/session USD", run.Stdout);
-        Assert.Contains("wrote ok.svg", run.Stdout);
-        Assert.Contains("wrote ok.json", run.Stdout);
+        Assert.Contains("wrote ok.svg", run.Stderr);
+        Assert.Contains("wrote ok.json", run.Stderr);
         Assert.StartsWith("<svg", File.ReadAllText(Path.Combine(folder, "ok.svg")));
         var lines = run.Stderr.Split('\n').Where(l => l.Contains(" could not be written: ", StringComparison.Ordinal)).ToList();
-        Assert.Equal(["r.json", "p.png", "p.svg"], lines.Select(l => Path.GetFileName(l["compare: ".Length..l.IndexOf(" could not be written: ", StringComparison.Ordinal)])));
+        Assert.Equal(["r.json", "p.png", "p.svg"], lines.Select(l => Path.GetFileName(l["lagoon compare: ".Length..l.IndexOf(" could not be written: ", StringComparison.Ordinal)])));
         Assert.DoesNotContain("Exception", run.Stderr);
         // Nothing half written, and no temporary file left behind.
         Assert.Equal(before, Directory.GetFileSystemEntries(bad).Order().ToList());

@@ -52,8 +52,11 @@ public sealed class LostDisplayTests : IDisposable
         await game.WaitForExitAsync(ending.Token);
 
         Assert.Equal(1, game.ExitCode);
-        Assert.Equal("The display closed (the connection to the X server was lost); the game kept what it keeps and closed.\n", await stderr);
-        Assert.Contains("Session recorded to " + recording, await stdout);
+        // The log goes to the error stream too; the line saying so is the last, and said once.
+        var said = (await stderr).TrimEnd('\n').Split('\n');
+        Assert.Equal("The display closed (the connection to the X server was lost); the game kept what it keeps and closed.", said[^1]);
+        Assert.Single(said, l => l.StartsWith("The display closed", StringComparison.Ordinal));
+        Assert.Contains("Session recorded to " + recording, await stdout + string.Join('\n', said));
         Assert.Contains("launch", File.ReadAllText(recording));
         var lines = File.ReadAllLines(log);
         Assert.Contains(lines, l => l.EndsWith("The display closed (the connection to the X server was lost): closing as a closed window does", StringComparison.Ordinal));

@@ -83,23 +83,25 @@ public sealed class PlainStartTests : IDisposable
         Assert.Null(PlayArguments.ReadPlain(["play", "--font", ""]));
     }
 
-    /// <summary>Without a display, so a start that gets past its options stops at the display check; a mistake shows play's help.</summary>
+    /// <summary>Without a display, so a start that gets past its options stops at the display check; a mistake is a usage error (2).</summary>
     [Theory]
     [InlineData("", 2, "There is no display")]
     [InlineData("play --frames 5 --data-dir DATA", 2, "There is no display")]
     [InlineData("--frames 5 --data-dir DATA", 2, "There is no display")]
-    [InlineData("play --frames 0", 1, "--frames must be at least 1")]
-    [InlineData("play --bench --data-dir DATA", 1, "--bench needs --frames (the figures are printed after the last frame)")]
-    [InlineData("play --bogus", 1, "Unrecognized command or argument '--bogus'.")]
-    [InlineData("--frames", 1, "Required argument missing for option: '--frames'.")]
-    [InlineData("play --frames 1 --frames 2", 1, "Option '--frames' expects a single argument but 2 were provided.")]
-    [InlineData("play --set", 1, "Required argument missing for option: '--set'.")]
+    [InlineData("play --frames 0", 2, "--frames must be at least 1")]
+    [InlineData("play --bench --data-dir DATA", 2, "--bench needs --frames (the figures are printed after the last frame)")]
+    [InlineData("play --bogus", 2, "lagoon play: unknown option '--bogus'")]
+    [InlineData("play --frmaes 3", 2, "lagoon play: unknown option '--frmaes'; did you mean '--frames'?")]
+    [InlineData("--frames", 2, "Required argument missing for option: '--frames'.")]
+    [InlineData("play --frames 1 --frames 2", 2, "Option '--frames' expects a single argument but 2 were provided.")]
+    [InlineData("play --set", 2, "Required argument missing for option: '--set'.")]
     [InlineData("play --speed 4 --data-dir DATA", 2, "There is no display")]
-    [InlineData("play --speed 0", 1, "--speed must be between 0.1 and 10 (1 is the game's own pace)")]
-    [InlineData("play --speed 11", 1, "--speed must be between 0.1 and 10")]
-    [InlineData("play --speed NaN", 1, "--speed must be between 0.1 and 10")]
-    [InlineData("play --speed fast", 1, "Cannot parse argument 'fast' for option '--speed'")]
-    [InlineData("play --speed 2 --record DATA.scn", 1, "--speed cannot go with --record: a recording replays at the game's own pace")]
+    [InlineData("play --speed 0", 2, "--speed must be between 0.1 and 10 (1 is the game's own pace)")]
+    [InlineData("play --speed 11", 2, "--speed must be between 0.1 and 10")]
+    [InlineData("play --speed NaN", 2, "--speed takes a number, not 'NaN'")]
+    [InlineData("play --speed fast", 2, "lagoon play: --speed takes a number, not 'fast'")]
+    [InlineData("play --frames abc", 2, "lagoon play: --frames takes a whole number, not 'abc'")]
+    [InlineData("play --speed 2 --record DATA.scn", 2, "--speed cannot go with --record: a recording replays at the game's own pace")]
     [InlineData("play --help", 0, "Usage:\n  lagoon play [options]")]
     public async Task The_built_program_answers_each_start_as_the_parser_would(string line, int expectedCode, string expected)
     {

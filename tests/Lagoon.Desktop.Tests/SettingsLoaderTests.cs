@@ -148,7 +148,10 @@ public sealed class SettingsLoaderTests : IDisposable
     }
 
     [Theory]
-    [InlineData("remoteConfig.timeout=3", "there is no setting 'remoteConfig.timeout'; nearest known: remoteConfig.timeoutSeconds")]
+    [InlineData("remoteConfig.timeoutSecond=3", "there is no setting 'remoteConfig.timeoutSecond'; nearest known: remoteConfig.timeoutSeconds")]
+    // Nothing within a third of the word's length: no suggestion at all.
+    [InlineData("nosuch.key=1", "there is no setting 'nosuch.key'")]
+    [InlineData("remoteConfig.timeout=3", "there is no setting 'remoteConfig.timeout'")]
     [InlineData("font", "--set takes KEY=VALUE")]
     [InlineData("window.width=wide", "window.width takes a whole number of pixels, not 'wide'")]
     public void A_bad_set_on_the_command_line_is_refused(string pair, string inMessage)
@@ -156,7 +159,8 @@ public sealed class SettingsLoaderTests : IDisposable
         var e = Assert.Throws<SettingsException>(() => Load(null, new(Set: [pair])));
 
         Assert.Contains(inMessage, e.Message);
-        Assert.Equal(1, e.ExitCode);
+        Assert.Equal(inMessage.Contains("nearest", StringComparison.Ordinal), e.Message.Contains("nearest", StringComparison.Ordinal));
+        Assert.Equal(2, e.ExitCode);
     }
 
     public static TheoryData<string?, SettingsOverrides, string> MissingRemoteConfig => new()

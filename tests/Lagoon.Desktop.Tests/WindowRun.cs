@@ -12,13 +12,16 @@ public static class WindowRun
     public static (int ExitCode, string Output) Play(params string[] args) => Lagoon(["play", .. args]);
 
     /// <summary>Runs <c>lagoon play ARGS</c> on a fresh virtual screen of this size (such as 1280x1024).</summary>
-    public static (int ExitCode, string Output) PlayOnScreen(string size, params string[] args) => OnScreen(size, ["play", .. args]);
+    public static (int ExitCode, string Output) PlayOnScreen(string size, params string[] args) => OnScreen(size, new Dictionary<string, string>(), ["play", .. args]);
 
     /// <summary>Runs <c>lagoon ARGS</c>, subcommand and all, on a fresh virtual screen.</summary>
-    // A 24-bit screen larger than any window the tests open; xvfb-run's default is 8-bit.
-    public static (int ExitCode, string Output) Lagoon(params string[] args) => OnScreen("1600x2000", args);
+    public static (int ExitCode, string Output) Lagoon(params string[] args) => Lagoon(new Dictionary<string, string>(), args);
 
-    private static (int ExitCode, string Output) OnScreen(string size, string[] args)
+    /// <summary>As <see cref="Lagoon(string[])"/>, with these environment variables set.</summary>
+    // A 24-bit screen larger than any window the tests open; xvfb-run's default is 8-bit.
+    public static (int ExitCode, string Output) Lagoon(IReadOnlyDictionary<string, string> environment, params string[] args) => OnScreen("1600x2000", environment, args);
+
+    private static (int ExitCode, string Output) OnScreen(string size, IReadOnlyDictionary<string, string> environment, string[] args)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "lagoon.dll");
         var start = new ProcessStartInfo(XvfbRun!)
@@ -35,6 +38,10 @@ public static class WindowRun
         foreach (var a in new[] { "-a", "-f", Path.Combine(auth.FullName, "Xauthority"), "-s", $"-screen 0 {size}x24", dotnet, program }.Concat(args))
         {
             start.ArgumentList.Add(a);
+        }
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
         }
         try
         {

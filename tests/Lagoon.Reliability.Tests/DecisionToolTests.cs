@@ -120,16 +120,17 @@ public class DecisionToolTests
     [Fact]
     public async Task Why_refuses_an_unknown_operation_and_a_scenario_that_never_launches()
     {
-        var (code, stdout, _) = await ChildProgram.RunLagoon(Bound, "why", Path.Combine(Scenarios, "decisions", "max-reasons.scn"), "--at", "1", "P0");
+        var (code, stdout, stderr) = await ChildProgram.RunLagoon(Bound, "why", Path.Combine(Scenarios, "decisions", "max-reasons.scn"), "--at", "1", "P0");
         Assert.Equal(2, code);
-        Assert.StartsWith("why: no operation 'P0'; one of P1, P2", stdout);
+        Assert.StartsWith("why: no operation 'P0'; one of P1, P2", stderr);
+        Assert.Equal("", stdout);
         var file = Path.Combine(Directory.CreateTempSubdirectory("lagoon-why").FullName, "idle.scn");
         File.WriteAllText(file, "device network 0\n");
-        (code, stdout, _) = await ChildProgram.RunLagoon(Bound, "why", file, "--at", "1", "P1");
+        (code, _, stderr) = await ChildProgram.RunLagoon(Bound, "why", file, "--at", "1", "P1");
         Assert.Equal(2, code);
-        Assert.Contains("never launches", stdout);
-        (code, _, var stderr) = await ChildProgram.RunLagoon(Bound, "why", file, "--at", "1e12", "P1");
-        Assert.NotEqual(0, code);
+        Assert.Contains("never launches", stderr);
+        (code, _, stderr) = await ChildProgram.RunLagoon(Bound, "why", file, "--at", "1e12", "P1");
+        Assert.Equal(2, code);
         Assert.Contains("--at takes at most 86400 seconds", stderr);
     }
 }

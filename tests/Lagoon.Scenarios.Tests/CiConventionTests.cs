@@ -22,11 +22,12 @@ public sealed class CiConventionTests : IDisposable
         var report = Path.Combine(_folder, "report.xml");
         var failing = Fixture("failing-expectation.scn");
         var passing = Fixture("shared-reader.scn");
+        var malformed = Fixture("malformed.scn");
 
-        var (code, stdout, _) = LagoonProcess.Run("scenario", passing, failing, "--junit", report);
+        var (code, stdout, _) = LagoonProcess.Run("scenario", passing, failing, malformed, "--junit", report);
 
         Assert.Equal(1, code);
-        Assert.EndsWith("1 passed, 1 failed\n", stdout);
+        Assert.EndsWith("1 passed, 2 failed\n", stdout);
         var schemas = new XmlSchemaSet();
         schemas.Add(null, Path.Combine(AppContext.BaseDirectory, "Schemas", "junit.xsd"));
         var problems = new List<string>();
@@ -42,10 +43,16 @@ public sealed class CiConventionTests : IDisposable
         Assert.Empty(problems);
 
         var suite = XDocument.Load(report).Root!.Element("testsuite")!;
-        Assert.Equal(["2", "1", "0"], [(string)suite.Attribute("tests")!, (string)suite.Attribute("failures")!, (string)suite.Attribute("skipped")!]);
+        Assert.Equal(["3", "1", "1", "0"], new[] { "tests", "failures", "errors", "skipped" }.Select(a => (string)suite.Attribute(a)!));
         var cases = suite.Elements("testcase").ToList();
-        Assert.Equal([passing, failing], cases.Select(c => (string)c.Attribute("name")!));
+        // Named by the file's name and classed by its folder, so a dashboard does not repeat the path on every row.
+        Assert.Equal(["shared-reader.scn", "failing-expectation.scn", "malformed.scn"], cases.Select(c => (string)c.Attribute("name")!));
+        Assert.All(cases, c => Assert.Equal("Fixtures", (string)c.Attribute("classname")!));
+        Assert.Equal(malformed, (string)cases[2].Attribute("file")!);
         Assert.Null(cases[0].Element("failure"));
+        // A file that cannot run is an error, not a failed check.
+        Assert.Null(cases[2].Element("failure"));
+        Assert.StartsWith($"FAIL {malformed}:", (string?)cases[2].Element("error")!.Attribute("message"));
         var failure = cases[1].Element("failure")!;
         Assert.StartsWith($"FAIL {failing}:5: expect log \"this line was never logged\" — no log line \"this line was never logged\" among ",
             (string?)failure.Attribute("message"));
@@ -53,6 +60,24 @@ public sealed class CiConventionTests : IDisposable
         var text = failure.Value.Split('\n');
         Assert.StartsWith($"FAIL {failing}:5: ", text[0]);
         Assert.Contains(text, l => l.Contains("> scene.load 0", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Files_found_in_a_folder_are_classed_by_that_folder_and_the_ones_below_it_with_dots()
+    {
+        var suite = Path.Combine(_folder, "scenarios");
+        Directory.CreateDirectory(Path.Combine(suite, "admob", "banners"));
+        File.Copy(Fixture("shared-reader.scn"), Path.Combine(suite, "top.scn"));
+        File.Copy(Fixture("shared-reader.scn"), Path.Combine(suite, "admob", "one.scn"));
+        File.Copy(Fixture("shared-reader.scn"), Path.Combine(suite, "admob", "banners", "two.scn"));
+        var report = Path.Combine(_folder, "folders.xml");
+
+        var (code, _, stderr) = LagoonProcess.Run("scenario", suite, "--junit", report);
+
+        Assert.True(code == 0, stderr);
+        var cases = XDocument.Load(report).Root!.Element("testsuite")!.Elements("testcase")
+            .Select(c => ((string)c.Attribute("classname")!, (string)c.Attribute("name")!));
+        Assert.Equal([("scenarios.admob.banners", "two.scn"), ("scenarios.admob", "one.scn"), ("scenarios", "top.scn")], cases);
     }
 
     [Fact]
@@ -71,14 +96,14 @@ public sealed class CiConventionTests : IDisposable
     [InlineData("nothing-like-this/*.scn", null, 2)]
     public void A_filter_picks_files_by_their_path(string glob, string? every, int code)
     {
-        var (exit, stdout, _) = LagoonProcess.Run("scenario", Scenarios, "--filter", glob);
+        var (exit, stdout, stderr) = LagoonProcess.Run("scenario", Scenarios, "--filter", glob);
 
         Assert.Equal(code, exit);
         var run = LagoonProcess.FilesRun(stdout);
         if (every is null)
         {
             Assert.Empty(run);
-            Assert.Contains($"no scenario files (*.scn) matching {glob}", stdout);
+            Assert.Contains($"no scenario files (*.scn) matching {glob}", stderr);
             return;
         }
         var expected = ScenarioFiles.Collect([Scenarios]).Files.Where(f => Path.GetRelativePath(Scenarios, f).Replace('\\', '/').StartsWith(every, StringComparison.Ordinal)).ToList();
@@ -95,7 +120,7 @@ public sealed class CiConventionTests : IDisposable
 
         Assert.Equal(2, exit);
         Assert.Equal("", stdout);
-        Assert.Equal($"scenario: --filter '{glob}' cannot be used: \"..\" can be only added at the beginning of the pattern.\n", stderr);
+        Assert.Equal($"lagoon scenario: --filter '{glob}' cannot be used: \"..\" can be only added at the beginning of the pattern.\n", stderr);
         Assert.Empty(Directory.GetFileSystemEntries(_folder));
     }
 
@@ -144,7 +169,7 @@ public sealed class CiConventionTests : IDisposable
 
         Assert.Equal(2, code);
         Assert.EndsWith("1 passed, 0 failed\n", stdout);
-        Assert.StartsWith($"scenario: the JUnit report {report} could not be written: ", stderr);
+        Assert.StartsWith($"lagoon scenario: the JUnit report {report} could not be written: ", stderr);
         Assert.Single(stderr.TrimEnd('\n').Split('\n'));
         // No temporary file left behind.
         Assert.Equal(before, Directory.GetFileSystemEntries(folder).Order().ToList());

@@ -51,17 +51,21 @@ public class FailurePathTests
     }
 
     [Fact]
-    public void Missing_paths_fail_and_an_empty_folder_is_a_usage_error()
+    public void A_missing_path_or_an_empty_folder_is_a_usage_error_and_nothing_runs()
     {
         var output = new StringWriter();
-        Assert.Equal(1, ScenarioCommand.Run(["no/such/place.scn", Fixture("rich.scn")], false, 2, output));
-        Assert.Contains("FAIL no/such/place.scn: no such file or folder", output.ToString());
-        Assert.EndsWith("1 passed, 1 failed" + Environment.NewLine, output.ToString());
+        var errors = new StringWriter();
+        Assert.Equal(2, ScenarioCommand.Run(["no/such/place.scn", Fixture("rich.scn")], false, 2, output, errors: errors));
+        Assert.Equal("lagoon scenario: no/such/place.scn: no such file or folder", errors.ToString().Trim());
+        Assert.Equal("", output.ToString());
 
         var empty = Directory.CreateTempSubdirectory("lagoon-empty-").FullName;
         try
         {
-            Assert.Equal(2, ScenarioCommand.Run([empty], false, 1, new StringWriter()));
+            errors = new StringWriter();
+            Assert.Equal(2, ScenarioCommand.Run([empty], false, 1, output, errors: errors));
+            Assert.StartsWith("lagoon scenario: no scenario files (*.scn) under ", errors.ToString());
+            Assert.Equal("", output.ToString());
         }
         finally
         {

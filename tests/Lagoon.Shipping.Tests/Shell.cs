@@ -17,13 +17,16 @@ internal static class Shell
     /// Runs <paramref name="program"/> to its end and gives its exit code and output, both streams;
     /// one still going after <paramref name="bound"/> is killed and fails the test (a bound, not a speed check).
     /// </summary>
-    public static (int Code, string Output) Run(TimeSpan bound, string program, params string[] args)
+    public static (int Code, string Output) Run(TimeSpan bound, string program, params string[] args) => RunIn(bound, Root, program, args);
+
+    /// <summary>As <see cref="Run(TimeSpan, string, string[])"/>, in <paramref name="folder"/>.</summary>
+    public static (int Code, string Output) RunIn(TimeSpan bound, string folder, string program, params string[] args)
     {
         var start = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-            WorkingDirectory = Root,
+            WorkingDirectory = folder,
         };
         foreach (var a in args)
         {

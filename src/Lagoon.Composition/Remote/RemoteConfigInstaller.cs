@@ -17,7 +17,7 @@ public sealed class RemoteConfigInstaller : IServiceInstaller
                 chosen.Source ?? Path.Combine(options.ContentFolder, "remote-config.json"),
                 chosen.Timeout,
                 chosen.MaxBytes,
-                options.DataFolder is null ? null : Path.Combine(options.DataFolder, DesktopConfigOptions.CacheFileName)), world.MainThread);
+                options.DataFolder is null ? null : Path.Combine(options.CacheFolder ?? options.DataFolder, DesktopConfigOptions.CacheFileName)), world.MainThread);
         }
         else
         {

@@ -14,6 +14,9 @@ public sealed class RuntimeOptions
     /// <summary>Where preferences, caches and service files go; null keeps everything in memory.</summary>
     public string? DataFolder { get; init; }
 
+    /// <summary>Where caches go (the remote configuration's); null: the data folder. Unused when <see cref="DataFolder"/> is null.</summary>
+    public string? CacheFolder { get; init; }
+
     public int Seed { get; init; } = 1;
 
     public int StreamCapacity { get; init; } = int.MaxValue;

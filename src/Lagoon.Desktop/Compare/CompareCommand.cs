@@ -71,7 +71,7 @@ public static class CompareCommand
         }
         catch (InputException e)
         {
-            error.WriteLine("compare: " + LogText.Escape(e.Message));
+            error.WriteLine("lagoon compare: " + LogText.Escape(e.Message));
             return 2;
         }
     }
@@ -155,26 +155,25 @@ public static class CompareCommand
         }
 
         var plan = new StudyPlan(configurations, request.Sessions, request.Minutes ?? 0, request.Seed, playerName, playerBytes, marketName, marketBytes, shardIndex, shardCount, content, contentDigest);
-        var tell = CompareWorkers.IsWorker ? CompareWorkers.Report(error) : Progress(error, plan);
         var share = plan.Indexes().Count();
-        // Said at once: the first sessions take a few seconds while each worker compiles its copy of the game.
-        tell(0, share * plan.Configurations.Count);
-        SessionRow[][] rows;
-        if (CompareWorkers.CanStart && Math.Min(request.Jobs, share) >= 2)
+        SessionRow[][] Sessions(Action<int, int> tell)
         {
-            try
+            // Said at once: the first sessions take a few seconds while each worker compiles its copy of the game.
+            tell(0, share * plan.Configurations.Count);
+            if (CompareWorkers.CanStart && Math.Min(request.Jobs, share) >= 2)
             {
-                rows = CompareWorkers.Run(plan, request, request.Jobs, tell);
+                try
+                {
+                    return CompareWorkers.Run(plan, request, request.Jobs, tell);
+                }
+                catch (WorkerException e)
+                {
+                    throw new InputException("the sessions could not be run: " + e.Message);
+                }
             }
-            catch (WorkerException e)
-            {
-                throw new InputException("the sessions could not be run: " + e.Message);
-            }
+            return StudyRunner.Run(plan, request.Jobs, tell);
         }
-        else
-        {
-            rows = StudyRunner.Run(plan, request.Jobs, tell);
-        }
+        var rows = CompareWorkers.IsWorker ? Sessions(CompareWorkers.Report(error)) : CompareProgress.Show(error, plan.Configurations.Count, Sessions);
         var header = StudyHeader.Of(plan);
         if (shardCount > 1)
         {
@@ -246,7 +245,7 @@ public static class CompareCommand
                 : Write(file, () => ComparePlot.Render(report, file), error);
             if (written)
             {
-                console.WriteLine("wrote " + LogText.Escape(file));
+                error.WriteLine("wrote " + LogText.Escape(file));
             }
             else
             {
@@ -254,42 +253,6 @@ public static class CompareCommand
             }
         }
         return unwritten > 0 ? 2 : report.Violations.Any(v => v.Count > 0) ? 1 : 0;
-    }
-
-    private static Action<int, int> Progress(TextWriter progress, StudyPlan plan)
-    {
-        var clock = Stopwatch.StartNew();
-        var last = TimeSpan.Zero;
-        var gate = new object();
-        var terminal = ReferenceEquals(progress, Console.Error) && !Console.IsErrorRedirected;
-        return (done, total) =>
-        {
-            lock (gate)
-            {
-                var now = clock.Elapsed;
-                if (done > 0 && done < total && now - last < TimeSpan.FromMilliseconds(terminal ? 200 : 2000))
-                {
-                    return;
-                }
-                last = now;
-                var rate = done / Math.Max(0.001, now.TotalSeconds);
-                var left = (total - done) / Math.Max(0.001, rate);
-                var line = string.Create(CultureInfo.InvariantCulture,
-                    $"compare: {done}/{total} sessions ({plan.Configurations.Count} configurations), {rate:0} per s, {now.TotalSeconds:0}s elapsed{(done > 0 && done < total ? $", about {left:0}s left" : "")}");
-                if (terminal)
-                {
-                    progress.Write("\r" + line.PadRight(100));
-                    if (done == total)
-                    {
-                        progress.WriteLine();
-                    }
-                }
-                else
-                {
-                    progress.WriteLine(line);
-                }
-            }
-        };
     }
 
     private static (int Index, int Count) ParseShard(string? shard)
@@ -383,7 +346,7 @@ public static class CompareCommand
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error.WriteLine($"compare: {LogText.Escape(file)} could not be written: {LogText.Escape(e.Message)}");
+            error.WriteLine($"lagoon compare: {LogText.Escape(file)} could not be written: {LogText.Escape(e.Message)}");
             return false;
         }
     }

@@ -197,7 +197,9 @@ internal static class CompareWorkers
         start.Environment[WorkerVariable] = "1";
         try
         {
-            return Process.Start(start) ?? throw new WorkerException($"{program} did not start");
+            var process = Process.Start(start) ?? throw new WorkerException($"{program} did not start");
+            process.StandardInput.Close();
+            return process;
         }
         catch (System.ComponentModel.Win32Exception e)
         {

@@ -14,8 +14,12 @@ public sealed record DesktopSettings(
     RemoteConfigOptions RemoteConfig,
     PlayServicesOptions Play,
     CameraOptions Camera,
-    StartFlow StartFlow = StartFlow.Full)
+    StartFlow StartFlow = StartFlow.Full,
+    DataLayout? Layout = null)
 {
+    /// <summary>Where each kind of file goes; everything in <see cref="DataFolder"/> unless the layout says otherwise.</summary>
+    public DataLayout Folders => Layout ?? DataLayout.OneFolder(DataFolder);
+
     public const string DefaultFont = "DejaVu Sans";
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;

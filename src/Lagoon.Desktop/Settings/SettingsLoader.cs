@@ -10,14 +10,15 @@ using Lagoon.Sdk.Startup;
 namespace Lagoon.Desktop.Settings;
 
 /// <summary>
-/// Built-in defaults, then the settings file, then the command line (<c>--set KEY=VALUE</c>, then the
-/// named options). Paths from the named options and the data folder are taken from the working
-/// directory; the key <c>remoteConfig</c> means the same wherever it is given (the file or
-/// <c>--set</c>): a file in the content folder, where the default one ships, while
-/// <c>--remote-config</c> is a path like any other option's. A remote-configuration file named by
-/// any of them that does not exist is an error (exit 2): only a source that fails to answer falls
-/// back to the cache. An unknown key in the file is a warning naming the nearest known key; a value
-/// that cannot be used is an error.
+/// Built-in defaults, then the settings files in the order of <see cref="Files"/> (the content
+/// folder's, the system's, the user's, one named on the command line), each later one winning, then
+/// the command line (<c>--set KEY=VALUE</c>, then the named options). Paths from the named options and
+/// the data folder are taken from the working directory; the key <c>remoteConfig</c> means the same
+/// wherever it is given (a settings file or <c>--set</c>): a file in the content folder, where the
+/// default one ships, while <c>--remote-config</c> is a path like any other option's. A
+/// remote-configuration file named by any of them that does not exist is an error (exit 2): only a
+/// source that fails to answer falls back to the cache. An unknown key in a file is a warning naming
+/// the nearest known key; a value that cannot be used is an error.
 /// </summary>
 public sealed class SettingsLoader
 {
@@ -43,37 +44,85 @@ public sealed class SettingsLoader
 
     private static readonly JsonDocumentOptions FileOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
+    /// <summary>The system's settings: the Debian package's configuration file, kept across upgrades.</summary>
+    public const string SystemSettingsPath = "/etc/lagoon/settings.json";
+
     private readonly Func<string, string?> _environment;
     private readonly string _home;
     private readonly string _workingDirectory;
+    private readonly string? _systemSettings;
 
-    public SettingsLoader(Func<string, string?> environment, string home, string workingDirectory)
+    /// <param name="systemSettings">The system's settings file; null reads none.</param>
+    public SettingsLoader(Func<string, string?> environment, string home, string workingDirectory, string? systemSettings = null)
     {
         _environment = environment;
         _home = home;
         _workingDirectory = workingDirectory;
+        _systemSettings = systemSettings;
     }
 
     public static SettingsLoader ForThisProcess() => new(
         Environment.GetEnvironmentVariable,
         Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
-        Directory.GetCurrentDirectory());
+        Directory.GetCurrentDirectory(),
+        OperatingSystem.IsWindows() ? null : SystemSettingsPath);
 
+    /// <summary>
+    /// The settings files a start reads, in order, each later one winning: the content folder's
+    /// defaults, the system's, the user's (<c>$XDG_CONFIG_HOME/lagoon/settings.json</c>), and the one
+    /// named with <c>--settings</c>, which alone must exist.
+    /// </summary>
+    public IReadOnlyList<(string Path, bool Required)> Files(string contentFolder, string? named)
+    {
+        var files = new List<(string, bool)> { (Path.Combine(contentFolder, "settings.json"), false) };
+        if (_systemSettings is not null)
+        {
+            files.Add((_systemSettings, false));
+        }
+        files.Add((Path.Combine(XdgFolder("XDG_CONFIG_HOME", ".config"), "settings.json"), false));
+        if (named is not null)
+        {
+            files.Add((Path.GetFullPath(named, _workingDirectory), true));
+        }
+        return files;
+    }
+
+    /// <summary>The settings of a start: every file of <see cref="Files"/>, then the command line.</summary>
+    /// <param name="warnings">Receives one line for each key of a file that no setting has.</param>
+    public DesktopSettings Load(string contentFolder, SettingsOverrides overrides, string? named, ICollection<string>? warnings = null) =>
+        Load(Files(contentFolder, named), contentFolder, overrides, warnings);
+
+    /// <summary>One settings file, then the command line.</summary>
     /// <param name="required">The file was named on the command line: then a missing one is an error, not the defaults.</param>
     /// <param name="warnings">Receives one line for each key of the file that no setting has.</param>
-    public DesktopSettings Load(string settingsPath, string contentFolder, SettingsOverrides overrides, ICollection<string>? warnings = null, bool required = false)
+    public DesktopSettings Load(string settingsPath, string contentFolder, SettingsOverrides overrides, ICollection<string>? warnings = null, bool required = false) =>
+        Load([(settingsPath, required)], contentFolder, overrides, warnings);
+
+    private DesktopSettings Load(IEnumerable<(string Path, bool Required)> files, string contentFolder, SettingsOverrides overrides, ICollection<string>? warnings)
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (required || File.Exists(settingsPath) || Directory.Exists(settingsPath))
+        // Where remoteConfig was last given, for the error that names a file that does not exist.
+        string? remoteFrom = null;
+        foreach (var (settingsPath, required) in files)
         {
-            ReadFile(settingsPath, values, warnings);
+            if (required || File.Exists(settingsPath) || Directory.Exists(settingsPath))
+            {
+                var before = values.GetValueOrDefault("remoteConfig");
+                ReadFile(settingsPath, values, warnings);
+                if (!ReferenceEquals(before, values.GetValueOrDefault("remoteConfig")))
+                {
+                    remoteFrom = $"remoteConfig in {settingsPath}";
+                }
+            }
         }
-        var setKeys = new HashSet<string>(StringComparer.Ordinal);
         foreach (var pair in overrides.Set ?? [])
         {
             var (key, value) = SplitPair(pair);
             values[key] = value;
-            setKeys.Add(key);
+            if (key == "remoteConfig")
+            {
+                remoteFrom = "--set remoteConfig";
+            }
         }
         void Named(string key, string? value)
         {
@@ -91,7 +140,7 @@ public sealed class SettingsLoader
 
         string? Text(string key) => values.TryGetValue(key, out var v) ? NonEmpty(v) : null;
 
-        var dataFolder = Text("dataFolder") is { } data ? Absolute(data, _workingDirectory) : DefaultDataFolder();
+        var folders = Text("dataFolder") is { } data ? DataLayout.OneFolder(Absolute(data, _workingDirectory)) : DefaultLayout();
 
         string? source = null;
         if (Text("remoteConfig") is { } remote)
@@ -100,7 +149,7 @@ public sealed class SettingsLoader
             source = IsAddress(remote) ? remote : Absolute(remote, named ? _workingDirectory : contentFolder);
             if (!IsAddress(remote) && !File.Exists(source))
             {
-                var by = named ? "--remote-config" : setKeys.Contains("remoteConfig") ? "--set remoteConfig (a file in the content folder)" : $"remoteConfig in {settingsPath} (a file in the content folder)";
+                var by = named ? "--remote-config" : $"{remoteFrom} (a file in the content folder)";
                 throw new SettingsException($"{by}: no remote configuration file {source}", null, 2);
             }
         }
@@ -136,25 +185,32 @@ public sealed class SettingsLoader
             var other => throw new SettingsException($"camera.mouseAndSmoothZoom is '{other}'; it takes on or off"),
         };
 
-        return new DesktopSettings(dataFolder, font, width, height, remoteOptions, play, new CameraOptions { MouseAndSmoothZoom = mouse }, flow);
+        return new DesktopSettings(folders.Data, font, width, height, remoteOptions, play, new CameraOptions { MouseAndSmoothZoom = mouse }, flow, folders);
     }
 
     /// <summary>$XDG_DATA_HOME/lagoon, else ~/.local/share/lagoon (the local application data folder on Windows).</summary>
-    public string DefaultDataFolder()
+    public string DefaultDataFolder() => DefaultLayout().Data;
+
+    /// <summary>
+    /// Where a start with no data folder named keeps its files: the XDG base directories' data,
+    /// state and cache folders (each <c>lagoon</c> under <c>$XDG_DATA_HOME</c>, <c>$XDG_STATE_HOME</c>
+    /// and <c>$XDG_CACHE_HOME</c>, or their defaults under the home folder); on Windows one folder.
+    /// </summary>
+    public DataLayout DefaultLayout() => OperatingSystem.IsWindows()
+        ? DataLayout.OneFolder(Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Lagoon"))
+        : new DataLayout(XdgFolder("XDG_DATA_HOME", ".local/share"), XdgFolder("XDG_STATE_HOME", ".local/state"), XdgFolder("XDG_CACHE_HOME", ".cache"), InOneFolder: false);
+
+    /// <summary>lagoon under the base directory the variable names, or under its default in the home folder; the XDG rules ignore a relative value.</summary>
+    private string XdgFolder(string variable, string fallback)
     {
-        if (OperatingSystem.IsWindows())
-        {
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Lagoon");
-        }
-        var xdg = _environment("XDG_DATA_HOME");
-        // The XDG rules ignore a relative value.
-        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(_home, ".local", "share");
+        var value = _environment(variable);
+        var root = !string.IsNullOrEmpty(value) && Path.IsPathRooted(value) ? value : Path.Combine(_home, fallback);
         return Path.Combine(root, "lagoon");
     }
 
-    /// <summary>The known key nearest to <paramref name="key"/>, letter case aside.</summary>
+    /// <summary>"; nearest known: KEY" for the known key a slip away from <paramref name="key"/> (letter case aside), else nothing.</summary>
     public static string Nearest(string key) =>
-        Known.Select(k => k.Key).MinBy(k => EditDistance.Between(key.ToLowerInvariant(), k.ToLowerInvariant()))!;
+        EditDistance.Suggestion(key, Known.Select(k => k.Key)) is { } near ? $"; nearest known: {near}" : "";
 
     /// <summary>
     /// Reads a settings document made here, for nothing but its effect on the JIT: the JSON code the
@@ -238,7 +294,7 @@ public sealed class SettingsLoader
         var known = Known.FirstOrDefault(k => k.Key == key);
         if (known.Key is null)
         {
-            warnings?.Add($"{path}: unknown setting '{key}' is ignored; nearest known: {Nearest(key)}");
+            warnings?.Add($"{path}: unknown setting '{key}' is ignored{Nearest(key)}");
             return;
         }
         if (value.ValueKind == JsonValueKind.Null)
@@ -272,7 +328,7 @@ public sealed class SettingsLoader
         var key = pair[..equals].Trim();
         if (!Known.Any(k => k.Key == key))
         {
-            throw new SettingsException($"--set: there is no setting '{key}'; nearest known: {Nearest(key)}");
+            throw new SettingsException($"--set: there is no setting '{key}'{Nearest(key)}");
         }
         return (key, pair[(equals + 1)..].Trim());
     }

@@ -9,8 +9,26 @@ namespace Lagoon.Desktop.Window;
 /// </summary>
 public static class DisplayCheck
 {
-    public const string Advice =
-        "Run it under a virtual screen:  xvfb-run -a dotnet run --project src/Lagoon.Desktop  (or xvfb-run -a lagoon play ...)";
+    /// <summary>How to run the window with no display, in the words that work where this program is.</summary>
+    public static string Advice => AdviceFor(FromSourceTree(AppContext.BaseDirectory));
+
+    /// <summary>Only a build in the source tree can be run with <c>dotnet run</c>; an installed program is run by its name.</summary>
+    public static string AdviceFor(bool fromSourceTree) => fromSourceTree
+        ? "Run it under a virtual screen:  xvfb-run -a dotnet run --project src/Lagoon.Desktop  (or xvfb-run -a lagoon play ...)"
+        : "Run it under a virtual screen:  xvfb-run -a lagoon play";
+
+    /// <summary>Whether <paramref name="folder"/> is inside the source tree (a build's output under the folder holding Lagoon.slnx).</summary>
+    public static bool FromSourceTree(string folder)
+    {
+        for (var d = new DirectoryInfo(folder); d is not null; d = d.Parent)
+        {
+            if (File.Exists(Path.Combine(d.FullName, "Lagoon.slnx")) && File.Exists(Path.Combine(d.FullName, "src", "Lagoon.Desktop", "Lagoon.Desktop.csproj")))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 
     public static bool IsUnixDesktop => OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD();
 

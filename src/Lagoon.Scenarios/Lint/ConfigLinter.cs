@@ -12,9 +12,6 @@ public static class ConfigLinter
     /// <summary>Larger files are refused unread: no configuration of 62 keys comes near it.</summary>
     public const int MaxBytes = 4 * 1024 * 1024;
 
-    /// <summary>A key this far or nearer from a known one, letter case aside, is named as the one probably meant.</summary>
-    public const int SuggestDistance = 3;
-
     private static readonly string[] StructureRules = ["unreadable", "not-json", "not-object", "wrong-type", "unknown-key", "duplicate-key"];
 
     public static LintReport Lint(ReadOnlySpan<byte> json)
@@ -118,7 +115,7 @@ public static class ConfigLinter
             else
             {
                 yield return new LintFinding(LintSeverity.Warning, "unknown-key", [name],
-                    distance <= SuggestDistance ? $"no such key; nearest known: {nearest}" : "no such key; no operation reads it");
+                    EditDistance.WithinLimit(name, distance) ? $"no such key; nearest known: {nearest}" : "no such key; no operation reads it");
             }
             yield break;
         }

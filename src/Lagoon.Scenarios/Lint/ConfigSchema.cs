@@ -1,13 +1,17 @@
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 
 namespace Lagoon.Scenarios.Lint;
 
 /// <summary>
 /// A JSON Schema of the remote configuration, made from <see cref="RemoteKeys"/>: every key with
 /// its type and the value a fetch reads when the key is absent, so that an editor validates and
-/// completes configuration files as <c>lagoon lint</c> would check them (unknown keys are errors).
+/// completes configuration files by the rule <c>lagoon lint</c> holds to. Other keys are allowed, as
+/// the game ignores them and lint only warns: one configuration serves every version of the game in
+/// the field, so it carries keys that a newer version reads and keys that this one no longer does.
+/// A known key in other letter case is refused (lint's error): no version reads it.
 /// </summary>
 public static class ConfigSchema
 {
@@ -51,10 +55,33 @@ public static class ConfigSchema
             w.WriteString("description", "A text that is only logged once the fetch is applied.");
             w.WriteEndObject();
             w.WriteEndObject();
-            w.WriteBoolean("additionalProperties", false);
+            w.WriteStartObject("patternProperties");
+            foreach (var name in RemoteKeys.All.Select(k => k.Name).Append(RemoteKeys.LoggedKey))
+            {
+                w.WriteBoolean(OtherCase(name), false);
+            }
+            w.WriteEndObject();
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    /// <summary>A pattern (ECMA 262, as JSON Schema's) of <paramref name="key"/> in any letter case but its own.</summary>
+    private static string OtherCase(string key)
+    {
+        var pattern = new StringBuilder("^(?!").Append(Regex.Escape(key)).Append("$)");
+        foreach (var c in key)
+        {
+            if (char.IsLetter(c) && char.ToLowerInvariant(c) != char.ToUpperInvariant(c))
+            {
+                pattern.Append('[').Append(char.ToLowerInvariant(c)).Append(char.ToUpperInvariant(c)).Append(']');
+            }
+            else
+            {
+                pattern.Append(Regex.Escape(c.ToString()));
+            }
+        }
+        return pattern.Append('$').ToString();
     }
 
     private static string Capitalised(string text) => char.ToUpperInvariant(text[0]) + text[1..];

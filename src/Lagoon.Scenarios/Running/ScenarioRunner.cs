@@ -42,6 +42,24 @@ public static class ScenarioRunner
         ScenarioLimits? limits = null) =>
         RunFile(path, display, verbose ? Listing.Stream : Listing.None, contentFolder, observe, limits);
 
+    /// <summary>
+    /// Why the file cannot run at all (it cannot be read, or a line of it is malformed), or null when
+    /// it can: checked without running it, as a run checks it before its first line.
+    /// </summary>
+    public static string? CannotRun(string path)
+    {
+        try
+        {
+            var (lines, textError) = ScenarioText.Read(File.ReadAllBytes(path));
+            var error = textError ?? ScenarioParser.Parse(lines, Commands, Types).Error;
+            return error is null ? null : $"line {error.Line}: {error.Reason}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "cannot be read: " + e.Message;
+        }
+    }
+
     /// <summary>What a transcript lists before its verdict.</summary>
     public enum Listing
     {

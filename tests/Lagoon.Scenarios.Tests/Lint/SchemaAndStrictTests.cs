@@ -40,17 +40,25 @@ public sealed class SchemaAndStrictTests : IDisposable
         }
     }
 
+    // One rule in both: a key no version reads in this letter case is refused by the schema and an
+    // error in lint; a key this version does not know is allowed by the schema and a warning in lint.
     [Theory]
     [InlineData("""{"AdBanner": true, "AdInterval": 12.5, "PrivacyLink": "https://example.com/p", "someKey": "x"}""", true)]
     [InlineData("""{"AdBanner": "true"}""", false)]
     [InlineData("""{"AdInterval": 1e300}""", false)]
-    [InlineData("""{"AdBaner": true}""", false)]
+    [InlineData("""{"AdBaner": true}""", true)]
+    [InlineData("""{"KeyOfANewerVersion": 3}""", true)]
+    [InlineData("""{"adbanner": true}""", false)]
+    [InlineData("""{"ADINTERVAL": 5}""", false)]
     [InlineData("""[true]""", false)]
     public void A_configuration_validates_against_the_schema_as_the_linter_judges_its_keys(string json, bool valid)
     {
         var result = Schema().Evaluate(JsonDocument.Parse(json).RootElement);
+        var lintErrors = ConfigLinter.Lint(System.Text.Encoding.UTF8.GetBytes(json)).Findings
+            .Where(f => f.Severity == LintSeverity.Error && f.Rule is "wrong-type" or "unknown-key" or "not-object").ToList();
 
         Assert.Equal(valid, result.IsValid);
+        Assert.Equal(valid, lintErrors.Count == 0);
     }
 
     [Fact]
