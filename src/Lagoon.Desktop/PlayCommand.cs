@@ -24,7 +24,7 @@ public static class PlayCommand
         internal static readonly Option<bool> Stats = new("--stats") { Description = "Print frame-time percentiles at exit" };
         internal static readonly Option<DirectoryInfo?> DataDir = new("--data-dir") { Description = "Folder for preferences, caches and logs (overrides the settings)" };
         internal static readonly Option<FileInfo?> SettingsPath = new("--settings") { Description = "Settings file to use instead of content/settings.json" };
-        internal static readonly Option<string?> RemoteConfig = new("--remote-config") { Description = "Remote configuration source: a JSON file or an http(s) address" };
+        internal static readonly Option<string?> RemoteConfig = new("--remote-config") { Description = "Remote configuration source: a JSON file (a path from the current folder) or an http(s) address" };
         internal static readonly Option<string?> Font = new("--font") { Description = "Font file or family name, e.g. \"DejaVu Sans\"" };
         internal static readonly Option<int?> Width = new("--width") { Description = "Window width in pixels" };
         internal static readonly Option<int?> Height = new("--height") { Description = "Window height in pixels" };
