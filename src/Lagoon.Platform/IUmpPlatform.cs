@@ -20,4 +20,13 @@ public interface IUmpPlatform
 
     /// <summary>Shows a loaded form; <paramref name="onDismissed"/> runs once when it closes, with an error or none.</summary>
     void ShowConsentForm(IConsentForm form, Action<FormError?> onDismissed);
+
+    /// <summary>
+    /// True when the player's answer on a form, as the SDK keeps it for the ad SDKs to read, is
+    /// consent to personalised ads ("Consent"); false for a refusal or no answer.
+    /// </summary>
+    bool HasConsentForPersonalisedAds();
+
+    /// <summary>Raised, on the SDK's thread, each time the status or the answer it keeps changes (an update, a form answered or closed).</summary>
+    event Action? ConsentChanged;
 }

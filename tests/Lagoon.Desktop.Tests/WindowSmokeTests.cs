@@ -11,7 +11,8 @@ public sealed class WindowSmokeTests : IDisposable
 
     /// <summary>
     /// The real window draws build index 0 and writes it out. At a portrait size the canvas fills the
-    /// window; at a landscape one it is letterboxed, with black bars left and right.
+    /// window; at a landscape one it is letterboxed, and the bars left and right show the screen's own
+    /// background going on (the colour just inside the canvas's edge), not black.
     /// </summary>
     [NeedsXvfbTheory]
     [InlineData(540, 960, false)]
@@ -39,7 +40,10 @@ public sealed class WindowSmokeTests : IDisposable
         var edge = Pixel(image, 2, height / 2);
         var middle = Pixel(image, width / 2, height / 2);
         Assert.NotEqual(0, middle);
-        Assert.Equal(bars, edge == 0);
+        Assert.NotEqual(0, edge);
+        var box = Lagoon.Desktop.Layout.Letterbox.Fit(width, height, Lagoon.Engine.RectTransform.ReferenceCanvas);
+        Assert.Equal(bars, box.ViewportX > 0);
+        Assert.Equal(Pixel(image, box.ViewportX + 2, height / 2), edge);
         Assert.True(File.Exists(Path.Combine(data, "logs", "lagoon.log")), "no log file in the data folder");
     }
 

@@ -17,6 +17,10 @@ public class AdditionTests
         { "remote-latency.scn", 5, "no log line \"Using remote configuration values.\"" },
         { "admob-view-show-fail.scn", 8, "no log line \"QV >> Admob:mediumBanner:Displayed\"" },
         { "notifications-seed.scn", 7, "1 scheduled: \"Your island misses you\" at 2026-03-01T11:00:00" },
+        { "key-receiver.scn", 6, "the last key went to dialogs ConsentForm" },
+        { "reward-countdown.scn", 8, "no trace line \"reward gold\"" },
+        { "ad-press-guard.scn", 11, "no log line \"Interstitial 1 dismissed\"" },
+        { "ump-choice.scn", 6, "the player's answer is consent" },
     };
 
     [Theory]
@@ -43,6 +47,12 @@ public class AdditionTests
     [InlineData("notifications seed \"a\" \"b\" at soon\nlaunch\n", 1, "takes a date-time such as 2026-03-01T10:00:00 after at, not 'soon'")]
     [InlineData("notifications seed \"a\" \"b\" at 2026-01-01T00:00:00 repeat 0.5\nlaunch\n", 1, "repeats at most once a second")]
     [InlineData("launch\nadmob view-show-fail inter1 \"x\"\n", 2, "takes one of banner|banner2|mrec, not 'inter1'")]
+    [InlineData("launch\nexpect key-receiver dialog\n", 2, "takes one of inspector|dialogs|ads|ui|none, not 'dialog'")]
+    [InlineData("launch\nexpect key-receiver ui\n", 2, "no key has been routed yet")]
+    [InlineData("device reward-countdown soon\nlaunch\n", 1, "not 'soon'")]
+    [InlineData("device ad-press-guard -1\nlaunch\n", 1, "takes a number at or above 0, not '-1'")]
+    [InlineData("launch\nump choice consent\n", 2, "set-up")]
+    [InlineData("input text shift tab\nlaunch\n", 1, "takes one of backspace|enter|space|escape|tab|shift-tab, not 'shift'")]
     public void Misused_additions_fail_on_their_line(string text, int line, string reason)
     {
         var file = Path.Combine(Path.GetTempPath(), $"lagoon-addition-{Guid.NewGuid():N}.scn");

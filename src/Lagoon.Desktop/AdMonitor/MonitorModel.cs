@@ -237,6 +237,8 @@ public sealed class PrivacyState
     public int ConsentAd { get; private set; }
     /// <summary>The flag MAX was given; null when it was given none (or there is no MAX).</summary>
     public bool? MaxConsent { get; private set; }
+    /// <summary>Whether AdMob's next request asks for personalised ads, by the ad manager's reading of the player's answer; null with no ad manager.</summary>
+    public bool? AdmobPersonalised { get; private set; }
     public bool HasUmp { get; private set; }
     public ConsentStatus UmpStatus { get; private set; }
     /// <summary>The player's last answer on the consent SDK's form: none, consented or refused.</summary>
@@ -252,6 +254,7 @@ public sealed class PrivacyState
     {
         ConsentAd = world.Prefs.GetInt(StartupController.ConsentKey);
         MaxConsent = max?.HasUserConsent;
+        AdmobPersonalised = Lagoon.Ads.Ads_Manager.instance is { IsDestroyed: false } ads ? ads.privacy.admobPersonalised : null;
         var ump = world.Services.TryGet<SimulatedUmp>();
         HasUmp = ump is not null;
         UmpStatus = ump?.Status ?? ConsentStatus.Unknown;

@@ -169,6 +169,11 @@ public sealed class MonitorPanel
     /// <summary>Moves the tab's lines by that many; kept within them when the next frame is composed.</summary>
     public void Scroll(int lines) => _scroll = Math.Max(0, _scroll + lines);
 
+    /// <summary>A page back, as "pg up" turns it.</summary>
+    public void PageUp() => Press(_pageUp);
+
+    public void PageDown() => Press(_pageDown);
+
     /// <summary>True when the press landed on the panel, so the game does not see it.</summary>
     public bool Down(Vector2 windowPoint)
     {
@@ -543,6 +548,9 @@ public sealed class MonitorPanel
         Pair(ref lines, "MAX was given");
         _canvas.Append(p.MaxConsent switch { true => "has user consent: true", false => "has user consent: false", null => "no consent flag yet" });
         Value(ref lines, p.MaxConsent == true ? Good : p.MaxConsent == false ? Bad : Dim);
+        Pair(ref lines, "AdMob's next request");
+        _canvas.Append(p.AdmobPersonalised switch { true => "personalised", false => "non-personalised", null => "no ad manager" });
+        Value(ref lines, p.AdmobPersonalised == true ? Good : p.AdmobPersonalised == false ? Bad : Dim);
         Pair(ref lines, "UMP consent status");
         _canvas.Append(p.HasUmp ? StatusName(p.UmpStatus) : "no consent SDK");
         Value(ref lines, p.UmpStatus == Lagoon.Platform.ConsentStatus.Obtained ? Good : Ink);

@@ -55,6 +55,7 @@ public sealed class SimulatedBannerView : IAdmobBannerView
     {
         ArgumentNullException.ThrowIfNull(request);
         _sdk.Trace($"admob.loadBanner {AdUnitId}");
+        _sdk.LastRequestNonPersonalized = request.NonPersonalizedAds;
         if (Destroyed)
         {
             return;

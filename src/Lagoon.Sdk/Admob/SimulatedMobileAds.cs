@@ -62,6 +62,9 @@ public sealed class SimulatedMobileAds : IMobileAds, IOverlaySource, IDisposable
     /// </summary>
     public double? RewardCountdownSeconds { get; set; }
 
+    /// <summary>Whether the last load asked for non-personalised ads (the request's extra); null before the first.</summary>
+    public bool? LastRequestNonPersonalized { get; internal set; }
+
     /// <summary>When on, the app loses focus as a full-screen ad appears and regains it just before that ad's closed event, as on a phone.</summary>
     public bool FullScreenFocus { get; set; }
 
@@ -374,6 +377,7 @@ public sealed class SimulatedMobileAds : IMobileAds, IOverlaySource, IDisposable
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(onLoaded);
         Trace($"{operation} {adUnitId}");
+        LastRequestNonPersonalized = request.NonPersonalizedAds;
         var (rule, latency) = LoadAnswer(adUnitId);
         var asked = Traffic.Request(adUnitId);
         if (rule.Kind == AdmobFillKind.Hang)

@@ -28,7 +28,10 @@ public sealed partial class SimulatedUmp : IUmpPlatform, IDisposable
     private Action<FormError?>? _onDismissed;
     private bool _closing;
     private bool _disposed;
+    // The last form was closed without a choice while consent is required: the next one says an answer is needed.
+    private bool _answerNeeded;
     private readonly PreferenceStore? _remembered;
+    private Action? _consentChanged;
 
     /// <summary>
     /// With <paramref name="remembered"/>, the status the player's choice on a form leaves is kept
@@ -87,7 +90,7 @@ public sealed partial class SimulatedUmp : IUmpPlatform, IDisposable
     /// <summary>The player's last answer on a form; a form closed without one leaves it as it was.</summary>
     public ConsentChoice Choice { get; private set; }
 
-    /// <summary>Whether the ad SDKs may personalise ads: not after the player refused.</summary>
+    /// <summary>Whether the form's answer leaves room for personalised ads: not after a refusal. (The ad manager's rule also asks for the consent panel and for "Consent" itself.)</summary>
     public bool PersonalisedAds => Choice != ConsentChoice.Refused;
 
     /// <summary>True while a form is on screen and the player has not closed it yet.</summary>
@@ -106,11 +109,17 @@ public sealed partial class SimulatedUmp : IUmpPlatform, IDisposable
         _world.Timers.NextFrame(() =>
         {
             var failure = UpdateFailure is { } message ? new FormError(ScriptedErrorCode, message) : null;
+            var known = _updated;
             if (failure is null)
             {
                 _updated = true;
             }
             _callbacks.Raise(() => onUpdated(failure));
+            // The first successful update makes the status known.
+            if (!known && _updated)
+            {
+                RaiseConsentChanged();
+            }
         });
     }
 
@@ -159,6 +168,7 @@ public sealed partial class SimulatedUmp : IUmpPlatform, IDisposable
             }
             var shown = (SimulatedConsentForm)form;
             shown.Used = true;
+            shown.AnswerNeeded = _answerNeeded;
             ShownForm = shown;
             FormState = ConsentFormScreenState.Shown;
             _onDismissed = onDismissed;
@@ -209,6 +219,7 @@ public sealed partial class SimulatedUmp : IUmpPlatform, IDisposable
                 Choice = answer;
                 _remembered?.SetInt(RememberedChoiceKey, (int)answer);
             }
+            _answerNeeded = choice is null && Status == ConsentStatus.Required;
             _world.Log.Info(choice switch
             {
                 ConsentChoice.Consented => "UMP: consent given; ads may be personalised",
@@ -218,9 +229,40 @@ public sealed partial class SimulatedUmp : IUmpPlatform, IDisposable
             var callback = _onDismissed!;
             _onDismissed = null;
             _callbacks.Raise(() => callback(null));
+            if (leaving is not null || choice is not null)
+            {
+                RaiseConsentChanged();
+            }
         });
         return true;
     }
+
+    public bool HasConsentForPersonalisedAds()
+    {
+        _world.Log.Trace("ump.consentForPersonalisedAds");
+        return Choice == ConsentChoice.Consented;
+    }
+
+    public event Action? ConsentChanged
+    {
+        add
+        {
+            _world.Log.Trace("ump.subscribe consentChanged");
+            _consentChanged += value;
+        }
+        remove => _consentChanged -= value;
+    }
+
+    private void RaiseConsentChanged()
+    {
+        if (_consentChanged is { } changed)
+        {
+            _callbacks.Raise(changed);
+        }
+    }
+
+    /// <summary>The answer an earlier launch left with the SDK (a script's set-up; the window reads it back from its store).</summary>
+    public void SetKeptChoice(ConsentChoice choice) => Choice = choice;
 
     public void Dispose()
     {

@@ -53,5 +53,17 @@ public sealed class ThreadRecordingUmp(IUmpPlatform inner, World world) : IUmpPl
         });
     }
 
+    public bool HasConsentForPersonalisedAds()
+    {
+        Note("consentForPersonalisedAds");
+        return inner.HasConsentForPersonalisedAds();
+    }
+
+    public event Action? ConsentChanged
+    {
+        add => inner.ConsentChanged += value;
+        remove => inner.ConsentChanged -= value;
+    }
+
     private void Note(string what) => Events.Add((what, Environment.CurrentManagedThreadId, world.Time.frameCount));
 }
