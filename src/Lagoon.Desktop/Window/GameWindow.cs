@@ -59,6 +59,8 @@ public sealed class GameWindow
 
     // The world starts with focus; a window that opens without it reports the loss in its first frame.
     private bool _windowFocused = true;
+    private bool _ended;
+    private int _endCode;
 
     public GameWindow(World world, PlayOptions options, IReadOnlyList<FrameHook> hooks, FontChoice font, string imageFolder)
     {
@@ -238,9 +240,25 @@ public sealed class GameWindow
             }
             run.EndFrame();
         }
-        var code = 0;
-        Each((h, r) => code = Math.Max(code, h.Done(r)), run);
-        return code;
+        return End();
+    }
+
+    /// <summary>The window's size in its last frame (before the first, the size it was asked to open at).</summary>
+    public (int Width, int Height) Size { get; private set; }
+
+    /// <summary>
+    /// The hooks' ends, once (the recording written, the figures printed), and the exit code they
+    /// give; also when the display went away mid-frame (<see cref="DisplayLoss"/>): no hook's end
+    /// draws or calls Raylib.
+    /// </summary>
+    public int End()
+    {
+        if (!_ended && _run is { } run)
+        {
+            _ended = true;
+            Each((h, r) => _endCode = Math.Max(_endCode, h.Done(r)), run);
+        }
+        return _endCode;
     }
 
     private void Each(Action<FrameHook, FrameRun> point, FrameRun run)
@@ -255,6 +273,7 @@ public sealed class GameWindow
 
     private Letterbox Fit(int windowWidth, int windowHeight)
     {
+        Size = (windowWidth, windowHeight);
         var box = Letterbox.Fit(windowWidth, windowHeight, RectTransform.ReferenceCanvas);
         _world.Device.screenWidth = Math.Max(1, box.ViewportWidth);
         _world.Device.screenHeight = Math.Max(1, box.ViewportHeight);
