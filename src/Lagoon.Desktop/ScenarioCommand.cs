@@ -150,6 +150,11 @@ public static class ScenarioCommand
     public static int Run(IReadOnlyList<string> paths, Options options, TextWriter output, ScenarioProcesses? processes = null, TextWriter? errors = null)
     {
         errors ??= TextWriter.Null;
+        if (options.Filter is { } glob && ScenarioSelection.Problem(glob) is { } unusable)
+        {
+            errors.WriteLine($"lagoon scenario: --filter '{Lagoon.Engine.Diagnostics.LogText.Escape(glob)}' cannot be used: {unusable}");
+            return Cli.CommandLineRules.UsageError;
+        }
         if (processes is null && !IsolatedRunner.CanIsolate)
         {
             processes = ScenarioProcesses.ForThisProgram();
@@ -233,7 +238,7 @@ public static class ScenarioCommand
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                errors.WriteLine($"lagoon scenario: the JUnit report {report} could not be written: {e.Message}");
+                errors.WriteLine($"lagoon scenario: the JUnit report {Lagoon.Engine.Diagnostics.LogText.Escape(report)} could not be written: {Lagoon.Engine.Diagnostics.LogText.Escape(e.Message)}");
                 code = Cli.CommandLineRules.UsageError;
             }
         }

@@ -6,13 +6,17 @@ namespace Lagoon.Compare.Tests;
 /// <summary>Runs the built `lagoon` as a user does, in a working folder, to its end within a bound (a bound, not a speed check).</summary>
 internal static class LagoonProcess
 {
-    public static async Task<(int ExitCode, string Stdout, string Stderr)> Run(string folder, params string[] args)
+    public static Task<(int ExitCode, string Stdout, string Stderr)> Run(string folder, params string[] args) => Run(folder, null, args);
+
+    /// <param name="input">What the program reads on its standard input (a pipe), or null for none.</param>
+    public static async Task<(int ExitCode, string Stdout, string Stderr)> Run(string folder, byte[]? input, params string[] args)
     {
         var path = typeof(LagoonProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "Lagoon").Value!;
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
+            RedirectStandardInput = true,
             UseShellExecute = false,
             WorkingDirectory = folder,
         };
@@ -22,6 +26,11 @@ internal static class LagoonProcess
             info.ArgumentList.Add(arg);
         }
         using var lagoon = Process.Start(info)!;
+        if (input is not null)
+        {
+            await lagoon.StandardInput.BaseStream.WriteAsync(input);
+        }
+        lagoon.StandardInput.Close();
         var stdout = lagoon.StandardOutput.ReadToEndAsync();
         var stderr = lagoon.StandardError.ReadToEndAsync();
         try

@@ -55,10 +55,12 @@ public sealed class RealClickTests : IDisposable
         var session = Path.Combine(_folder, "session.scn");
         var (consent, banner, howTo) = RealClicks.Targets();
         var script = string.Join('\n',
-            "waitlog '> ump.showForm'", "waitlog '> max.showBanner'", "sleep 0.3",
-            // The consent form's Consent button, the banner, then the main menu's How to play.
-            RealClicks.Click(consent), "sleep 0.3", RealClicks.Click(banner),
-            "waitlog '> scene.load 1'", "sleep 0.3", RealClicks.Click(howTo), "waitlog '> audio.play btnPop'");
+            "waitlog '> ump.showForm'", "waitlog 'Banner ad loaded'", "sleep 0.3",
+            // The consent form's Consent button; on the main menu the banner, which has stood there since
+            // the splash (well past the window's half-second guard on new ads, counted in game time,
+            // which a recording steps 1/60 s a frame however slow the frames come), then How to play.
+            RealClicks.Click(consent), "waitlog '> scene.load 1'", "sleep 0.3", RealClicks.Click(banner),
+            "sleep 0.3", RealClicks.Click(howTo), "waitlog '> audio.play btnPop'");
 
         var (code, output) = RealClicks.Play(_folder, script, "--frames", "900", "--record", session);
 
@@ -69,10 +71,11 @@ public sealed class RealClickTests : IDisposable
         Assert.Contains("\nexpect scene 1\n", text);
         var result = IsolatedRunner.Run(session, "session.scn", verbose: true);
         Assert.True(result.Passed, string.Join("\n", result.Transcript) + "\n--- recorded:\n" + text);
-        // What each tap reached in the window it reaches in the replay: the form's answer (the consent
-        // handler asks the status again), the banner's click, the button's sound.
+        // What each tap reached in the window it reaches in the replay: the form's answer (with the panel
+        // confirmed before, MAX is told the user consented at once), the banner's click, the button's sound.
         Assert.Contains(result.Transcript, l => l.EndsWith("I Banner ad clicked", StringComparison.Ordinal));
-        Assert.Equal(2, result.Transcript.Count(l => l.EndsWith("> ump.consentStatus", StringComparison.Ordinal)));
+        Assert.Contains(result.Transcript, l => l.EndsWith("I UMP: consent given; ads may be personalised", StringComparison.Ordinal));
+        Assert.Equal(["> max.consent false", "> max.consent true"], result.Transcript.Where(l => l.Contains("> max.consent", StringComparison.Ordinal)).Select(l => l[(l.IndexOf('>'))..]));
         Assert.Contains(result.Transcript, l => l.EndsWith("> audio.play btnPop", StringComparison.Ordinal));
     }
 }

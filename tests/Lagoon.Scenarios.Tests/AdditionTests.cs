@@ -28,6 +28,12 @@ public class AdditionTests
         { "play-review-launch.scn", 7, "0 review prompts came up" },
         { "revenue-detail.scn", 7, "carried precision precise" },
         { "sdk-start.scn", 6, "\"InitSuccess\" did not come within 1 s" },
+        { "ump-cached-status.scn", 5, "CanRequestAds is false (status Required, an update asked)" },
+        { "ad-requests-personalised.scn", 7, "the last load of inter1 was non-personalised" },
+        { "key-receiver.scn", 6, "the last key went to dialogs ConsentForm" },
+        { "reward-countdown.scn", 8, "no trace line \"reward gold\"" },
+        { "ad-press-guard.scn", 11, "no log line \"Interstitial 1 dismissed\"" },
+        { "ump-choice.scn", 6, "the player's answer is consent" },
     };
 
     [Theory]
@@ -73,6 +79,16 @@ public class AdditionTests
     [InlineData("play review-launch quota NoError\nlaunch\n", 1, "has extra words")]
     [InlineData("launch\nexpect max ad inter1 network \"AppLovin\"\n", 2, "MAX has given no ad of inter1")]
     [InlineData("launch\nexpect admob paid interstitial value 1\n", 2, "no ad of interstitial")]
+    [InlineData("ump cached-status 3 maybe\nlaunch\n", 1, "takes one of consent|refuse, not 'maybe'")]
+    [InlineData("launch\nump cached-status 3\n", 2, "must come before launch")]
+    [InlineData("expect ump can-request-ads yes\nlaunch\n", 1, "takes one of true|false, not 'yes'")]
+    [InlineData("launch\nexpect admob request banner personalised\n", 2, "AdMob has loaded nothing for banner")]
+    [InlineData("launch\nexpect key-receiver dialog\n", 2, "takes one of inspector|dialogs|ads|ui|none, not 'dialog'")]
+    [InlineData("launch\nexpect key-receiver ui\n", 2, "no key has been routed yet")]
+    [InlineData("device reward-countdown soon\nlaunch\n", 1, "not 'soon'")]
+    [InlineData("device ad-press-guard -1\nlaunch\n", 1, "takes a number at or above 0, not '-1'")]
+    [InlineData("launch\nump choice consent\n", 2, "set-up")]
+    [InlineData("input text shift tab\nlaunch\n", 1, "takes one of backspace|enter|space|escape|tab|shift-tab, not 'shift'")]
     public void Misused_additions_fail_on_their_line(string text, int line, string reason)
     {
         var file = Path.Combine(Path.GetTempPath(), $"lagoon-addition-{Guid.NewGuid():N}.scn");

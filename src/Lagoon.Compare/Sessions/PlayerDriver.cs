@@ -83,8 +83,9 @@ public sealed class PlayerDriver
         }
         if (Returning)
         {
+            // The panel confirmed and the form answered "Consent" on an earlier launch, kept by the consent SDK.
             _host.Execute("prefs ConsentAd 1");
-            _host.Execute("ump status 3");
+            _host.Execute("ump cached-status 3 consent");
         }
         var values = World.Services.Get<ScriptedConfigSource>().Values;
         foreach (var (key, value) in configuration)
@@ -133,7 +134,7 @@ public sealed class PlayerDriver
             }
             else if (Now >= _actAt)
             {
-                _host.Execute(Chance(_player.ConsentAccept) ? "ump dismiss status 3" : "ump dismiss");
+                _host.Execute(Chance(_player.ConsentAccept) ? "ump choose consent" : "ump dismiss");
                 _screen = "";
             }
             return;

@@ -13,8 +13,8 @@ namespace Lagoon.Engine;
 /// services. All engine state lives here; two worlds in one process share nothing.
 /// </summary>
 /// <remarks>
-/// A frame, in order: clocks move; input for the frame is fixed and its pointer events are routed
-/// through the pointer layers (a click runs here); queued focus changes are delivered;
+/// A frame, in order: clocks move; input for the frame is fixed and its pointer events and keys are
+/// routed through the layers in the order they came (a click or a key's action runs here); queued focus changes are delivered;
 /// unscaled timers fire; the main-thread queue drains; pending starts run; updates run; due delayed
 /// calls fire; tweens advance; then destructions and a requested scene load complete. An <c>await</c>
 /// made during a frame resumes through the main-thread queue.
@@ -61,6 +61,8 @@ public sealed class World
         _tweenFailed = e => ReportException("tween", e);
         PointerLayers.Add(PointerLayerOrder.Ui, new UiPointerLayer(this));
         Input.Route = e => Pointer.Route(this, e);
+        Input.RouteKey = k => Keys.Route(this, k);
+        Input.EndKeys = () => Keys.EndFrame(this);
     }
 
     public WorldOptions Options { get; }
@@ -99,6 +101,12 @@ public sealed class World
 
     /// <summary>The router the frame runs its pointer events through, in both hosts.</summary>
     public PointerRouter Pointer { get; } = new();
+
+    /// <summary>What takes keys, topmost first, in the pointer layers' order: the phone's screens and full-screen ads, then the game's UI.</summary>
+    public KeyLayers KeyLayers { get; } = new();
+
+    /// <summary>The router the frame runs its keys and typed text through, in both hosts.</summary>
+    public KeyRouter Keys { get; } = new();
 
     /// <summary>True while a frame runs; loads asked for then wait for its end.</summary>
     public bool InFrame { get; private set; }

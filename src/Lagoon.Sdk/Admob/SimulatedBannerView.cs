@@ -46,6 +46,8 @@ public sealed class SimulatedBannerView : IAdmobBannerView
     private bool _displayPending;
     private bool _loading;
     private long _refreshTimer;
+    // A refresh asks again with the request the game last loaded the view with.
+    private AdmobAdRequest _request = new();
 
     public event Action? OnBannerAdLoaded;
     public event Action<AdmobAdError>? OnBannerAdLoadFailed;
@@ -59,17 +61,19 @@ public sealed class SimulatedBannerView : IAdmobBannerView
     {
         ArgumentNullException.ThrowIfNull(request);
         _sdk.Trace($"admob.loadBanner {AdUnitId}");
+        _sdk.LastRequestNonPersonalized = request.NonPersonalizedAds;
         if (Destroyed)
         {
             return;
         }
+        _request = request;
         Load(refresh: false);
     }
 
     private void Load(bool refresh)
     {
-        var personalised = _sdk.Personalised;
-        var (rule, latency) = _sdk.LoadAnswer(AdUnitId);
+        var personalised = _sdk.PersonalisedFor(_request);
+        var (rule, latency) = _sdk.LoadAnswer(AdUnitId, personalised);
         var asked = _sdk.Traffic.Request(AdUnitId, refresh, personalised);
         if (rule.Kind != AdmobFillKind.Hang)
         {

@@ -5,6 +5,7 @@ using Lagoon.Sdk.Market;
 using Lagoon.Sdk.Overlay;
 using Lagoon.Sdk.Threading;
 using Lagoon.Sdk.Traffic;
+using Lagoon.Sdk.Ump;
 
 namespace Lagoon.Sdk.Admob;
 
@@ -68,8 +69,16 @@ public sealed class SimulatedMobileAds : IMobileAds, IOverlaySource, IDisposable
     /// </summary>
     public static readonly TimeSpan AppOpenLifetime = TimeSpan.FromHours(4);
 
-    /// <summary>Whether a load now may serve personalised ads.</summary>
-    public bool Personalised => true;
+    /// <summary>
+    /// Whether a load asked with <paramref name="request"/> may serve personalised ads: not when it
+    /// carries the non-personalised-ads extra, nor when the consent SDK's answer, which the SDK reads
+    /// too, does not allow them.
+    /// </summary>
+    public bool PersonalisedFor(AdmobAdRequest request) =>
+        !request.NonPersonalizedAds && (_world.Services.TryGet<SimulatedUmp>()?.AllowsPersonalisedAds ?? true);
+
+    /// <summary>Whether the last load (or a banner's refresh) could serve personalised ads; null before the first.</summary>
+    public bool? LastRequestPersonalised { get; private set; }
 
     /// <summary>When set, answers each load in place of the fill rules and <see cref="Latency"/>, and hears of each paid impression.</summary>
     public IAdMarket? Market { get; set; }
@@ -83,6 +92,9 @@ public sealed class SimulatedMobileAds : IMobileAds, IOverlaySource, IDisposable
     /// reward action earns it (scenarios).
     /// </summary>
     public double? RewardCountdownSeconds { get; set; }
+
+    /// <summary>Whether the last load asked for non-personalised ads (the request's extra); null before the first.</summary>
+    public bool? LastRequestNonPersonalized { get; internal set; }
 
     /// <summary>When on, the app loses focus as a full-screen ad appears and regains it just before that ad's closed event, as on a phone.</summary>
     public bool FullScreenFocus { get; set; }
@@ -370,13 +382,14 @@ public sealed class SimulatedMobileAds : IMobileAds, IOverlaySource, IDisposable
     internal AdmobFillRule OkRuleFor(string adUnitId) => RuleFor(adUnitId) is { Kind: AdmobFillKind.Ok } rule ? rule : AdmobFillRule.Default;
 
     /// <summary>The market's answer to a load of that unit, or the unit's fill rule and the fixed latency without one.</summary>
-    internal (AdmobFillRule Rule, double Latency) LoadAnswer(string adUnitId)
+    internal (AdmobFillRule Rule, double Latency) LoadAnswer(string adUnitId, bool personalised)
     {
+        LastRequestPersonalised = personalised;
         if (Market is not { } market)
         {
             return (RuleFor(adUnitId), Latency);
         }
-        var answer = market.Answer(MarketNetwork.Admob, adUnitId, Personalised);
+        var answer = market.Answer(MarketNetwork.Admob, adUnitId, personalised);
         return (answer.Fills ? new AdmobFillRule(AdmobFillKind.Ok, Value: answer.RevenueMicros) : new AdmobFillRule(AdmobFillKind.Fail, Message: "No fill.", Code: AdmobErrorCode.NoFill), answer.Latency);
     }
 
@@ -530,8 +543,9 @@ public sealed class SimulatedMobileAds : IMobileAds, IOverlaySource, IDisposable
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(onLoaded);
         Trace($"{operation} {adUnitId}");
-        var personalised = Personalised;
-        var (rule, latency) = LoadAnswer(adUnitId);
+        LastRequestNonPersonalized = request.NonPersonalizedAds;
+        var personalised = PersonalisedFor(request);
+        var (rule, latency) = LoadAnswer(adUnitId, personalised);
         var asked = Traffic.Request(adUnitId, refresh: false, personalised);
         if (rule.Kind == AdmobFillKind.Hang)
         {

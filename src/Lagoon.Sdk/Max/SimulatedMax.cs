@@ -4,6 +4,7 @@ using Lagoon.Engine.Math;
 using Lagoon.Platform;
 using Lagoon.Sdk.Market;
 using Lagoon.Sdk.Traffic;
+using Lagoon.Sdk.Ump;
 
 namespace Lagoon.Sdk.Max;
 
@@ -74,8 +75,11 @@ public sealed partial class SimulatedMax : IMaxSdk
 
     public bool? HasUserConsent { get; private set; }
 
-    /// <summary>Whether a load now may serve personalised ads: not once the game said the player has not consented.</summary>
-    public bool Personalised => HasUserConsent != false;
+    /// <summary>
+    /// Whether a load now may serve personalised ads: not once the game said the player has not
+    /// consented, nor when the consent SDK's answer, which MAX reads too, does not allow them.
+    /// </summary>
+    public bool Personalised => HasUserConsent != false && (_world.Services.TryGet<SimulatedUmp>()?.AllowsPersonalisedAds ?? true);
 
     public bool Initialized { get; private set; }
 

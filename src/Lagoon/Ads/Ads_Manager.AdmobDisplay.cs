@@ -200,7 +200,8 @@ public partial class Ads_Manager
     }
 
     /// <summary>Every AdMob load is asked with an empty request: no keywords, extras or targeting.</summary>
-    public AdmobAdRequest CreateAdRequest() => new();
+    /// <summary>Every AdMob load's request: non-personalised unless the player's privacy answer allows personalised ads.</summary>
+    public AdmobAdRequest CreateAdRequest() => new() { NonPersonalizedAds = !privacy.admobPersonalised };
 
     public void LoadAdmobSmallBanner() => LoadAdmobDisplay(AdmobBanner1);
     public void LoadAdmobSmallBanner2() => LoadAdmobDisplay(AdmobBanner2);

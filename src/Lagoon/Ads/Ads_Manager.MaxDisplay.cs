@@ -107,8 +107,8 @@ public partial class Ads_Manager
     /// <summary>Starts MAX, then AdMob at once without waiting for MAX. Called by the remote settings hand-off.</summary>
     public void InitializeMaxlovin()
     {
-        // The recorded answer of the first-launch consent panel, not a constant.
-        Max.SetHasUserConsent(World.Prefs.GetInt("ConsentAd") == 1);
+        // The player's privacy answer (the consent panel and the consent SDK's form together), not a constant.
+        StartPrivacy();
         Log("Initial Max AppLovin");
         Max.OnSdkInitializedEvent += OnMaxSdkInitializedEvent;
         Max.SetSdkKey(MAX_ID.MaxSdkKey);

@@ -114,6 +114,8 @@ public partial class Ads_Manager : Behaviour
         interReward = false;
     }
 
+    protected override void OnDestroy() => StopPrivacy();
+
     protected override void OnDisable()
     {
         DestroyBannerAd();

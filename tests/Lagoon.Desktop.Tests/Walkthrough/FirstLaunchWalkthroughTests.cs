@@ -188,10 +188,10 @@ public sealed class FirstLaunchWalkthroughTests : IDisposable
         Assert.Equal(2, consent.RootElement.GetProperty("consentChoice").GetInt32());
     }
 
-    /// <summary>The player closes the full-screen ad on screen by its close control, once it is drawn.</summary>
+    /// <summary>The player closes the full-screen ad on screen by its close control, once it is drawn and past its press guard (half a second).</summary>
     private static void CloseAd(XScreen x)
     {
-        Thread.Sleep(500);
+        Thread.Sleep(800);
         x.Click(CloseControl.X, CloseControl.Y);
         x.WaitFor("dismissed");
     }
