@@ -139,8 +139,15 @@ public sealed class KeyboardWalkthroughTests : IDisposable
         x.Key("Escape");
         NothingUnder(x, "Rewarded ad dismissed");
         NothingUnder(x, "QuitPanel");
+        // Once it has earned its reward, Escape closes it; the game, paused under it as on a phone,
+        // gets the reward as it closes.
+        var tries = 0;
+        do
+        {
+            x.Key("Escape");
+        }
+        while (!x.Appears("Rewarded ad dismissed", TimeSpan.FromSeconds(1)) && ++tries < 40);
         x.WaitFor("Rewarded offer: +50 CatCoins, balance 150");
-        x.Key("Escape");
         x.WaitFor("Rewarded ad dismissed");
         Thread.Sleep(400);
         x.Screenshot(Shot(flow, "6-after-reward"));
