@@ -529,7 +529,7 @@ public sealed class MonitorPanel
             lines.Text(y, 0.66f, 0.12f, Ink);
             _canvas.Append(r.ShowFollowed ? "shown" : "-");
             lines.Text(y, 0.78f, 0.1f, r.ShowFollowed ? Good : Ink);
-            _canvas.Append(r.Test ? "test" : "");
+            _canvas.Append(r.Test ? "test" : r.Refresh ? "refresh" : "");
             lines.Text(y, 0.88f, 0.12f, TestText);
         }
         if (requests.Length == 0 && lines.Next(out y))
