@@ -8,6 +8,7 @@ using Lagoon.Sdk.Admob;
 using Lagoon.Sdk.Max;
 using Lagoon.Sdk.Overlay;
 using Lagoon.Sdk.Remote;
+using Lagoon.Sdk.Ump;
 
 namespace Lagoon.Desktop.Recording;
 
@@ -121,6 +122,25 @@ public sealed class SessionRecorder
         if (admob.DefaultRefreshSeconds is { } admobSeconds)
         {
             _setUp.Add("admob banner-refresh * " + ScenarioWords.Number(admobSeconds));
+        }
+        // What the consent SDK kept from an earlier launch: without it the replay would ask again.
+        if (world.Services.TryGet<SimulatedUmp>() is not { } ump)
+        {
+            return;
+        }
+        var answer = ump.Choice switch
+        {
+            ConsentChoice.Consented => "consent",
+            ConsentChoice.Refused => "refuse",
+            _ => null,
+        };
+        if (ump.CachedStatus is { } kept)
+        {
+            _setUp.Add($"ump cached-status {((int)kept).ToString(CultureInfo.InvariantCulture)}{(answer is null ? "" : " " + answer)}");
+        }
+        else if (answer is not null)
+        {
+            _setUp.Add("ump choice " + answer);
         }
     }
 
