@@ -24,7 +24,7 @@ public static class PlayCommand
         internal static readonly Option<bool> Stats = new("--stats") { Description = "Print frame-time percentiles at exit" };
         internal static readonly Option<DirectoryInfo?> DataDir = new("--data-dir") { Description = "Folder for preferences, caches and logs (overrides the settings)" };
         internal static readonly Option<FileInfo?> SettingsPath = new("--settings") { Description = "Settings file to use instead of content/settings.json" };
-        internal static readonly Option<string?> RemoteConfig = new("--remote-config") { Description = "Remote configuration source: a JSON file or an http(s) address" };
+        internal static readonly Option<string?> RemoteConfig = new("--remote-config") { Description = "Remote configuration source: a JSON file (a path from the current folder) or an http(s) address" };
         internal static readonly Option<string?> Font = new("--font") { Description = "Font file or family name, e.g. \"DejaVu Sans\"" };
         internal static readonly Option<int?> Width = new("--width") { Description = "Window width in pixels" };
         internal static readonly Option<int?> Height = new("--height") { Description = "Window height in pixels" };
@@ -191,18 +191,27 @@ public static class PlayCommand
             StartupJitProfile.Start(folders.Cache);
         }
         // The size the window was closed at last time, unless the command line names one.
+        var startInfo = new List<string>();
         var (windowWidth, windowHeight) = (settings.WindowWidth, settings.WindowHeight);
+        (int Width, int Height)? kept = null;
         if (arguments.Width is null && arguments.Height is null && data.Usable is not null
             && WindowMemory.Read(folders.State, windowNotes.Add) is { } remembered)
         {
             (windowWidth, windowHeight) = remembered;
+            kept = remembered;
         }
-        var (problem, probe) = display.Result();
+        var (problem, probe, screen) = display.Result();
         if (problem is not null)
         {
             Console.Error.WriteLine(problem);
             Console.Error.WriteLine(DisplayCheck.Advice);
             return 2;
+        }
+        // A kept size is fitted to the screen it opens on; one asked for on the command line or in the settings is not.
+        if (kept is { } keptSize && screen is { } screenSize && WindowMemory.Fit(keptSize, screenSize) is var fitted && fitted != keptSize)
+        {
+            (windowWidth, windowHeight) = fitted;
+            startInfo.Add($"The kept window size {keptSize.Width}×{keptSize.Height} is larger than the screen ({screenSize.Width}×{screenSize.Height}); opening at {fitted.Width}×{fitted.Height}");
         }
 
         StartupStamps.Mark("display-check");
@@ -219,7 +228,7 @@ public static class PlayCommand
             Presses: arguments.Press.Select(p => DebugPress.Parse(p)!).ToList(),
             RecordPath: arguments.Record?.FullName, Inspector: arguments.Inspector, Speed: arguments.Speed ?? 1);
         var window = new WindowStart(windowWidth, windowHeight, options, Path.Combine(content, "images"));
-        var preparing = Task.Factory.StartNew(() => Prepare(settings, data, content, showRewardedAfter, windowNotes, window),
+        var preparing = Task.Factory.StartNew(() => Prepare(settings, data, content, showRewardedAfter, windowNotes, startInfo, window),
             CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         int code;
         using var signals = ShutdownSignals.Listen(name =>
@@ -229,6 +238,49 @@ public static class PlayCommand
                 preparing.Result.World.Log.Info($"{name} received: closing as a closed window does");
             }
         });
+        // What a session keeps when it ends, each once: at a closed window, a signal or the asked
+        // frames, and when the display goes away under it.
+        var sizeKept = 0;
+        var closed = 0;
+        void KeepSize(int width, int height)
+        {
+            if (Interlocked.Exchange(ref sizeKept, 1) == 0 && data.Usable is not null && preparing.IsCompletedSuccessfully)
+            {
+                WindowMemory.Write(folders.State, width, height, preparing.Result.World.Log.Error);
+            }
+        }
+        void Close()
+        {
+            if (Interlocked.Exchange(ref closed, 1) != 0)
+            {
+                return;
+            }
+            if (preparing.IsCompletedSuccessfully)
+            {
+                StartupJitProfile.Save(preparing.Result.World.Log.Error);
+                // The log's last line says the session ended on purpose; a log without it was cut short.
+                preparing.Result.World.Log.Info("Lagoon desktop: closed");
+                preparing.Result.File.Dispose();
+            }
+            else
+            {
+                StartupJitProfile.Save(Console.Error.WriteLine);
+            }
+        }
+        DisplayLoss.Install(() =>
+        {
+            // The world is being made on its own thread while the window opens; it needs no display.
+            ((IAsyncResult)preparing).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(30));
+            if (preparing.IsCompletedSuccessfully)
+            {
+                var (world, _, game) = preparing.Result;
+                world.Log.Error("The display closed (the connection to the X server was lost): closing as a closed window does");
+                game.End();
+                KeepSize(game.Size.Width, game.Size.Height);
+            }
+            Close();
+            return "The display closed (the connection to the X server was lost); the game kept what it keeps and closed.";
+        });
         try
         {
             code = GameWindow.Run(windowWidth, windowHeight, () =>
@@ -236,25 +288,14 @@ public static class PlayCommand
                 // The window has its own connection now (or none: then the probe's closes below).
                 probe?.Dispose();
                 return preparing.GetAwaiter().GetResult().Game;
-            }, closing: (width, height) =>
-            {
-                if (data.Usable is not null && preparing.IsCompletedSuccessfully)
-                {
-                    WindowMemory.Write(folders.State, width, height, preparing.Result.World.Log.Error);
-                }
-            });
+            }, closing: KeepSize);
         }
         finally
         {
             probe?.Dispose();
             // Also when the window could not open: the log file closes once the world is made.
             ((IAsyncResult)preparing).AsyncWaitHandle.WaitOne();
-            if (preparing.IsCompletedSuccessfully)
-            {
-                // The log's last line says the session ended on purpose; a log without it was cut short.
-                preparing.Result.World.Log.Info("Lagoon desktop: closed");
-                preparing.Result.File.Dispose();
-            }
+            Close();
         }
         // A world that could not be made fails the run here, as it would have before the window. A log
         // file that failed has said so already, at the start or when it stopped.
@@ -268,31 +309,31 @@ public static class PlayCommand
     /// </summary>
     private sealed class DisplayProbe : IDisposable
     {
-        private readonly Task<(string? Problem, IDisposable? Connection)> _probing;
+        private readonly Task<(string? Problem, IDisposable? Connection, (int Width, int Height)? Screen)> _probing;
         private bool _taken;
 
-        private DisplayProbe(Task<(string?, IDisposable?)> probing) => _probing = probing;
+        private DisplayProbe(Task<(string?, IDisposable?, (int, int)?)> probing) => _probing = probing;
 
         public static DisplayProbe Start()
         {
             if (DisplayCheck.Problem(Environment.GetEnvironmentVariable, DisplayCheck.IsUnixDesktop) is { } problem)
             {
-                return new DisplayProbe(Task.FromResult<(string?, IDisposable?)>((problem, null)));
+                return new DisplayProbe(Task.FromResult<(string?, IDisposable?, (int, int)?)>((problem, null, null)));
             }
             if (!DisplayCheck.IsUnixDesktop)
             {
-                return new DisplayProbe(Task.FromResult<(string?, IDisposable?)>((null, null)));
+                return new DisplayProbe(Task.FromResult<(string?, IDisposable?, (int, int)?)>((null, null, null)));
             }
             var display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
-            return new DisplayProbe(Task.Factory.StartNew<(string?, IDisposable?)>(() =>
+            return new DisplayProbe(Task.Factory.StartNew<(string?, IDisposable?, (int, int)?)>(() =>
             {
-                var problem = DisplayCheck.ProbeX11(display, out var connection);
-                return (problem, connection);
+                var problem = DisplayCheck.ProbeX11(display, out var connection, out var screen);
+                return (problem, connection, screen);
             }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default));
         }
 
-        /// <summary>What the check found, and the open connection the caller now closes.</summary>
-        public (string? Problem, IDisposable? Connection) Result()
+        /// <summary>What the check found, the open connection the caller now closes, and the size of the screen.</summary>
+        public (string? Problem, IDisposable? Connection, (int Width, int Height)? Screen) Result()
         {
             _taken = true;
             return _probing.GetAwaiter().GetResult();
@@ -317,7 +358,9 @@ public static class PlayCommand
     /// The data folder, the log file, the world with its services, the font, then the game begun
     /// (its first scenes loaded), in that order.
     /// </summary>
-    private static Prepared Prepare(DesktopSettings settings, DataFolderGuard data, string content, int? showRewardedAfter, IReadOnlyList<string> startNotes, WindowStart window)
+    /// <param name="startNotes">Problems found before the log opened, logged as errors.</param>
+    /// <param name="startInfo">What was decided before the log opened, logged as information.</param>
+    private static Prepared Prepare(DesktopSettings settings, DataFolderGuard data, string content, int? showRewardedAfter, IReadOnlyList<string> startNotes, IReadOnlyList<string> startInfo, WindowStart window)
     {
         var file = new RollingFileLog(settings.Folders.Logs,
             failed: failure => Console.Error.WriteLine($"The log file stopped ({failure}); the log goes on on the console only"));
@@ -372,6 +415,10 @@ public static class PlayCommand
                     world.Log.Error(note);
                 }
             }
+            foreach (var note in startInfo)
+            {
+                world.Log.Info(note);
+            }
 
             if (showRewardedAfter is { } showAfter)
             {
@@ -379,9 +426,15 @@ public static class PlayCommand
             }
 
             var font = FontLocator.ForThisSystem().Locate(settings.Font);
-            world.Log.Info(font.IsWhatWasAsked
-                ? $"Font: {font.Description} ({font.RegularPath})"
-                : $"Font '{settings.Font}' was not found; using {font.Description}{(font.RegularPath is null ? "" : $" ({font.RegularPath})")}");
+            var inUse = $"{font.Description}{(font.RegularPath is null ? "" : $" ({font.RegularPath})")}";
+            if (font.Problem is { } unusable)
+            {
+                world.Log.Error($"Font '{settings.Font}' could not be used ({unusable}); using {inUse}");
+            }
+            else
+            {
+                world.Log.Info(font.IsWhatWasAsked ? $"Font: {inUse}" : $"Font '{settings.Font}' was not found; using {inUse}");
+            }
             StartupStamps.Mark("font-search");
             var game = new GameWindow(world, window.Options, FrameHooks.For(window.Options), font, window.ImageFolder);
             game.Begin(window.Width, window.Height);

@@ -1,6 +1,9 @@
 namespace Lagoon.Platform;
 
-/// <summary>MAX error codes with a name; MAX may report other numbers too.</summary>
+/// <summary>
+/// MAX error codes with a name; MAX may report other numbers too. -26 and -27 are no longer in MAX's
+/// own tables: this stand-in still answers a load while loading and a load of the unit on screen with them.
+/// </summary>
 public enum MaxErrorCode
 {
     Unspecified = -1,
@@ -14,6 +17,7 @@ public enum MaxErrorCode
     FullscreenAdNotReady = -24,
     FullscreenAdAlreadyLoading = -26,
     FullscreenAdLoadWhileShowing = -27,
+    NoActivity = -5601,
     DontKeepActivitiesEnabled = -5602,
     InvalidAdUnitId = -5603,
 }

@@ -4,14 +4,14 @@ using Lagoon.Scenarios.Layout;
 
 namespace Lagoon.Tools;
 
-/// <summary>`lagoon layout [--content DIR]`: no button, field or text of any screen under a banner or the MREC.</summary>
+/// <summary>`lagoon layout [--content DIR]`: no button, field or text of any screen under a banner or the MREC, and no button or field under a non-modal strip.</summary>
 public static class LayoutCommand
 {
     public static Command Create()
     {
         var content = new Option<string?>("--content") { Description = "The content folder to check (default: the one shipped beside the program)" };
         var command = new Command("layout",
-            "Check that no button, input field or text of any screen lies under a banner (at each position) or the MREC, upright and on its side");
+            "Check that no button, input field or text of any screen lies under a banner (at each position) or the MREC, upright and on its side, and no button or field under the update strip, a reminder or the window's note");
         command.Options.Add(content);
         command.SetAction(parse => Run(parse.GetValue(content), Console.Out, Console.Error));
         return command;
@@ -40,7 +40,7 @@ public static class LayoutCommand
         {
             output.WriteLine(overlap.ToString());
         }
-        output.WriteLine($"{report.Screens.Count} screens, {report.AdAreas} ad places in {LayoutCheck.Orientations.Count} orientations: " +
+        output.WriteLine($"{report.Screens.Count} screens, {report.AdAreas} ad places in {LayoutCheck.Orientations.Count} orientations and {report.Strips} strips: " +
             (report.Overlaps.Count == 0 ? "no overlaps" : $"{report.Overlaps.Count} overlap{(report.Overlaps.Count == 1 ? "" : "s")}"));
         return report.Overlaps.Count == 0 ? 0 : 1;
     }

@@ -113,6 +113,11 @@ public static class ScenarioCommand
     public static int Run(IReadOnlyList<string> paths, Options options, TextWriter output, TextWriter? errors = null)
     {
         errors ??= TextWriter.Null;
+        if (options.Filter is { } glob && ScenarioSelection.Problem(glob) is { } unusable)
+        {
+            errors.WriteLine($"lagoon scenario: --filter '{Lagoon.Engine.Diagnostics.LogText.Escape(glob)}' cannot be used: {unusable}");
+            return ToolCommands.UsageError;
+        }
         var started = DateTime.UtcNow;
         var clock = Stopwatch.StartNew();
         var (found, missing) = Collect(paths, options.Filter);
@@ -182,7 +187,7 @@ public static class ScenarioCommand
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                errors.WriteLine($"lagoon scenario: the JUnit report {report} could not be written: {e.Message}");
+                errors.WriteLine($"lagoon scenario: the JUnit report {Lagoon.Engine.Diagnostics.LogText.Escape(report)} could not be written: {Lagoon.Engine.Diagnostics.LogText.Escape(e.Message)}");
                 code = ToolCommands.UsageError;
             }
         }

@@ -69,6 +69,31 @@ public sealed class DataFolderPlayTests : IDisposable
     }
 
     /// <summary>
+    /// A link planted at the start-up profile while the game plays is not written through at exit: the
+    /// profile is renamed into place as every store's file is, and the launch's own folder goes.
+    /// </summary>
+    [NeedsXvfbFact]
+    public async Task A_link_planted_at_the_start_up_profile_during_play_is_not_written_through()
+    {
+        var victim = Path.Combine(_scratch, "victim.txt");
+        File.WriteAllText(victim, "kept");
+        using var game = new RunningWindow(_scratch, "--data-dir", Data);
+        await game.WaitFor(LogFile, "InitSuccess");
+        var profile = Path.Combine(Data, Lagoon.Desktop.Window.StartupJitProfile.FileName);
+        File.Delete(profile);
+        File.CreateSymbolicLink(profile, victim);
+
+        game.Signal("TERM");
+        var (code, output) = await game.End();
+
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        Assert.Equal("kept", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(profile).LinkTarget);
+        Assert.True(new FileInfo(profile).Length > 0, "no profile was kept");
+        Assert.Empty(Directory.GetFileSystemEntries(Data, Lagoon.Desktop.Window.StartupJitProfile.FolderPrefix + "*"));
+    }
+
+    /// <summary>
     /// A damaged store found at start is set aside, and the line saying so reaches the log file and
     /// the console, though the store is read before either is listening.
     /// </summary>
@@ -159,6 +184,33 @@ public sealed class DataFolderPlayTests : IDisposable
         Assert.Single(output.Split('\n'), l => l.Contains("Screenshot not written: ", StringComparison.Ordinal));
         Assert.DoesNotContain("Unhandled exception", output);
         Assert.EndsWith("Lagoon desktop: closed", File.ReadAllLines(LogFile)[^1]);
+    }
+
+    /// <summary>
+    /// A file that is not a font, named as the font, is said so in the log, and the text is drawn in
+    /// the next font found (the first screen is the same as with that font asked for), not in
+    /// Raylib's tiny bitmap font.
+    /// </summary>
+    [NeedsXvfbFact]
+    public void A_file_that_is_not_a_font_is_said_so_and_the_text_is_drawn_in_the_next_font_found()
+    {
+        var notAFont = Path.Combine(_scratch, "island.ttf");
+        File.WriteAllText(notAFont, "this is not a font\n");
+        string Shot(string font, string name)
+        {
+            var shot = Path.Combine(_scratch, name);
+            var (code, output) = WindowRun.Play("--data-dir", Path.Combine(_scratch, name + "-data"), "--font", font, "--frames", "20", "--screenshot", shot);
+            Assert.True(code == 0, $"exit code {code}:\n{output}");
+            return output;
+        }
+
+        var output = Shot(notAFont, "fallen-back.png");
+        Shot("DejaVu Sans", "asked.png");
+
+        Assert.Contains($"Font '{notAFont}' could not be used (it is not a TrueType or OpenType font); using DejaVu Sans (", output);
+        Assert.DoesNotContain($"Font: {notAFont}", output);
+        static byte[] Pixels(string file) => StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(file), StbImageSharp.ColorComponents.RedGreenBlue).Data;
+        Assert.Equal(Pixels(Path.Combine(_scratch, "asked.png")), Pixels(Path.Combine(_scratch, "fallen-back.png")));
     }
 
     /// <summary>A FIFO or an endless device named as the font is not read: the game starts on another font.</summary>

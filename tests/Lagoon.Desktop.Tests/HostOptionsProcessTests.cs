@@ -43,6 +43,14 @@ public sealed class HostOptionsProcessTests : IDisposable
     }
 
     [NeedsXvfbFact]
+    public void The_key_set_on_the_command_line_names_a_file_in_the_content_folder_as_the_settings_file_does()
+    {
+        Assert.False(File.Exists("remote-config.json"), "the test needs a working directory without a remote-config.json");
+
+        Fetched("desktop", "remote", Play("--set", "remoteConfig=remote-config.json"));
+    }
+
+    [NeedsXvfbFact]
     public void A_settings_file_naming_the_source_is_read_and_an_unknown_key_is_one_warning()
     {
         var mine = Write("mine.json", """{ "someKey": "named in settings" }""");
@@ -125,12 +133,36 @@ public sealed class HostOptionsProcessTests : IDisposable
     public async Task A_settings_file_that_is_missing_or_unreadable_exits_2_with_one_clear_line(string name, string reason)
     {
         var path = Path.Combine(_folder, name);
+
+        var line = await StartRefused("--settings", path);
+
+        Assert.StartsWith($"Settings: {Path.GetFullPath(path)}: {reason}", line);
+    }
+
+    [Theory]
+    // The working directory holds mine.json; the key still means a file in the content folder.
+    [InlineData("--set", "remoteConfig=mine.json", "--set remoteConfig (a file in the content folder): no remote configuration file {content}/mine.json")]
+    [InlineData("--remote-config", "gone.json", "--remote-config: no remote configuration file {here}/gone.json")]
+    public async Task A_remote_configuration_file_that_does_not_exist_exits_2_with_one_line_before_a_window(string option, string value, string message)
+    {
+        Write("mine.json", """{ "someKey": "not read" }""");
+
+        var line = await StartRefused(option, value);
+
+        var content = Lagoon.Composition.Runtime.GameRuntime.DefaultContentFolder;
+        Assert.Equal("Settings: " + message.Replace("{content}", content).Replace("{here}", _folder), line);
+    }
+
+    /// <summary>`lagoon play` with these options in the test's folder, which must refuse to start: its one line on the error stream.</summary>
+    private async Task<string> StartRefused(params string[] args)
+    {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
+            WorkingDirectory = _folder,
         };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "lagoon.dll"), "play", "--settings", path, "--data-dir", Data })
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "lagoon.dll"), "play", "--data-dir", Data }.Concat(args))
         {
             start.ArgumentList.Add(a);
         }
@@ -140,9 +172,9 @@ public sealed class HostOptionsProcessTests : IDisposable
         await process.WaitForExitAsync(new CancellationTokenSource(TimeSpan.FromMinutes(1)).Token);
 
         Assert.Equal(2, process.ExitCode);
-        Assert.StartsWith($"Settings: {Path.GetFullPath(path)}: {reason}", Assert.Single(stderr.TrimEnd().Split('\n')));
         Assert.Equal("", await stdout);
         Assert.False(Directory.Exists(Data), "a data folder was made for a run that could not start");
+        return Assert.Single(stderr.TrimEnd().Split('\n'));
     }
 }
 

@@ -18,7 +18,7 @@ public sealed class LayoutCommandTests : IDisposable
         var (code, output) = Lagoon("layout");
 
         Assert.True(code == 0, output);
-        Assert.Matches(@"^\d+ screens, \d+ ad places in 2 orientations: no overlaps\s*$", output);
+        Assert.Matches(@"^\d+ screens, \d+ ad places in 2 orientations and 3 strips: no overlaps\s*$", output);
     }
 
     [Theory]
@@ -26,6 +26,8 @@ public sealed class LayoutCommandTests : IDisposable
     [InlineData("1-menu.json", "PlayButton", 0, 880, "portrait: scene 1 MenuPanel: button PlayButton [260,1775 560x130] under AppLovin banner TopCenter 320x50 [60,1770 960x150]")]
     // Under the How-to screen's MREC, which only that screen (and what stays up beside it) meets.
     [InlineData("1-menu.json", "BackButton", 0, -500, "portrait: scene 1 HowToPanel: button BackButton [260,395 560x130] under AppLovin MREC BottomLeft 300x250 [0,0 900x750]")]
+    // Down where the update strip stands over whatever screen is up (and the bottom banners).
+    [InlineData("1-menu.json", "QuitButton", 0, -790, "any window: scene 1 MenuPanel: button QuitButton [260,105 560x130] under the update strip [40,30 1000x220]")]
     public void A_control_moved_under_an_ad_is_printed_and_fails_the_check(string file, string element, float x, float y, string expected)
     {
         var content = CopyOfShipped();

@@ -55,10 +55,12 @@ public sealed class RealClickTests : IDisposable
         var session = Path.Combine(_folder, "session.scn");
         var (consent, banner, howTo) = RealClicks.Targets();
         var script = string.Join('\n',
-            "waitlog '> ump.showForm'", "waitlog '> max.showBanner'", "sleep 0.3",
-            // The consent form's Consent button, the banner, then the main menu's How to play.
-            RealClicks.Click(consent), "sleep 0.3", RealClicks.Click(banner),
-            "waitlog '> scene.load 1'", "sleep 0.3", RealClicks.Click(howTo), "waitlog '> audio.play btnPop'");
+            "waitlog '> ump.showForm'", "waitlog 'Banner ad loaded'", "sleep 0.3",
+            // The consent form's Consent button; on the main menu the banner, which has stood there since
+            // the splash (well past the window's half-second guard on new ads, counted in game time,
+            // which a recording steps 1/60 s a frame however slow the frames come), then How to play.
+            RealClicks.Click(consent), "waitlog '> scene.load 1'", "sleep 0.3", RealClicks.Click(banner),
+            "sleep 0.3", RealClicks.Click(howTo), "waitlog '> audio.play btnPop'");
 
         var (code, output) = RealClicks.Play(_folder, script, "--frames", "900", "--record", session);
 
@@ -69,10 +71,51 @@ public sealed class RealClickTests : IDisposable
         Assert.Contains("\nexpect scene 1\n", text);
         var result = ScenarioRunner.Run(session, "session.scn", verbose: true);
         Assert.True(result.Passed, string.Join("\n", result.Transcript) + "\n--- recorded:\n" + text);
-        // What each tap reached in the window it reaches in the replay: the form's answer (the consent
-        // handler asks the status again), the banner's click, the button's sound.
+        // What each tap reached in the window it reaches in the replay: the form's answer (with the panel
+        // confirmed before, MAX is told the user consented at once), the banner's click, the button's sound.
         Assert.Contains(result.Transcript, l => l.EndsWith("I Banner ad clicked", StringComparison.Ordinal));
-        Assert.Equal(2, result.Transcript.Count(l => l.EndsWith("> ump.consentStatus", StringComparison.Ordinal)));
+        Assert.Contains(result.Transcript, l => l.EndsWith("I UMP: consent given; ads may be personalised", StringComparison.Ordinal));
+        Assert.Equal(["> max.consent false", "> max.consent true"], result.Transcript.Where(l => l.Contains("> max.consent", StringComparison.Ordinal)).Select(l => l[(l.IndexOf('>'))..]));
         Assert.Contains(result.Transcript, l => l.EndsWith("> audio.play btnPop", StringComparison.Ordinal));
+    }
+
+    [NeedsXdotoolFact]
+    public void A_session_paused_under_an_interstitial_closed_by_Escape_with_a_banner_refresh_replays_headless()
+    {
+        // A returning player (the panel confirmed, "Consent" kept by the consent SDK) goes from the
+        // menu to Play; the loading panel's interstitial pauses the game until Escape closes it, and
+        // MAX refreshes the banner 15 s after its first load, as on a phone.
+        File.WriteAllText(Path.Combine(_folder, "prefs.json"), """{ "ConsentAd": 1, "CatCoins": 100, "FirstTimeOpen": 1 }""");
+        File.WriteAllText(Path.Combine(_folder, "consent.json"), """{ "consentStatus": 3, "consentChoice": 1 }""");
+        var session = Path.Combine(_folder, "session.scn");
+        var log = Path.Combine(_folder, "logs", "lagoon.log");
+        var script = string.Join('\n',
+            "xdotool windowfocus --sync \"$W\"", "waitlog 'Screens up: MenuPanel'", "sleep 0.5", "xdotool key Tab", "sleep 0.3", "xdotool key Return",
+            "waitlog 'Inters 1 AppLovin Will Display'", "sleep 2", "xdotool key Escape", "waitlog 'Interstitial 1 dismissed'",
+            $"for _ in $(seq 600); do [ $(grep -c 'Banner ad loaded' '{log}') -ge 2 ] && break; sleep 0.1; done");
+
+        var (code, output) = RealClicks.Play(_folder, script, "--frames", "3000", "--record", session);
+
+        Assert.True(code == 0, output);
+        var lines = File.ReadAllLines(log);
+        double At(string text) => double.Parse(lines.First(l => l.EndsWith(text, StringComparison.Ordinal))[1..9], System.Globalization.CultureInfo.InvariantCulture);
+        // The loading panel's 2.5 s ran from the ad's close, not from its show: the game waited under it.
+        var shown = At("I Inters 1 AppLovin Will Display");
+        var closed = At("I Interstitial 1 dismissed");
+        Assert.True(closed - shown >= 1.5, $"the ad was up {closed - shown:0.000} s");
+        Assert.InRange(At("I Screens up: GameLoadingPanel") - closed, 2.4, 2.7);
+        Assert.True(lines.Count(l => l.EndsWith("I Banner ad loaded", StringComparison.Ordinal)) >= 2);
+        var text = File.ReadAllText(session);
+        foreach (var line in new[] { "device fullscreen-focus on", "device fullscreen-pause on", "max banner-refresh * 15", "admob banner-refresh * 60", "ump cached-status 3 consent", "input text escape" })
+        {
+            Assert.Contains("\n" + line + "\n", text);
+        }
+        var result = ScenarioRunner.Run(session, "session.scn", verbose: true);
+        Assert.True(result.Passed, string.Join("\n", result.Transcript) + "\n--- recorded:\n" + text);
+        // The replay meets what the window did, at the same moments of the session.
+        string Stamped(string what) => lines.First(l => l.EndsWith(what, StringComparison.Ordinal))[..11] + what;
+        Assert.Contains(result.Transcript, l => l.EndsWith(Stamped("I Interstitial 1 dismissed"), StringComparison.Ordinal));
+        Assert.Equal(lines.Count(l => l.EndsWith("I Banner ad loaded", StringComparison.Ordinal)), result.Transcript.Count(l => l.EndsWith("I Banner ad loaded", StringComparison.Ordinal)));
+        Assert.DoesNotContain(result.Transcript, l => l.Contains("UMP: consent form", StringComparison.Ordinal));
     }
 }

@@ -8,10 +8,34 @@ public sealed class SettingsLoaderTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("lagoon-settings-").FullName;
     private readonly Dictionary<string, string?> _env = new();
+    private readonly string _content;
+    private readonly string _here;
+
+    // The remote-configuration files the tables name, where each is looked for: the settings key in
+    // the content folder, --remote-config in the working directory.
+    public SettingsLoaderTests()
+    {
+        _content = Place("content", "rc.json", "remote-config.json", "mine.json");
+        _here = Place("here", "other.json");
+    }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private SettingsLoader Loader() => new(k => _env.GetValueOrDefault(k), "/home/ana", "/work/here");
+    private string Place(string folder, params string[] files)
+    {
+        var path = Path.Combine(_folder, folder);
+        Directory.CreateDirectory(path);
+        foreach (var file in files)
+        {
+            File.WriteAllText(Path.Combine(path, file), "{}");
+        }
+        return path;
+    }
+
+    /// <summary>A table's path with {content}, {here} and {settings} put in.</summary>
+    private string Expand(string? text) => text?.Replace("{content}", _content).Replace("{here}", _here).Replace("{settings}", Path.Combine(_folder, "settings.json"))!;
+
+    private SettingsLoader Loader() => new(k => _env.GetValueOrDefault(k), "/home/ana", _here);
 
     private DesktopSettings Load(string? json, SettingsOverrides overrides, List<string>? warnings = null)
     {
@@ -20,7 +44,7 @@ public sealed class SettingsLoaderTests : IDisposable
         {
             File.WriteAllText(path, json);
         }
-        return Loader().Load(path, "/opt/lagoon/content", overrides, warnings);
+        return Loader().Load(path, _content, overrides, warnings);
     }
 
     private const string File1 = """{ "dataFolder": "/srv/lagoon", "remoteConfig": "rc.json", "font": "Noto Sans", "window": { "width": 600, "height": 1000 } }""";
@@ -30,11 +54,13 @@ public sealed class SettingsLoaderTests : IDisposable
         // No file, no options: the built-in defaults and the user's data folder.
         { null, new(), "/home/ana/.local/share/lagoon", null, "DejaVu Sans", 540, 960 },
         // The file's values, its remote-config file found in the content folder.
-        { File1, new(), "/srv/lagoon", "/opt/lagoon/content/rc.json", "Noto Sans", 600, 1000 },
-        // Options beat the file; relative paths on the command line start at the working directory.
-        { File1, new("data", "other.json", "/fonts/a.ttf", 720, 1280), "/work/here/data", "/work/here/other.json", "/fonts/a.ttf", 720, 1280 },
+        { File1, new(), "/srv/lagoon", "{content}/rc.json", "Noto Sans", 600, 1000 },
+        // Options beat the file; relative paths of the named options start at the working directory.
+        { File1, new("data", "other.json", "/fonts/a.ttf", 720, 1280), "{here}/data", "{here}/other.json", "/fonts/a.ttf", 720, 1280 },
         // An option given alone overrides only itself; the window keeps the file's other side.
-        { File1, new(Height: 1280), "/srv/lagoon", "/opt/lagoon/content/rc.json", "Noto Sans", 600, 1280 },
+        { File1, new(Height: 1280), "/srv/lagoon", "{content}/rc.json", "Noto Sans", 600, 1280 },
+        // The key means the same given by --set as in the file: a file in the content folder.
+        { File1, new(Set: ["remoteConfig=remote-config.json"]), "/srv/lagoon", "{content}/remote-config.json", "Noto Sans", 600, 1000 },
         // An address is taken as it is; an empty value in the file means the default.
         { """{ "dataFolder": "", "remoteConfig": "https://cfg.example/lagoon.json" }""", new(), "/home/ana/.local/share/lagoon", "https://cfg.example/lagoon.json", "DejaVu Sans", 540, 960 },
         { """{ "dataFolder": "~/games/lagoon" }""", new(), "/home/ana/games/lagoon", null, "DejaVu Sans", 540, 960 },
@@ -47,7 +73,7 @@ public sealed class SettingsLoaderTests : IDisposable
     {
         var s = Load(json, overrides);
 
-        Assert.Equal((data, remote, font, width, height), (s.DataFolder, s.RemoteConfig.Source, s.Font, s.WindowWidth, s.WindowHeight));
+        Assert.Equal((Expand(data), Expand(remote), font, width, height), (s.DataFolder, s.RemoteConfig.Source, s.Font, s.WindowWidth, s.WindowHeight));
     }
 
     [Theory]
@@ -117,7 +143,7 @@ public sealed class SettingsLoaderTests : IDisposable
 
         Assert.Equal((TimeSpan.FromSeconds(2.5), 1000L, UpdateAvailability.UpdateAvailable, (bool?)false, StartFlow.Reduced),
             (fromFile.RemoteConfig.Timeout, fromFile.RemoteConfig.MaxBytes, fromFile.Play.UpdateAvailability, fromFile.Camera.MouseAndSmoothZoom, fromFile.StartFlow));
-        Assert.Equal((TimeSpan.FromSeconds(2.5), 64L, (bool?)true, "/work/here/mine.json"),
+        Assert.Equal((TimeSpan.FromSeconds(2.5), 64L, (bool?)true, Path.Combine(_content, "mine.json")),
             (overridden.RemoteConfig.Timeout, overridden.RemoteConfig.MaxBytes, overridden.Camera.MouseAndSmoothZoom, overridden.RemoteConfig.Source));
     }
 
@@ -134,6 +160,27 @@ public sealed class SettingsLoaderTests : IDisposable
 
         Assert.Contains(inMessage, e.Message);
         Assert.Equal(inMessage.Contains("nearest", StringComparison.Ordinal), e.Message.Contains("nearest", StringComparison.Ordinal));
+        Assert.Equal(2, e.ExitCode);
+    }
+
+    public static TheoryData<string?, SettingsOverrides, string> MissingRemoteConfig => new()
+    {
+        { """{ "remoteConfig": "gone.json" }""", new(), "remoteConfig in {settings} (a file in the content folder): no remote configuration file {content}/gone.json" },
+        // Present in the working directory, but the key looks in the content folder wherever it is given.
+        { null, new(Set: ["remoteConfig=other.json"]), "--set remoteConfig (a file in the content folder): no remote configuration file {content}/other.json" },
+        // And the option looks in the working directory, not in the content folder.
+        { null, new(RemoteConfig: "rc.json"), "--remote-config: no remote configuration file {here}/rc.json" },
+        // A folder is not a configuration file.
+        { null, new(RemoteConfig: "."), "--remote-config: no remote configuration file {here}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MissingRemoteConfig))]
+    public void A_remote_configuration_file_that_does_not_exist_is_an_error_with_exit_code_2(string? json, SettingsOverrides overrides, string message)
+    {
+        var e = Assert.Throws<SettingsException>(() => Load(json, overrides));
+
+        Assert.Equal(Expand(message), e.Message);
         Assert.Equal(2, e.ExitCode);
     }
 

@@ -11,11 +11,17 @@ public static class WindowRun
     /// <summary>Runs <c>lagoon ARGS</c> on a fresh virtual screen and returns its exit code and output.</summary>
     public static (int ExitCode, string Output) Play(params string[] args) => Lagoon(["play", .. args]);
 
+    /// <summary>Runs <c>lagoon play ARGS</c> on a fresh virtual screen of this size (such as 1280x1024).</summary>
+    public static (int ExitCode, string Output) PlayOnScreen(string size, params string[] args) => OnScreen(size, new Dictionary<string, string>(), ["play", .. args]);
+
     /// <summary>Runs <c>lagoon ARGS</c>, subcommand and all, on a fresh virtual screen.</summary>
     public static (int ExitCode, string Output) Lagoon(params string[] args) => Lagoon(new Dictionary<string, string>(), args);
 
     /// <summary>As <see cref="Lagoon(string[])"/>, with these environment variables set.</summary>
-    public static (int ExitCode, string Output) Lagoon(IReadOnlyDictionary<string, string> environment, params string[] args)
+    // A 24-bit screen larger than any window the tests open; xvfb-run's default is 8-bit.
+    public static (int ExitCode, string Output) Lagoon(IReadOnlyDictionary<string, string> environment, params string[] args) => OnScreen("1600x2000", environment, args);
+
+    private static (int ExitCode, string Output) OnScreen(string size, IReadOnlyDictionary<string, string> environment, string[] args)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "lagoon.dll");
         var start = new ProcessStartInfo(XvfbRun!)
@@ -23,14 +29,13 @@ public static class WindowRun
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        // A 24-bit screen larger than any window the tests open; xvfb-run's default is 8-bit.
         // The test runner names the dotnet host it runs under; outside it, the one on the PATH.
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         // The X authority file in a folder of the run's own: xvfb-run's own temporary folder, made
         // and removed by its exit trap, now and then could not be removed while many windows ran at
         // once, and xvfb-run then ended with its code 5 in place of the game's.
         var auth = Directory.CreateTempSubdirectory("lagoon-xauth-");
-        foreach (var a in new[] { "-a", "-f", Path.Combine(auth.FullName, "Xauthority"), "-s", "-screen 0 1600x2000x24", dotnet, program }.Concat(args))
+        foreach (var a in new[] { "-a", "-f", Path.Combine(auth.FullName, "Xauthority"), "-s", $"-screen 0 {size}x24", dotnet, program }.Concat(args))
         {
             start.ArgumentList.Add(a);
         }

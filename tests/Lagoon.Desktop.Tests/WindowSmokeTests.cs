@@ -11,7 +11,8 @@ public sealed class WindowSmokeTests : IDisposable
 
     /// <summary>
     /// The real window draws build index 0 and writes it out. At a portrait size the canvas fills the
-    /// window; at a landscape one it is letterboxed, with black bars left and right.
+    /// window; at a landscape one it is letterboxed, and the bars left and right show the screen's own
+    /// background going on (the colour just inside the canvas's edge), not black.
     /// </summary>
     [NeedsXvfbTheory]
     [InlineData(540, 960, false)]
@@ -39,7 +40,10 @@ public sealed class WindowSmokeTests : IDisposable
         var edge = Pixel(image, 2, height / 2);
         var middle = Pixel(image, width / 2, height / 2);
         Assert.NotEqual(0, middle);
-        Assert.Equal(bars, edge == 0);
+        Assert.NotEqual(0, edge);
+        var box = Lagoon.Desktop.Layout.Letterbox.Fit(width, height, Lagoon.Engine.RectTransform.ReferenceCanvas);
+        Assert.Equal(bars, box.ViewportX > 0);
+        Assert.Equal(Pixel(image, box.ViewportX + 2, height / 2), edge);
         Assert.True(File.Exists(Path.Combine(data, "logs", "lagoon.log")), "no log file in the data folder");
     }
 
@@ -107,6 +111,29 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains("\"width\": 540", File.ReadAllText(Path.Combine(data, WindowMemory.FileName)));
     }
 
+    /// <summary>
+    /// A kept size larger than the screen (a hand-written one, or one kept on a bigger monitor) opens
+    /// fitted to the screen, keeping its shape, and the fitted size is what is kept for the next launch.
+    /// </summary>
+    [NeedsXvfbTheory]
+    [InlineData(16384, 16384, 1024, 1024)]
+    [InlineData(3840, 2160, 1280, 720)]
+    [InlineData(1000, 1000, 1000, 1000)]
+    public void A_kept_size_larger_than_the_screen_opens_fitted_to_it(int width, int height, int fittedWidth, int fittedHeight)
+    {
+        var data = Directory.CreateDirectory(Path.Combine(_folder, $"huge-{width}")).FullName;
+        File.WriteAllText(Path.Combine(data, WindowMemory.FileName), $"{{ \"width\": {width}, \"height\": {height} }}");
+        var shot = Path.Combine(_folder, $"fitted-{width}.png");
+
+        var (code, output) = WindowRun.PlayOnScreen("1280x1024", "--frames", "5", "--data-dir", data, "--screenshot", shot);
+
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        Assert.Equal((fittedWidth, fittedHeight), (image.Width, image.Height));
+        Assert.Equal($"{{ \"width\": {fittedWidth}, \"height\": {fittedHeight} }}\n", File.ReadAllText(Path.Combine(data, WindowMemory.FileName)));
+        Assert.Equal(width != fittedWidth, output.Contains($"The kept window size {width}×{height} is larger than the screen (1280×1024); opening at {fittedWidth}×{fittedHeight}", StringComparison.Ordinal));
+    }
+
     private (int, int) ShotSize(string data, string name, params string[] extra)
     {
         var shot = Path.Combine(_folder, name);
@@ -117,9 +144,9 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     /// <summary>
-    /// The runtime rewrites the start-up profile at exit without the data folder's checks, so what is
-    /// planted in its place is removed first: a link to a file elsewhere is not written through, and a
-    /// FIFO does not hang the start. The launch still leaves a profile of its own.
+    /// What is planted in the start-up profile's place before a launch is removed first: a link to a
+    /// file elsewhere is not written through, and a FIFO does not hang the start. The launch still
+    /// leaves a profile of its own.
     /// </summary>
     [NeedsXvfbTheory]
     [InlineData("link")]

@@ -55,6 +55,20 @@ public sealed class HostileScenarioTests : IDisposable
         Assert.DoesNotContain(fail, char.IsControl);
     }
 
+    /// <summary>A scenario file linked to an endless device is refused at the file cap, not read until the memory is gone.</summary>
+    [Fact]
+    public async Task A_file_linked_to_an_endless_device_fails_at_its_cap()
+    {
+        var file = Path.Combine(_folder, "zero.scn");
+        File.CreateSymbolicLink(file, "/dev/zero");
+
+        var (exitCode, output, stderr) = await ChildProgram.RunLagoon(Bound, "scenario", file);
+
+        Assert.Equal("", stderr);
+        Assert.Equal(1, exitCode);
+        Assert.Equal($"== {file}\nFAIL {file}: cannot be read: the file is larger than 64 MiB\n0 passed, 1 failed\n", output);
+    }
+
     private string MakeLongLine()
     {
         var path = Path.Combine(_folder, "long-line.scn");

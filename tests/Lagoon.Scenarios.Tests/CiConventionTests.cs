@@ -112,6 +112,70 @@ public sealed class CiConventionTests : IDisposable
         Assert.Equal(expected, run);
     }
 
+    [Theory]
+    [InlineData("**/../**")]
+    [InlineData("ads/**/..")]
+    public void A_filter_that_cannot_be_used_is_refused_with_one_line_before_anything_runs(string glob)
+    {
+        var (exit, stdout, stderr) = LagoonProcess.Run("scenario", Scenarios, "--filter", glob, "--junit", Path.Combine(_folder, "r.xml"));
+
+        Assert.Equal(2, exit);
+        Assert.Equal("", stdout);
+        Assert.Equal($"lagoon scenario: --filter '{glob}' cannot be used: \"..\" can be only added at the beginning of the pattern.\n", stderr);
+        Assert.Empty(Directory.GetFileSystemEntries(_folder));
+    }
+
+    [Fact]
+    public void A_link_planted_at_the_reports_old_temporary_name_is_not_written_through()
+    {
+        var report = Path.Combine(_folder, "r.xml");
+        var victim = Path.Combine(_folder, "victim.txt");
+        File.WriteAllText(victim, "kept");
+        File.CreateSymbolicLink(report + ".tmp", victim);
+
+        var (code, _, stderr) = LagoonProcess.Run("scenario", Fixture("shared-reader.scn"), "--junit", report);
+
+        Assert.True(code == 0, stderr);
+        Assert.Equal("kept", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(report).LinkTarget);
+        Assert.Equal("testsuites", XDocument.Load(report).Root!.Name.LocalName);
+        Assert.Equal(["r.xml", "r.xml.tmp", "victim.txt"], Directory.GetFileSystemEntries(_folder).Select(Path.GetFileName).Order());
+    }
+
+    [Theory]
+    [InlineData("folder in its place")]
+    public void A_report_with_a_folder_in_its_place_is_named_on_one_line_and_the_run_exits_2(string place) => UnwritableReport(place);
+
+    [Lagoon.Tests.Shared.NeedsTmpfsTheory]
+    [InlineData("read-only disk")]
+    [InlineData("full disk")]
+    public void A_report_on_a_disk_that_takes_nothing_is_named_on_one_line_and_the_run_exits_2(string place) => UnwritableReport(place);
+
+    private void UnwritableReport(string place)
+    {
+        using var mount = place == "folder in its place" ? null : Lagoon.Tests.Shared.ScratchMount.TryMake(64, readOnly: place == "read-only disk", out _);
+        if (place == "full disk")
+        {
+            mount!.Fill();
+        }
+        var folder = mount?.Path ?? _folder;
+        var report = Path.Combine(folder, "r.xml");
+        if (mount is null)
+        {
+            Directory.CreateDirectory(report);
+        }
+        var before = Directory.GetFileSystemEntries(folder).Order().ToList();
+
+        var (code, stdout, stderr) = LagoonProcess.Run("scenario", Fixture("shared-reader.scn"), "--junit", report);
+
+        Assert.Equal(2, code);
+        Assert.EndsWith("1 passed, 0 failed\n", stdout);
+        Assert.StartsWith($"lagoon scenario: the JUnit report {report} could not be written: ", stderr);
+        Assert.Single(stderr.TrimEnd('\n').Split('\n'));
+        // No temporary file left behind.
+        Assert.Equal(before, Directory.GetFileSystemEntries(folder).Order().ToList());
+    }
+
     [Fact]
     public void Fail_fast_starts_no_file_after_the_first_failure()
     {

@@ -12,7 +12,10 @@ public sealed class TextInputCommandTests : IDisposable
     [InlineData("input text \"Reef\" backspace enter", true)]
     [InlineData("input text", false)]
     [InlineData("input text escape tab", true)]
-    [InlineData("input text space", false)]
+    [InlineData("input text space shift-tab", true)]
+    [InlineData("input text spacebar", false)]
+    [InlineData("expect key-receiver ui", false)]
+    [InlineData("expect key-receiver dialog", false)]
     public void Typed_text_is_read_and_run(string line, bool passes)
     {
         var file = Path.Combine(_folder, "t.scn");

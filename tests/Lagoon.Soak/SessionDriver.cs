@@ -74,9 +74,10 @@ public sealed class SessionDriver
             yield return "device memory 1024";
         }
         yield return Chance(0.5) ? "flow full" : "flow reduced";
-        if (Chance(0.5))
+        // As on a phone: full-screen ads take the focus and pause the game, banners refresh.
+        foreach (var line in PhoneLike.Lines)
         {
-            yield return "device fullscreen-focus on";
+            yield return line;
         }
         var keys = new List<string>();
         foreach (var key in RemoteKeys.All)

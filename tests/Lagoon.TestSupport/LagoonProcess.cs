@@ -39,9 +39,19 @@ public static class LagoonProcess
     public static (int ExitCode, string Stdout, string Stderr) RunIn(string? folder, params string[] args) =>
         RunAsync(folder, args).GetAwaiter().GetResult();
 
-    public static async Task<(int ExitCode, string Stdout, string Stderr)> RunAsync(string? folder, params string[] args)
+    public static Task<(int ExitCode, string Stdout, string Stderr)> RunAsync(string? folder, params string[] args) => RunAsync(folder, null, args);
+
+    /// <param name="input">What the program reads on its standard input (a pipe, closed after it), or null for a closed one.</param>
+    public static async Task<(int ExitCode, string Stdout, string Stderr)> RunAsync(string? folder, byte[]? input, params string[] args)
     {
-        using var process = Process.Start(StartInfo(args, folder))!;
+        var info = StartInfo(args, folder);
+        info.RedirectStandardInput = true;
+        using var process = Process.Start(info)!;
+        if (input is not null)
+        {
+            await process.StandardInput.BaseStream.WriteAsync(input);
+        }
+        process.StandardInput.Close();
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         try

@@ -3,8 +3,12 @@ using Lagoon.Sdk.Overlay;
 
 namespace Lagoon.Compare.Models;
 
-/// <summary>How the ad market answers, per network and format. Every number is an assumption, to be replaced by a network's own figures.</summary>
-public sealed record MarketModel(IReadOnlyDictionary<(MarketNetwork, AdFormat), MarketCell> Cells)
+/// <summary>
+/// How the ad market answers, per network and format, and how much less it fills and pays a request
+/// that may serve only non-personalised ads. Every number is an assumption, to be replaced by a
+/// network's own figures.
+/// </summary>
+public sealed record MarketModel(IReadOnlyDictionary<(MarketNetwork, AdFormat), MarketCell> Cells, NonPersonalisedFactors NonPersonalised)
 {
     public static readonly IReadOnlyList<(MarketNetwork Network, string Name)> Networks = [(MarketNetwork.Max, "MAX"), (MarketNetwork.Admob, "AdMob")];
 
@@ -35,6 +39,13 @@ public sealed record MarketModel(IReadOnlyDictionary<(MarketNetwork, AdFormat), 
                     r.Number(revenue, path + ".revenue", "spread", 0, 5));
             }
         }
-        return new MarketModel(cells);
+        // Absent, non-personalised requests fill and pay as personalised ones do.
+        var nonPersonalised = NonPersonalisedFactors.Same;
+        if (doc.RootElement.TryGetProperty("nonPersonalised", out _))
+        {
+            var n = r.Object(doc.RootElement, "", "nonPersonalised");
+            nonPersonalised = new NonPersonalisedFactors(r.Share(n, "nonPersonalised", "fill"), r.Share(n, "nonPersonalised", "revenue"));
+        }
+        return new MarketModel(cells, nonPersonalised);
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Lagoon.Compare.Study;
+using Lagoon.Engine.Diagnostics;
 
 namespace Lagoon.Compare.Report;
 
@@ -40,29 +41,34 @@ public sealed class StudyReport
 
     public FigureResult Figure(string key) => FigureResults.Single(f => f.Figure.Key == key);
 
-    /// <summary>The lint errors, then the table: a row per figure, a column per configuration and per difference from the first.</summary>
+    /// <summary>
+    /// The lint errors, then the table: a row per figure, a column per configuration and per
+    /// difference from the first. Every text in it came from outside (file names, lint's findings,
+    /// a part file's fields), so each is escaped as the log escapes it: no line can forge another.
+    /// </summary>
     public IEnumerable<string> TextLines()
     {
         var h = Header;
+        static string Shown(string? text) => LogText.Escape(text);
         var length = h.Minutes > 0 ? $"{Number(h.Minutes, "0.##")} min" : "lengths drawn from the player model";
         yield return $"lagoon compare: {h.Configurations.Count} configurations, {h.Sessions} sessions each ({length}), seed {h.Seed}";
-        yield return $"player model {h.Player}; market model {h.Market} (assumptions; see the files)";
+        yield return $"player model {Shown(h.Player)}; market model {Shown(h.Market)} (assumptions; see the files)";
         if (h.Content is not null)
         {
-            yield return $"content {h.Content} (not the shipped game)";
+            yield return $"content {Shown(h.Content)} (not the shipped game)";
         }
         foreach (var c in h.Configurations)
         {
             foreach (var error in c.LintErrors)
             {
-                yield return $"lint {error}";
+                yield return $"lint {Shown(error)}";
             }
         }
         yield return "";
-        var first = h.Configurations[0].Name;
+        var first = Shown(h.Configurations[0].Name);
         var columns = new List<string> { "figure" };
-        columns.AddRange(h.Configurations.Select(c => c.Name));
-        columns.AddRange(h.Configurations.Skip(1).Select(c => $"{c.Name} - {first}"));
+        columns.AddRange(h.Configurations.Select(c => Shown(c.Name)));
+        columns.AddRange(h.Configurations.Skip(1).Select(c => $"{Shown(c.Name)} - {first}"));
         var table = new List<string[]> { columns.ToArray() };
         foreach (var result in FigureResults)
         {
@@ -86,7 +92,7 @@ public sealed class StudyReport
         {
             foreach (var v in Violations[c])
             {
-                yield return $"{h.Configurations[c].Name}: broke an invariant: {v}";
+                yield return $"{Shown(h.Configurations[c].Name)}: broke an invariant: {Shown(v)}";
             }
         }
     }

@@ -26,4 +26,27 @@ public static class Measure
     public static int Cell(MarketNetwork network, AdFormat format) => ((int)network * 5) + (int)format;
 
     public static bool IsFullScreen(AdFormat format) => format is AdFormat.Interstitial or AdFormat.Rewarded or AdFormat.AppOpen;
+
+    /// <summary>What the number at <paramref name="at"/> of a row measures, as an error names it.</summary>
+    public static string Name(int at)
+    {
+        if (at < LoadsAt + Cells)
+        {
+            var cell = at % Cells;
+            var network = MarketModel.Networks[cell / 5].Name;
+            var format = MarketModel.Formats[cell % 5].Key;
+            return $"{(at < LoadsAt ? "impressions" : "loads")} {format} {network}";
+        }
+        return at switch
+        {
+            RevenueMicros => "revenue in micro-USD",
+            Minutes => "minutes",
+            Returns => "returns to the app",
+            AppOpenOnReturn => "app-open ads on return",
+            RewardedWatched => "rewarded ads watched",
+            Fallbacks => "fallbacks",
+            Retries => "retries",
+            _ => "broken (0 or 1)",
+        };
+    }
 }

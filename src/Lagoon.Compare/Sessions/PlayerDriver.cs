@@ -77,11 +77,15 @@ public sealed class PlayerDriver
     public SessionTally Drive(IReadOnlyDictionary<string, object> configuration, int worldSeed)
     {
         _host.Execute($"seed {worldSeed}");
-        _host.Execute("device fullscreen-focus on");
+        foreach (var line in PhoneLike.Lines)
+        {
+            _host.Execute(line);
+        }
         if (Returning)
         {
+            // The panel confirmed and the form answered "Consent" on an earlier launch, kept by the consent SDK.
             _host.Execute("prefs ConsentAd 1");
-            _host.Execute("ump status 3");
+            _host.Execute("ump cached-status 3 consent");
         }
         var values = World.Services.Get<ScriptedConfigSource>().Values;
         foreach (var (key, value) in configuration)
@@ -130,7 +134,7 @@ public sealed class PlayerDriver
             }
             else if (Now >= _actAt)
             {
-                _host.Execute(Chance(_player.ConsentAccept) ? "ump dismiss status 3" : "ump dismiss");
+                _host.Execute(Chance(_player.ConsentAccept) ? "ump choose consent" : "ump dismiss");
                 _screen = "";
             }
             return;
@@ -352,9 +356,17 @@ public sealed class PlayerDriver
             _lastShowFrame = Now;
             _lastShowNetwork = network;
         }
-        else if (kind == StreamKind.Info && text.Contains("failed to load with error code", StringComparison.Ordinal))
+        else if (kind == StreamKind.Info && IsRetriedFailure(text))
         {
             _tally.Values[Measure.Retries]++;
         }
     }
+
+    /// <summary>
+    /// A failed MAX full-screen load, which the game retries with back-off. A banner's or MREC's failed
+    /// load is not one: MAX loads those again by itself, at its next refresh.
+    /// </summary>
+    private static bool IsRetriedFailure(string text) =>
+        text.Contains("failed to load with error code", StringComparison.Ordinal)
+        && (text.StartsWith("Interstitial ", StringComparison.Ordinal) || text.StartsWith("Rewarded ad ", StringComparison.Ordinal));
 }

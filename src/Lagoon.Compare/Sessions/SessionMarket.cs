@@ -14,14 +14,16 @@ public sealed class SessionMarket(MarketModel model, Random random, World world,
 {
     private Dictionary<(MarketNetwork, string), AdFormat>? _formats;
 
-    public MarketAnswer Answer(MarketNetwork network, string unit)
+    /// <summary>A non-personalised request fills and pays the model's share of a personalised one; the draws are the same either way, so sessions stay paired.</summary>
+    public MarketAnswer Answer(MarketNetwork network, string unit, bool personalised)
     {
         var format = FormatOf(network, unit);
         tally.Values[Measure.LoadsAt + Measure.Cell(network, format)]++;
         var cell = model[network, format];
-        var fills = random.NextDouble() < cell.Fill;
+        var factors = personalised ? NonPersonalisedFactors.Same : model.NonPersonalised;
+        var fills = random.NextDouble() < cell.Fill * factors.Fill;
         var latency = cell.LatencySeconds.Draw(random);
-        return new MarketAnswer(fills, latency, fills ? cell.DrawRevenueMicros(random) : 0);
+        return new MarketAnswer(fills, latency, fills ? (long)Math.Round(cell.DrawRevenueMicros(random) * factors.Revenue) : 0);
     }
 
     public void Paid(MarketNetwork network, string unit, long revenueMicros)

@@ -5,7 +5,8 @@ namespace Lagoon.Compare.Study;
 /// <summary>
 /// A study: the configurations, how many sessions of how long, the seed, the two models, and which
 /// share of the sessions this run makes; <see cref="Content"/> is a content folder to play instead of
-/// the shipped one (null for the shipped one). Session <c>i</c> has the same seed under every
+/// the shipped one (null for the shipped one), and <see cref="ContentDigest"/> what it held when the
+/// study began (<see cref="ContentFolder.Check"/>). Session <c>i</c> has the same seed under every
 /// configuration (the same player meets each), and the same seed in every shard.
 /// </summary>
 public sealed record StudyPlan(
@@ -19,10 +20,16 @@ public sealed record StudyPlan(
     byte[] Market,
     int ShardIndex = 0,
     int ShardCount = 1,
-    string? Content = null)
+    string? Content = null,
+    byte[]? ContentDigest = null)
 {
     /// <summary>A merge holds every row in memory, a few hundred bytes a session: a larger study is split by configuration.</summary>
     public const int MaxSessions = 1_000_000;
+
+    /// <summary>The shortest and longest session length a study takes (<see cref="Minutes"/> 0 draws it from the player model).</summary>
+    public const double MinMinutes = 0.1;
+
+    public const double MaxMinutes = 24 * 60;
 
     /// <summary>The indexes of the sessions this shard runs: every N-th, from its own.</summary>
     public IEnumerable<int> Indexes()
@@ -64,11 +71,7 @@ public sealed record StudyPlan(
         if (Content is not null)
         {
             // What the folder holds, not where it is: parts made on two machines from the same content merge.
-            foreach (var file in Directory.EnumerateFiles(Content, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(Content, f).Replace('\\', '/')).Order(StringComparer.Ordinal))
-            {
-                Add(System.Text.Encoding.UTF8.GetBytes(file));
-                Add(File.ReadAllBytes(Path.Combine(Content, file)));
-            }
+            Add(ContentDigest ?? throw new InvalidOperationException("a content folder's digest is taken when its study begins"));
         }
         return Convert.ToHexStringLower(hash.GetHashAndReset());
     }

@@ -19,6 +19,10 @@ public sealed class MobileAdsInstaller : IServiceInstaller
             // In the window a full-screen ad takes the app's focus and gives it back before its close
             // event, as on a phone, so the suppression flag its show sets is spent on that return.
             FullScreenFocus = options.Mode == RuntimeMode.Desktop,
+            // And it pauses the game under it, as a phone pauses an app whose activity is covered.
+            FullScreenPause = options.Mode == RuntimeMode.Desktop,
+            // Banners and MRECs refresh as a phone's do.
+            DefaultRefreshSeconds = options.Mode == RuntimeMode.Desktop ? SimulatedMobileAds.PhoneRefreshSeconds : null,
         };
         world.Services.Register(ads);
         world.Services.Register<IMobileAds>(ads);

@@ -239,8 +239,19 @@ public sealed class PrivacyState
     public int ConsentAd { get; private set; }
     /// <summary>The flag MAX was given; null when it was given none (or there is no MAX).</summary>
     public bool? MaxConsent { get; private set; }
+    /// <summary>Whether AdMob's next request asks for personalised ads, by the ad manager's reading of the player's answer; null with no ad manager.</summary>
+    public bool? AdmobPersonalised { get; private set; }
+    /// <summary>What MAX's next load serves, by the flag and the consent SDK's answer both; null with no MAX.</summary>
+    public bool? MaxServesPersonalised { get; private set; }
+    /// <summary>What AdMob's last load could serve, by its request's extra and the consent SDK's answer both; null before one.</summary>
+    public bool? AdmobServedPersonalised { get; private set; }
     public bool HasUmp { get; private set; }
     public ConsentStatus UmpStatus { get; private set; }
+    /// <summary>The status is the one an earlier launch left: this run's update has not answered yet.</summary>
+    public bool UmpStatusCached { get; private set; }
+    /// <summary>What the consent SDK's answer lets the ad SDKs serve, as they read it.</summary>
+    public bool UmpAllowsPersonalised { get; private set; }
+    public bool UmpCanRequestAds { get; private set; }
     /// <summary>The player's last answer on the consent SDK's form: none, consented or refused.</summary>
     public ConsentChoice UmpChoice { get; private set; }
     public bool UmpFormAvailable { get; private set; }
@@ -254,9 +265,15 @@ public sealed class PrivacyState
     {
         ConsentAd = world.Prefs.GetInt(StartupController.ConsentKey);
         MaxConsent = max?.HasUserConsent;
+        AdmobPersonalised = world.Services.TryGet<AdsSession>()?.instance is { IsDestroyed: false } ads ? ads.privacy.admobPersonalised : null;
+        MaxServesPersonalised = max?.Personalised;
+        AdmobServedPersonalised = world.Services.TryGet<Lagoon.Sdk.Admob.SimulatedMobileAds>()?.LastRequestPersonalised;
         var ump = world.Services.TryGet<SimulatedUmp>();
         HasUmp = ump is not null;
-        UmpStatus = ump?.Status ?? ConsentStatus.Unknown;
+        UmpStatus = ump?.KnownStatus ?? ConsentStatus.Unknown;
+        UmpStatusCached = ump is { CachedStatus: not null } && ump.KnownStatus == ump.CachedStatus && ump.LastRequest is null;
+        UmpAllowsPersonalised = ump?.AllowsPersonalisedAds ?? true;
+        UmpCanRequestAds = ump?.AdsMayBeRequested ?? false;
         UmpChoice = ump?.Choice ?? ConsentChoice.None;
         UmpFormAvailable = ump?.FormAvailable ?? false;
         var request = ump?.LastRequest;

@@ -148,7 +148,7 @@ public sealed class MonitorObserver
             lock (_gate)
             {
                 var test = _testing is { } next && next.Max == max && next.Unit == unit;
-                History(histories, unit).Add(number, _world.Time.unscaledTime, test);
+                History(histories, unit).Add(number, _world.Time.unscaledTime, test, traffic.IsRefresh(unit, number));
             }
         };
         traffic.Answered += (unit, number, error) =>

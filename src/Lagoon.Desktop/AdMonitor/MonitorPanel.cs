@@ -169,6 +169,11 @@ public sealed class MonitorPanel
     /// <summary>Moves the tab's lines by that many; kept within them when the next frame is composed.</summary>
     public void Scroll(int lines) => _scroll = Math.Max(0, _scroll + lines);
 
+    /// <summary>A page back, as "pg up" turns it.</summary>
+    public void PageUp() => Press(_pageUp);
+
+    public void PageDown() => Press(_pageDown);
+
     /// <summary>True when the press landed on the panel, so the game does not see it.</summary>
     public bool Down(Vector2 windowPoint)
     {
@@ -524,7 +529,7 @@ public sealed class MonitorPanel
             lines.Text(y, 0.66f, 0.12f, Ink);
             _canvas.Append(r.ShowFollowed ? "shown" : "-");
             lines.Text(y, 0.78f, 0.1f, r.ShowFollowed ? Good : Ink);
-            _canvas.Append(r.Test ? "test" : "");
+            _canvas.Append(r.Test ? "test" : r.Refresh ? "refresh" : "");
             lines.Text(y, 0.88f, 0.12f, TestText);
         }
         if (requests.Length == 0 && lines.Next(out y))
@@ -543,9 +548,27 @@ public sealed class MonitorPanel
         Pair(ref lines, "MAX was given");
         _canvas.Append(p.MaxConsent switch { true => "has user consent: true", false => "has user consent: false", null => "no consent flag yet" });
         Value(ref lines, p.MaxConsent == true ? Good : p.MaxConsent == false ? Bad : Dim);
+        Pair(ref lines, "AdMob's next request");
+        _canvas.Append(p.AdmobPersonalised switch { true => "personalised", false => "non-personalised", null => "no ad manager" });
+        Value(ref lines, p.AdmobPersonalised == true ? Good : p.AdmobPersonalised == false ? Bad : Dim);
         Pair(ref lines, "UMP consent status");
         _canvas.Append(p.HasUmp ? StatusName(p.UmpStatus) : "no consent SDK");
+        if (p.UmpStatusCached)
+        {
+            _canvas.Append("  kept from an earlier launch");
+        }
+        if (p.HasUmp)
+        {
+            _canvas.Append(p.UmpCanRequestAds ? "  CanRequestAds: yes" : "  CanRequestAds: no");
+        }
         Value(ref lines, p.UmpStatus == Lagoon.Platform.ConsentStatus.Obtained ? Good : Ink);
+        Pair(ref lines, "ad SDKs read from UMP");
+        _canvas.Append(!p.HasUmp ? "-" : p.UmpAllowsPersonalised ? "personalised allowed" : "non-personalised");
+        Value(ref lines, !p.HasUmp ? Dim : p.UmpAllowsPersonalised ? Good : Bad);
+        Pair(ref lines, "so the networks serve");
+        _canvas.Append("MAX ").Append(p.MaxServesPersonalised switch { true => "personalised", false => "non-personalised", null => "-" })
+            .Append(", AdMob ").Append(p.AdmobServedPersonalised switch { true => "personalised", false => "non-personalised", null => "no request yet" });
+        Value(ref lines, p.MaxServesPersonalised == false || p.AdmobServedPersonalised == false ? Bad : Ink);
         Pair(ref lines, "answer on the form");
         _canvas.Append(!p.HasUmp ? "-" : p.UmpChoice switch
         {

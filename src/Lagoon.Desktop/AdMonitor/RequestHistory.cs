@@ -13,10 +13,10 @@ public sealed class RequestHistory
     /// <summary>The i-th newest request, 0 the newest.</summary>
     public AdRequest Newest(int i) => _ring[(_start + Count - 1 - i) % Capacity];
 
-    public void Add(long number, double askedAt, bool test)
+    public void Add(long number, double askedAt, bool test, bool refresh = false)
     {
         var retry = Count > 0 && Newest(0) is { Failed: true } last ? last.Retry + 1 : 0;
-        var entry = new AdRequest(number, askedAt, null, null, retry, false, test);
+        var entry = new AdRequest(number, askedAt, null, null, retry, false, test, refresh);
         if (Count < Capacity)
         {
             _ring[(_start + Count++) % Capacity] = entry;

@@ -11,12 +11,12 @@ public static class CommandHelp
 
     public static IReadOnlyList<(int Code, string Meaning)> ExitCodes(string command) => command switch
     {
-        "play" => [(0, "the window was closed (or --frames ran)"), (1, "the --screenshot could not be written, or the game failed to start"), (2, Usage + ", a settings value that cannot be used, no display, the data folder in use by another game")],
-        "scenario" => [(0, "every file passed"), (1, "a file failed"), (2, Usage + ", no scenario file found, the --junit report could not be written")],
+        "play" => [(0, "the window was closed (or --frames ran)"), (1, "the --screenshot could not be written, the game failed to start, or the display closed under it (what a closed window keeps is kept)"), (2, Usage + ", a settings value that cannot be used, a remote-configuration file that does not exist, no display, the data folder in use by another game")],
+        "scenario" => [(0, "every file passed"), (1, "a file failed"), (2, Usage + ", a --filter glob that cannot be used, no scenario file found, the --junit report could not be written")],
         "lint" => [(0, "no errors (with --strict: no findings)"), (1, "a file has an error (with --strict: any finding)"), (2, Usage)],
         "schema" => [(0, "the schema was printed"), (2, Usage)],
         "timeline" => [(0, "the scenario passed and the image was written"), (1, "the scenario failed (the image is still written)"), (2, Usage + ", the image could not be written")],
-        "compare" => [(0, "the comparison was made"), (1, "a session broke an invariant"), (2, Usage + ", a bad model or configuration, nothing written")],
+        "compare" => [(0, "the comparison was made"), (1, "a session broke an invariant"), (2, Usage + ", a bad model, configuration, part or content folder (nothing written); or an output that could not be written once the study ran (the others are)")],
         "why" => [(0, "the question was answered"), (1, "the scenario failed before the moment asked about"), (2, Usage + ", an unknown operation, a scenario that never launches")],
         "layout" => [(0, "no control lies under an ad"), (1, "a control lies under an ad"), (2, Usage + ", a content folder without scenes")],
         _ => [(0, "done"), (2, Usage)],

@@ -17,8 +17,9 @@ public sealed class AdOverlayRenderer
 
     public AdOverlayRenderer(Painter painter) => _painter = painter;
 
-    /// <param name="personalised">False after the player refused consent: each ad says it is non-personalised.</param>
-    public void Draw(IReadOnlyList<AdView> views, Letterbox box, bool personalised = true)
+    /// <param name="maxPersonalised">False while MAX is told the user did not consent: each of its ads says it is non-personalised.</param>
+    /// <param name="admobPersonalised">False while AdMob's requests ask for non-personalised ads: the same for its ads.</param>
+    public void Draw(IReadOnlyList<AdView> views, Letterbox box, bool maxPersonalised = true, bool admobPersonalised = true)
     {
         // Indexed rather than foreach: enumerating through the interface would allocate an enumerator each frame.
         for (var i = 0; i < views.Count; i++)
@@ -34,7 +35,7 @@ public sealed class AdOverlayRenderer
             var badge = new Rect(r.x + 6 * s, r.y + 6 * s, badgeHeight * 4.2f, badgeHeight);
             _painter.FillRect(badge, Badge, 6 * s);
             _painter.DrawText("TEST AD", badge, badgeHeight * 0.62f, true, Ink, TextAnchor.MiddleCenter, wrap: false);
-            if (!personalised)
+            if (!(view.Network == Lagoon.Sdk.Admob.SimulatedMobileAds.NetworkName ? admobPersonalised : maxPersonalised))
             {
                 var note = badge with { y = badge.y + badge.height, width = badge.width * 1.6f };
                 _painter.DrawText("non-personalised", note, badgeHeight * 0.5f, false, Badge, TextAnchor.MiddleLeft, wrap: false);

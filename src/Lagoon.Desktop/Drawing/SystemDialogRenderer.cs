@@ -20,21 +20,29 @@ public sealed class SystemDialogRenderer
     private static readonly Color Unlit = new(200, 203, 208, 255);
     private static readonly Color Disabled = new(218, 220, 224, 255);
 
+    private static readonly Color FocusRing = new(23, 78, 166, 255);
+
     private readonly Painter _painter;
 
     public SystemDialogRenderer(Painter painter) => _painter = painter;
 
-    public void Draw(IReadOnlyList<SystemDialog> dialogs, Letterbox box, double now)
+    /// <summary>Where the pointer is (a canvas point), what it holds down, and which button has the keyboard's focus: how the buttons answer.</summary>
+    public readonly record struct Feedback(Lagoon.Engine.Math.Vector2 Pointer, object? Held, DialogButton? Focused);
+
+    public void Draw(IReadOnlyList<SystemDialog> dialogs, Letterbox box, double now, Feedback feedback = default)
     {
         var viewport = new Rect(box.ViewportX, box.ViewportY, box.ViewportWidth, box.ViewportHeight);
         // Indexed rather than foreach: enumerating through the interface would allocate an enumerator each frame.
         for (var i = 0; i < dialogs.Count; i++)
         {
             var dialog = dialogs[i];
-            // A modal dialog that leaves part of the screen uncovered dims the game there.
+            // A modal dialog that leaves part of the screen uncovered dims the game there, the letterbox bars included.
             if (dialog.Modal && (dialog.Panel.width < box.Canvas.x || dialog.Panel.height < box.Canvas.y))
             {
-                _painter.FillRect(viewport, Scrim);
+                var window = new Rect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                UiRenderer.Clip(window, box, window: true);
+                _painter.FillRect(window, Scrim);
+                UiRenderer.Clip(viewport, box);
             }
             var s = box.Scale;
             var panel = box.CanvasToWindow(dialog.Panel);
@@ -61,7 +69,7 @@ public sealed class SystemDialogRenderer
             for (var b = 0; b < dialog.Buttons.Count; b++)
             {
                 var button = dialog.Buttons[b];
-                DrawButton(button, box.CanvasToWindow(button.Rect), s);
+                DrawButton(button, box.CanvasToWindow(button.Rect), s, Look(button, feedback));
             }
         }
     }
@@ -151,20 +159,43 @@ public sealed class SystemDialogRenderer
         _painter.FillRect(r with { width = r.width * Math.Clamp(progress, 0, 1) }, color, r.height / 2);
     }
 
-    private void DrawButton(DialogButton button, Rect r, float s)
+    /// <summary>0 at rest, 1 under the pointer, 2 held down; the keyboard's focus apart.</summary>
+    private static (int State, bool Focused) Look(DialogButton button, Feedback feedback)
     {
+        if (!button.Enabled)
+        {
+            return (0, false);
+        }
+        var state = Equals(feedback.Held, button) ? 2 : button.Rect.Contains(feedback.Pointer) && feedback.Held is null ? 1 : 0;
+        return (state, Equals(feedback.Focused, button));
+    }
+
+    private void DrawButton(DialogButton button, Rect r, float s, (int State, bool Focused) look)
+    {
+        var round = button.Style is DialogButtonStyle.Primary or DialogButtonStyle.Secondary ? r.height / 2 : 16 * s;
+        if (look.Focused)
+        {
+            // A dark ring with a gap, plain on the white sheet and on the blue buttons alike.
+            var gap = 8 * s;
+            _painter.OutlineRect(new Rect(r.x - gap, r.y - gap, r.width + 2 * gap, r.height + 2 * gap), Math.Max(2, 6 * s), FocusRing, round + gap);
+        }
         switch (button.Style)
         {
             case DialogButtonStyle.Primary:
-                _painter.FillRect(r, button.Enabled ? Accent : Disabled, r.height / 2);
+                var face = !button.Enabled ? Disabled : look.State switch { 1 => new Color(66, 139, 240, 255), 2 => new Color(21, 87, 176, 255), _ => Accent };
+                _painter.FillRect(r, face, r.height / 2);
                 _painter.DrawText(button.Label, r, 50 * s, true, button.Enabled ? Color.White : new Color(128, 134, 139, 255), TextAnchor.MiddleCenter, wrap: false);
                 break;
             case DialogButtonStyle.Secondary:
-                _painter.FillRect(r, Sheet, r.height / 2);
+                _painter.FillRect(r, look.State switch { 1 => new Color(232, 240, 254, 255), 2 => new Color(210, 227, 252, 255), _ => Sheet }, r.height / 2);
                 _painter.OutlineRect(r, Math.Max(1, 3 * s), new Color(218, 220, 224, 255), r.height / 2);
                 _painter.DrawText(button.Label, r, 48 * s, true, button.Enabled ? Accent : Unlit, TextAnchor.MiddleCenter, wrap: false);
                 break;
             default:
+                if (look.State > 0)
+                {
+                    _painter.FillRect(r, look.State == 2 ? new Color(210, 227, 252, 255) : new Color(232, 240, 254, 255), round);
+                }
                 _painter.DrawText(button.Label, r, r.height, false, button.Style == DialogButtonStyle.StarLit ? Gold : Unlit, TextAnchor.MiddleCenter, wrap: false);
                 break;
         }

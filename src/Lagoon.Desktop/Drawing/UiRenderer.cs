@@ -36,11 +36,17 @@ public sealed class UiRenderer
                 var r = box.CanvasToWindow(Rect.From(rect.CanvasRect()));
                 switch (graphic)
                 {
+                    case EngineImage image when button is null && image.sprite.Length == 0 && Spans(r, box) is { } across:
+                        // A background as wide (or tall) as the canvas goes on into the letterbox bars.
+                        Clip(new Rect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), box, window: true);
+                        DrawImage(image, across, box.Scale);
+                        Clip(new Rect(box.ViewportX, box.ViewportY, box.ViewportWidth, box.ViewportHeight), box);
+                        break;
                     case EngineImage image:
                         DrawImage(image, r, box.Scale, button is null ? 0 : Feedback(button, rect, pointer, held));
                         if (button is { keyboardFocus: true })
                         {
-                            _painter.OutlineRect(r, System.Math.Max(2, 8 * box.Scale), new Color(255, 255, 255, 235));
+                            DrawFocusRing(r, image.cornerRadius * box.Scale, box.Scale);
                         }
                         break;
                     case Text text:
@@ -55,6 +61,22 @@ public sealed class UiRenderer
         _objects.Clear();
         _graphics.Clear();
     }
+
+    /// <summary>
+    /// The keyboard's focus: a dark ring with a white one inside it, just outside the control, so it
+    /// reads on the white cards (the consent panel, the avatar cards, the presets) and on the sea alike.
+    /// </summary>
+    private void DrawFocusRing(Rect r, float radius, float scale)
+    {
+        var gap = 6 * scale;
+        var dark = System.Math.Max(3, 8 * scale);
+        var light = System.Math.Max(2, 4 * scale);
+        var outer = new Rect(r.x - gap - dark, r.y - gap - dark, r.width + 2 * (gap + dark), r.height + 2 * (gap + dark));
+        _painter.OutlineRect(outer, dark, FocusDark, radius + gap + dark);
+        _painter.OutlineRect(new Rect(outer.x + dark, outer.y + dark, outer.width - 2 * dark, outer.height - 2 * dark), light, Color.White, radius + gap);
+    }
+
+    private static readonly Color FocusDark = new(11, 42, 63, 255);
 
     /// <summary>How a button's face answers the pointer: 1 hovered (lighter), 2 pressed (darker), 3 taking no presses (dimmed).</summary>
     private static int Feedback(Button button, RectTransform rect, Lagoon.Engine.Math.Vector2 pointer, bool held)
@@ -137,13 +159,31 @@ public sealed class UiRenderer
         new((byte)System.Math.Min(255, c.R * by + (by > 1 ? 20 : 0)), (byte)System.Math.Min(255, c.G * by + (by > 1 ? 20 : 0)),
             (byte)System.Math.Min(255, c.B * by + (by > 1 ? 20 : 0)), c.A);
 
-    /// <summary>Drawing stays inside the rectangle and the viewport both.</summary>
-    public static void Clip(Rect r, Letterbox box)
+    /// <summary>
+    /// Where an image that spans the whole canvas one way is drawn: across the whole window that way
+    /// (the letterbox bars); null for any other image. The canvas and what lies on it stay as they are.
+    /// </summary>
+    private static Rect? Spans(Rect r, Letterbox box)
     {
-        var x0 = (int)System.Math.Max(r.x, box.ViewportX);
-        var y0 = (int)System.Math.Max(r.y, box.ViewportY);
-        var x1 = (int)System.Math.Min(r.xMax, box.ViewportX + box.ViewportWidth);
-        var y1 = (int)System.Math.Min(r.yMax, box.ViewportY + box.ViewportHeight);
+        var wide = r.x <= box.ViewportX + 0.5f && r.xMax >= box.ViewportX + box.ViewportWidth - 0.5f && box.ViewportX > 0;
+        var tall = r.y <= box.ViewportY + 0.5f && r.yMax >= box.ViewportY + box.ViewportHeight - 0.5f && box.ViewportY > 0;
+        if (!wide && !tall)
+        {
+            return null;
+        }
+        return new Rect(wide ? 0 : r.x, tall ? 0 : r.y, wide ? Raylib.GetScreenWidth() : r.width, tall ? Raylib.GetScreenHeight() : r.height);
+    }
+
+    /// <summary>Drawing stays inside the rectangle and the viewport both (or, with <paramref name="window"/>, the window).</summary>
+    public static void Clip(Rect r, Letterbox box, bool window = false)
+    {
+        var (left, top, right, bottom) = window
+            ? (0f, 0f, (float)Raylib.GetScreenWidth(), (float)Raylib.GetScreenHeight())
+            : (box.ViewportX, box.ViewportY, box.ViewportX + box.ViewportWidth, box.ViewportY + box.ViewportHeight);
+        var x0 = (int)System.Math.Max(r.x, left);
+        var y0 = (int)System.Math.Max(r.y, top);
+        var x1 = (int)System.Math.Min(r.xMax, right);
+        var y1 = (int)System.Math.Min(r.yMax, bottom);
         Raylib.EndScissorMode();
         Raylib.BeginScissorMode(x0, y0, System.Math.Max(0, x1 - x0), System.Math.Max(0, y1 - y0));
     }

@@ -7,8 +7,9 @@ using NumericsVector2 = System.Numerics.Vector2;
 namespace Lagoon.Desktop.Drawing;
 
 /// <summary>
-/// The world through the first active camera: its background over the viewport, then sprites and
-/// shapes together by sorting order (ties keep scene order).
+/// The world through the first active camera: its background over the whole window, then sprites and
+/// shapes together by sorting order (ties keep scene order). A window wider or taller than the canvas
+/// shows more of the world in its bars (the sea goes on); the camera frames the viewport as before.
 /// </summary>
 public sealed class WorldRenderer
 {
@@ -30,8 +31,7 @@ public sealed class WorldRenderer
         {
             return;
         }
-        var viewport = new Lagoon.Engine.Math.Rect(box.ViewportX, box.ViewportY, box.ViewportWidth, box.ViewportHeight);
-        _painter.FillRect(viewport, Painter.ToRaylib(camera.backgroundColor));
+        _painter.FillRect(new Lagoon.Engine.Math.Rect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Painter.ToRaylib(camera.backgroundColor));
         world.Scenes.FindObjectsOfType(_behaviours);
         _drawn.Clear();
         foreach (var b in _behaviours)

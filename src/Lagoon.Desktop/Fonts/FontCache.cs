@@ -15,7 +15,7 @@ namespace Lagoon.Desktop.Fonts;
 /// as Raylib's '?' as before, and every glyph is rasterised alone, so text looks and measures the same.
 /// The glyphs are packed into the atlas here rather than by Raylib's GenImageFontAtlas, which sizes
 /// the atlas from their area and silently leaves a glyph out when a few large ones do not fit in it.
-/// A font file that is not TrueType or OpenType is left to Raylib, with the whole set.
+/// The files are TrueType or OpenType fonts, as <see cref="FontLocator"/> chooses them.
 /// </remarks>
 public sealed class FontCache : IDisposable
 {
@@ -88,7 +88,7 @@ public sealed class FontCache : IDisposable
     {
         foreach (var path in new[] { _choice.RegularPath, _choice.BoldPath })
         {
-            if (path is not null && IsOutline(path))
+            if (path is not null)
             {
                 _ = File(path);
             }
@@ -106,19 +106,9 @@ public sealed class FontCache : IDisposable
 
     private (Font Font, Glyphs Glyphs)? Load(string path, int pixelSize, Glyphs glyphs)
     {
-        Font font;
-        if (IsOutline(path))
+        if (File(path) is not { } file || Rasterise(file, pixelSize, glyphs.Order.ToArray()) is not { } font)
         {
-            if (File(path) is not { } file || Rasterise(file, pixelSize, glyphs.Order.ToArray()) is not { } made)
-            {
-                return null;
-            }
-            font = made;
-        }
-        else
-        {
-            glyphs = new Glyphs().With(Codepoints);
-            font = Raylib.LoadFontEx(path, pixelSize, Codepoints, Codepoints.Length);
+            return null;
         }
         if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
         {
@@ -128,10 +118,7 @@ public sealed class FontCache : IDisposable
         return (font, glyphs);
     }
 
-    private static bool IsOutline(string path) =>
-        path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
-
-    private const long MaxFontBytes = 64 * 1024 * 1024;
+    public const long MaxFontBytes = 64 * 1024 * 1024;
 
     /// <summary>The font file, read once; null when it cannot be read.</summary>
     private byte[]? File(string path)

@@ -3,7 +3,8 @@ namespace Lagoon.Desktop.Fonts;
 /// <summary>
 /// Finds the font files for the font setting: a file path as given, or a family name matched against
 /// file names in the system's font folders ("DejaVu Sans" finds DejaVuSans.ttf and DejaVuSans-Bold.ttf).
-/// When the asked-for font is missing, common families are tried before Raylib's own font.
+/// Only a TrueType or OpenType font is taken (<see cref="OutlineFont"/>); when the asked-for font is
+/// missing or is not one, common families are tried before Raylib's own font, and the choice says why.
 /// </summary>
 public sealed class FontLocator
 {
@@ -26,27 +27,47 @@ public sealed class FontLocator
 
     public FontChoice Locate(string setting)
     {
+        string? problem = null;
         if (File.Exists(setting))
         {
-            var bold = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(setting))!,
-                Path.GetFileNameWithoutExtension(setting) + "-Bold" + Path.GetExtension(setting));
-            return new FontChoice(Path.GetFullPath(setting), File.Exists(bold) ? bold : null, setting, true);
+            var path = Path.GetFullPath(setting);
+            problem = OutlineFont.Problem(path);
+            if (problem is null)
+            {
+                var bold = Path.Combine(Path.GetDirectoryName(path)!, Path.GetFileNameWithoutExtension(setting) + "-Bold" + Path.GetExtension(setting));
+                return new FontChoice(path, File.Exists(bold) && OutlineFont.Problem(bold) is null ? bold : null, setting, true);
+            }
         }
         foreach (var family in Fallbacks.Prepend(setting).Distinct(StringComparer.OrdinalIgnoreCase))
         {
-            if (FindFamily(family) is { } regular)
+            var asked = string.Equals(family, setting, StringComparison.OrdinalIgnoreCase);
+            // A damaged file of the asked family matters only when no other file of it can be used.
+            string? passedOver = null;
+            if (FindFamily(family, asked ? (path, why) => passedOver ??= $"{path}: {why}" : null) is { } regular)
             {
-                var asked = string.Equals(family, setting, StringComparison.OrdinalIgnoreCase);
-                return new FontChoice(regular, FindFile(Key(family) + "bold"), family, asked);
+                return new FontChoice(regular, FindFile(Key(family) + "bold", null), family, asked && problem is null, problem);
             }
+            problem ??= passedOver;
         }
-        return new FontChoice(null, null, "Raylib's built-in font", false);
+        return new FontChoice(null, null, "Raylib's built-in font", false, problem);
     }
 
-    private string? FindFamily(string family) => FindFile(Key(family)) ?? FindFile(Key(family) + "regular");
+    private string? FindFamily(string family, Action<string, string>? unusable) =>
+        FindFile(Key(family), unusable) ?? FindFile(Key(family) + "regular", unusable);
 
-    private string? FindFile(string key) =>
-        Files().Where(f => Key(Path.GetFileNameWithoutExtension(f)) == key).Order(StringComparer.Ordinal).FirstOrDefault();
+    /// <summary>The first file by that name that is a font the text can be drawn in; each other is told to <paramref name="unusable"/>.</summary>
+    private string? FindFile(string key, Action<string, string>? unusable)
+    {
+        foreach (var file in Files().Where(f => Key(Path.GetFileNameWithoutExtension(f)) == key).Order(StringComparer.Ordinal))
+        {
+            if (OutlineFont.Problem(file) is not { } why)
+            {
+                return file;
+            }
+            unusable?.Invoke(file, why);
+        }
+        return null;
+    }
 
     private List<string> Files()
     {

@@ -22,6 +22,8 @@ public sealed unsafe partial class X11PointerEvents : IDisposable
     private const string Xi = "libXi.so.6";
     private const int GenericEvent = 35;
     private const int KeyPress = 2, KeyRelease = 3;
+    private const int UnmapNotify = 18, MapNotify = 19;
+    private const long StructureNotifyMask = 1L << 17;
     private const ulong XkF12 = 0xFFC9;
     private const uint AnyModifier = 1 << 15;
     private const int GrabModeAsync = 1;
@@ -46,6 +48,12 @@ public sealed unsafe partial class X11PointerEvents : IDisposable
         _opcode = opcode;
         _screenshotKey = screenshotKey;
     }
+
+    /// <summary>
+    /// False while the window is unmapped: hidden, or minimised (a window manager unmaps the windows it
+    /// iconifies). Raylib reports a minimise only through a window manager's state property; this sees both.
+    /// </summary>
+    public bool Mapped { get; private set; } = true;
 
     /// <summary>True when F12 reaches this connection rather than Raylib's (see <see cref="TryOpen"/>).</summary>
     public bool HoldsScreenshotKey => _screenshotKey != 0;
@@ -113,6 +121,8 @@ public sealed unsafe partial class X11PointerEvents : IDisposable
                 reason = "another client already takes the window's pointer events";
                 return Close(display);
             }
+            // The window's mapping too (several clients may watch a window's structure; GLFW keeps its own).
+            XSelectInput(display, window, StructureNotifyMask);
             return new X11PointerEvents(display, window, opcode, GrabScreenshotKey(display, window));
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -133,6 +143,11 @@ public sealed unsafe partial class X11PointerEvents : IDisposable
         {
             XNextEvent(_display, _event);
             var cookie = (byte*)_event;
+            if (*(int*)cookie is UnmapNotify or MapNotify)
+            {
+                Mapped = *(int*)cookie == MapNotify;
+                continue;
+            }
             if (*(int*)cookie is KeyPress or KeyRelease)
             {
                 // XKeyEvent on a 64-bit system: keycode at 84.
@@ -341,6 +356,9 @@ public sealed unsafe partial class X11PointerEvents : IDisposable
 
     [LibraryImport(X11)]
     private static partial int XPending(nint display);
+
+    [LibraryImport(X11)]
+    private static partial int XSelectInput(nint display, ulong window, long mask);
 
     [LibraryImport(X11)]
     private static partial int XNextEvent(nint display, nint xevent);

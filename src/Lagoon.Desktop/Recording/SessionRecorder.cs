@@ -5,8 +5,10 @@ using Lagoon.Engine.Diagnostics;
 using Lagoon.Engine.Input;
 using Lagoon.Engine.Math;
 using Lagoon.Sdk.Admob;
+using Lagoon.Sdk.Max;
 using Lagoon.Sdk.Overlay;
 using Lagoon.Sdk.Remote;
+using Lagoon.Sdk.Ump;
 
 namespace Lagoon.Desktop.Recording;
 
@@ -24,9 +26,6 @@ namespace Lagoon.Desktop.Recording;
 /// </summary>
 public sealed class SessionRecorder
 {
-    /// <summary>The label of the control that closes a full-screen ad, on both networks; a rewarded ad shows it once its reward is earned.</summary>
-    private const string CloseLabel = "×";
-
     private readonly List<(int BeforeFrame, string Line)> _body = new();
     private readonly List<string> _setUp = new();
     private readonly Dictionary<string, int> _prefsAtStart = new(StringComparer.Ordinal);
@@ -43,7 +42,6 @@ public sealed class SessionRecorder
     // at the frame it came in the window.
     private double? _fetchedAt;
     private double? _answeredAt;
-    private readonly HashSet<string> _countingDown = new(StringComparer.Ordinal);
 
     /// <summary>Before build index 0 loads: what the replay must set up to start where the session started.</summary>
     public void Begin(World world, int screenWidth, int screenHeight)
@@ -62,6 +60,16 @@ public sealed class SessionRecorder
         // The window grants notifications when asked and runs the desktop camera.
         _setUp.Add("notifications permission granted");
         _setUp.Add("scene-set camZoom.runMouseAndSmoothZoom true");
+        // The replay's rewarded ads count down as the window's do, so a key or a click meets them as it did.
+        if (world.Services.TryGet<Lagoon.Sdk.Max.SimulatedMax>()?.RewardCountdownSeconds is { } countdown)
+        {
+            _setUp.Add("device reward-countdown " + ScenarioWords.Number(countdown));
+        }
+        if (world.Services.TryGet<OverlayRegistry>()?.PressGuardSeconds is > 0 and var guard)
+        {
+            _setUp.Add("device ad-press-guard " + ScenarioWords.Number(guard));
+        }
+        SdkSetUp(world);
         _network = world.Device.internetReachability;
         if (_network != NetworkReachability.ReachableViaLocalAreaNetwork)
         {
@@ -88,6 +96,54 @@ public sealed class SessionRecorder
         });
     }
 
+    /// <summary>
+    /// The simulated networks as the window runs them, as a phone's: full-screen ads that take the
+    /// focus and pause the game, banners that refresh. Without these lines a replay would differ from
+    /// the session at the first full-screen ad or the first refresh.
+    /// </summary>
+    private void SdkSetUp(World world)
+    {
+        if (world.Services.TryGet<SimulatedMax>() is not { } max || world.Services.TryGet<SimulatedMobileAds>() is not { } admob)
+        {
+            return;
+        }
+        if (max.FullScreenFocus && admob.FullScreenFocus)
+        {
+            _setUp.Add("device fullscreen-focus on");
+        }
+        if (max.FullScreenPause && admob.FullScreenPause)
+        {
+            _setUp.Add("device fullscreen-pause on");
+        }
+        if (max.DefaultRefreshSeconds is { } maxSeconds)
+        {
+            _setUp.Add("max banner-refresh * " + ScenarioWords.Number(maxSeconds));
+        }
+        if (admob.DefaultRefreshSeconds is { } admobSeconds)
+        {
+            _setUp.Add("admob banner-refresh * " + ScenarioWords.Number(admobSeconds));
+        }
+        // What the consent SDK kept from an earlier launch: without it the replay would ask again.
+        if (world.Services.TryGet<SimulatedUmp>() is not { } ump)
+        {
+            return;
+        }
+        var answer = ump.Choice switch
+        {
+            ConsentChoice.Consented => "consent",
+            ConsentChoice.Refused => "refuse",
+            _ => null,
+        };
+        if (ump.CachedStatus is { } kept)
+        {
+            _setUp.Add($"ump cached-status {((int)kept).ToString(CultureInfo.InvariantCulture)}{(answer is null ? "" : " " + answer)}");
+        }
+        else if (answer is not null)
+        {
+            _setUp.Add("ump choice " + answer);
+        }
+    }
+
     /// <summary>A build index the host loads after the start (play --scene).</summary>
     public void SceneLoaded(int index) => Add($"load {index}");
 
@@ -107,7 +163,6 @@ public sealed class SessionRecorder
     {
         BeforeFrame(world);
         _frames++;
-        NoteRewards(world);
     }
 
     public void Focus(bool gained) => Add(gained ? "focus gained" : "focus lost");
@@ -188,7 +243,10 @@ public sealed class SessionRecorder
 
     public void Wheel(float delta) => Add("input wheel " + ScenarioWords.Number(delta));
 
-    /// <summary>Typed text; <c>\b</c> and <c>\n</c> are the backspace and enter keys.</summary>
+    /// <summary>
+    /// Typed text, with the keys it carries (<see cref="KeyStroke"/>): backspace, enter, escape, tab and
+    /// shift-tab as their words; a space among typed letters stays in the quoted text, one alone is the Space key.
+    /// </summary>
     public void Text(string typed)
     {
         var words = new List<string>();
@@ -197,21 +255,30 @@ public sealed class SessionRecorder
         {
             if (run.Length > 0)
             {
-                words.Add(ScenarioWords.Quote(run.ToString()));
+                var text = run.ToString();
+                // Spaces alone are the Space key, as the replay's `space` types them.
+                words.AddRange(text.Trim(' ').Length == 0 ? Enumerable.Repeat("space", text.Length) : [ScenarioWords.Quote(text)]);
                 run.Clear();
             }
         }
         foreach (var c in typed)
         {
-            if (c is '\b' or '\n' or '\u001b' or '\t')
+            var word = c switch
             {
-                Flush();
-                words.Add(c switch { '\b' => "backspace", '\n' => "enter", '\u001b' => "escape", _ => "tab" });
-            }
-            else
+                KeyStroke.BackspaceChar => "backspace",
+                '\n' => "enter",
+                KeyStroke.EscapeChar => "escape",
+                KeyStroke.TabChar => "tab",
+                KeyStroke.BackTabChar => "shift-tab",
+                _ => null,
+            };
+            if (word is null)
             {
                 run.Append(c);
+                continue;
             }
+            Flush();
+            words.Add(word);
         }
         Flush();
         if (words.Count > 0)
@@ -278,29 +345,6 @@ public sealed class SessionRecorder
     }
 
     private void Add(string line) => _body.Add((_frames, line));
-
-    /// <summary>
-    /// A rewarded ad in the window earns its reward when its countdown ends; a replay has no
-    /// countdown, so the player's reward command stands before the frame in which it was earned.
-    /// </summary>
-    private void NoteRewards(World world)
-    {
-        var views = world.Services.TryGet<OverlayRegistry>()?.VisibleViews() ?? [];
-        foreach (var view in views.Where(v => v.Format == AdFormat.Rewarded))
-        {
-            var key = view.Id.ToString();
-            var counting = view.Controls.Any(c => c.Label != CloseLabel);
-            if (counting)
-            {
-                _countingDown.Add(key);
-            }
-            else if (_countingDown.Remove(key))
-            {
-                _body.Add((_frames - 1, (view.Network == SimulatedMobileAds.NetworkName ? "admob" : "max") + " reward"));
-            }
-        }
-        _countingDown.IntersectWith(views.Where(v => v.Format == AdFormat.Rewarded).Select(v => v.Id.ToString()));
-    }
 
     private static string Value(object value) => value switch
     {

@@ -14,10 +14,13 @@ namespace Lagoon.Desktop.Settings;
 /// <summary>
 /// Built-in defaults, then the settings files in the order of <see cref="Files"/> (the content
 /// folder's, the system's, the user's, one named on the command line), each later one winning, then
-/// the command line (<c>--set KEY=VALUE</c>, then the named options). Paths from the command line and
-/// the data folder are taken from the working directory; the remote-configuration file named in a
-/// settings file from the content folder, where the default one ships. An unknown key in a file is a
-/// warning naming the nearest known key; a value that cannot be used is an error.
+/// the command line (<c>--set KEY=VALUE</c>, then the named options). Paths from the named options and
+/// the data folder are taken from the working directory; the key <c>remoteConfig</c> means the same
+/// wherever it is given (a settings file or <c>--set</c>): a file in the content folder, where the
+/// default one ships, while <c>--remote-config</c> is a path like any other option's. A
+/// remote-configuration file named by any of them that does not exist is an error (exit 2): only a
+/// source that fails to answer falls back to the cache. An unknown key in a file is a warning naming
+/// the nearest known key; a value that cannot be used is an error.
 /// </summary>
 public sealed class SettingsLoader
 {
@@ -100,26 +103,34 @@ public sealed class SettingsLoader
     private DesktopSettings Load(IEnumerable<(string Path, bool Required)> files, string contentFolder, SettingsOverrides overrides, ICollection<string>? warnings)
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
-        var fromCommandLine = new HashSet<string>(StringComparer.Ordinal);
+        // Where remoteConfig was last given, for the error that names a file that does not exist.
+        string? remoteFrom = null;
         foreach (var (settingsPath, required) in files)
         {
             if (required || File.Exists(settingsPath) || Directory.Exists(settingsPath))
             {
+                var before = values.GetValueOrDefault("remoteConfig");
                 ReadFile(settingsPath, values, warnings);
+                if (!ReferenceEquals(before, values.GetValueOrDefault("remoteConfig")))
+                {
+                    remoteFrom = $"remoteConfig in {settingsPath}";
+                }
             }
         }
         foreach (var pair in overrides.Set ?? [])
         {
             var (key, value) = SplitPair(pair);
             values[key] = value;
-            fromCommandLine.Add(key);
+            if (key == "remoteConfig")
+            {
+                remoteFrom = "--set remoteConfig";
+            }
         }
         void Named(string key, string? value)
         {
             if (NonEmpty(value) is { } v)
             {
                 values[key] = v;
-                fromCommandLine.Add(key);
             }
         }
         Named("dataFolder", overrides.DataFolder);
@@ -136,7 +147,13 @@ public sealed class SettingsLoader
         string? source = null;
         if (Text("remoteConfig") is { } remote)
         {
-            source = IsAddress(remote) ? remote : Absolute(remote, fromCommandLine.Contains("remoteConfig") ? _workingDirectory : contentFolder);
+            var named = NonEmpty(overrides.RemoteConfig) is not null;
+            source = IsAddress(remote) ? remote : Absolute(remote, named ? _workingDirectory : contentFolder);
+            if (!IsAddress(remote) && !File.Exists(source))
+            {
+                var by = named ? "--remote-config" : $"{remoteFrom} (a file in the content folder)";
+                throw new SettingsException($"{by}: no remote configuration file {source}", null, 2);
+            }
         }
         var timeout = Number(values, "remoteConfig.timeoutSeconds", "seconds above 0 and at most 300", s => s > 0 && s <= RemoteConfigOptions.MaxTimeoutSeconds);
         var maxBytes = Number(values, "remoteConfig.maxBytes", "a whole byte count above 0 and at most 64 MiB", b => b > 0 && b <= RemoteConfigOptions.MaxMaxBytes && b == Math.Floor(b));

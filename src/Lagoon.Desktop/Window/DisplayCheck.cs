@@ -50,13 +50,14 @@ public static class DisplayCheck
 
     /// <summary>
     /// Opens the X display named by DISPLAY: a sentence when that fails, else null and the open
-    /// connection, to be closed once the window has its own. An X server resets when its last client
-    /// leaves (Xvfb with no other client does), and the window's connection would wait for that reset
-    /// if this one closed just before it.
+    /// connection, to be closed once the window has its own, with the size of the screen the window
+    /// will open on. An X server resets when its last client leaves (Xvfb with no other client does),
+    /// and the window's connection would wait for that reset if this one closed just before it.
     /// </summary>
-    public static string? ProbeX11(string display, out IDisposable? connection)
+    public static string? ProbeX11(string display, out IDisposable? connection, out (int Width, int Height)? screen)
     {
         connection = null;
+        screen = null;
         if (!NativeLibrary.TryLoad("libX11.so.6", out var library))
         {
             return "The X11 client library (libX11.so.6) is missing, so the window cannot open.";
@@ -73,6 +74,14 @@ public static class DisplayCheck
             return $"The display '{display}' cannot be opened, so the window cannot open.";
         }
         connection = new OpenDisplay(library, opened, Marshal.GetDelegateForFunctionPointer<XCloseDisplay>(close));
+        if (NativeLibrary.TryGetExport(library, "XDefaultScreen", out var number)
+            && NativeLibrary.TryGetExport(library, "XDisplayWidth", out var width)
+            && NativeLibrary.TryGetExport(library, "XDisplayHeight", out var height))
+        {
+            var which = Marshal.GetDelegateForFunctionPointer<XDefaultScreen>(number)(opened);
+            var size = (Marshal.GetDelegateForFunctionPointer<XDisplaySize>(width)(opened, which), Marshal.GetDelegateForFunctionPointer<XDisplaySize>(height)(opened, which));
+            screen = size is ( > 0, > 0) ? size : null;
+        }
         return null;
     }
 
@@ -97,4 +106,10 @@ public static class DisplayCheck
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate int XCloseDisplay(IntPtr display);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int XDefaultScreen(IntPtr display);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int XDisplaySize(IntPtr display, int screen);
 }

@@ -26,6 +26,9 @@ public sealed class GameWindow
     /// <summary>The longest step one frame may take: a stall (a window drag, a debugger) does not jump the clocks further.</summary>
     public const double MaxFrameSeconds = 0.1;
 
+    /// <summary>How long an ad view ignores presses after it appears or moves, in the window.</summary>
+    public const double WindowPressGuardSeconds = 0.5;
+
     private readonly World _world;
     private readonly PlayOptions _options;
     private readonly IReadOnlyList<FrameHook> _hooks;
@@ -39,6 +42,7 @@ public sealed class GameWindow
     private FrameRun? _run;
     private FontCache? _fonts;
     private readonly BackgroundTrip _trip;
+    private readonly WindowTrips _windowTrips = new();
     // Keys pressed since the last frame in the order they were, and those down, to report each release.
     private readonly List<KeyboardKey> _keysPressed = new();
     private readonly List<KeyboardKey> _keysDown = new();
@@ -55,6 +59,8 @@ public sealed class GameWindow
 
     // The world starts with focus; a window that opens without it reports the loss in its first frame.
     private bool _windowFocused = true;
+    private bool _ended;
+    private int _endCode;
 
     public GameWindow(World world, PlayOptions options, IReadOnlyList<FrameHook> hooks, FontChoice font, string imageFolder)
     {
@@ -70,7 +76,11 @@ public sealed class GameWindow
         }
         _inspector = new MonitorPanel(world, new MonitorObserver(world), MonitorControls.Create(world, () => _backgroundAsked = true), options.Inspector);
         _inspectorLayer = new AdMonitorPointerLayer(_inspector);
+        // A press on an ad just up or just moved is an accident, not a click.
+        OverlayRegistry.For(world).PressGuardSeconds = WindowPressGuardSeconds;
         world.PointerLayers.Add(PointerLayerOrder.Inspector, _inspectorLayer);
+        // Its own keys (F3, F4, its paging keys) reach it in the frame's key route, over everything else.
+        world.KeyLayers.Add(PointerLayerOrder.Inspector, _inspectorLayer);
     }
 
     /// <summary>
@@ -230,9 +240,25 @@ public sealed class GameWindow
             }
             run.EndFrame();
         }
-        var code = 0;
-        Each((h, r) => code = Math.Max(code, h.Done(r)), run);
-        return code;
+        return End();
+    }
+
+    /// <summary>The window's size in its last frame (before the first, the size it was asked to open at).</summary>
+    public (int Width, int Height) Size { get; private set; }
+
+    /// <summary>
+    /// The hooks' ends, once (the recording written, the figures printed), and the exit code they
+    /// give; also when the display went away mid-frame (<see cref="DisplayLoss"/>): no hook's end
+    /// draws or calls Raylib.
+    /// </summary>
+    public int End()
+    {
+        if (!_ended && _run is { } run)
+        {
+            _ended = true;
+            Each((h, r) => _endCode = Math.Max(_endCode, h.Done(r)), run);
+        }
+        return _endCode;
     }
 
     private void Each(Action<FrameHook, FrameRun> point, FrameRun run)
@@ -247,6 +273,7 @@ public sealed class GameWindow
 
     private Letterbox Fit(int windowWidth, int windowHeight)
     {
+        Size = (windowWidth, windowHeight);
         var box = Letterbox.Fit(windowWidth, windowHeight, RectTransform.ReferenceCanvas);
         _world.Device.screenWidth = Math.Max(1, box.ViewportWidth);
         _world.Device.screenHeight = Math.Max(1, box.ViewportHeight);
@@ -282,21 +309,26 @@ public sealed class GameWindow
         var box = run.Box;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
-        UiRenderer.Clip(new Lagoon.Engine.Math.Rect(box.ViewportX, box.ViewportY, box.ViewportWidth, box.ViewportHeight), box);
+        // The world and the backgrounds as wide as the canvas fill the letterbox bars; the rest keeps to the viewport.
+        UiRenderer.Clip(new Lagoon.Engine.Math.Rect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), box, window: true);
         d.World.Draw(_world, box);
+        UiRenderer.Clip(new Lagoon.Engine.Math.Rect(box.ViewportX, box.ViewportY, box.ViewportWidth, box.ViewportHeight), box);
         d.Ui.Draw(_world, box);
         run.Views = d.Overlays.VisibleViews();
-        var personalised = _world.Services.TryGet<Lagoon.Sdk.Ump.SimulatedUmp>()?.PersonalisedAds ?? true;
+        // What each network serves: the game's flag and the consent SDK's answer, which the networks read too.
+        var maxPersonalised = _world.Services.TryGet<Lagoon.Sdk.Max.SimulatedMax>()?.Personalised ?? true;
+        var admobPersonalised = _world.Services.TryGet<Lagoon.Sdk.Admob.SimulatedMobileAds>()?.LastRequestPersonalised is not false;
         // The full-screen ad and the modal screens stack in the order they came up, as the router hits them.
+        var feedback = DialogFeedback(d.Overlays, box);
         if (d.Overlays.AdsOnTop)
         {
-            d.Dialogs.Draw(d.Overlays.Screens(), box, _world.Time.unscaledTime);
-            d.Ads.Draw(run.Views, box, personalised);
+            d.Dialogs.Draw(d.Overlays.Screens(), box, _world.Time.unscaledTime, feedback);
+            d.Ads.Draw(run.Views, box, maxPersonalised, admobPersonalised);
         }
         else
         {
-            d.Ads.Draw(run.Views, box, personalised);
-            d.Dialogs.Draw(d.Overlays.Screens(), box, _world.Time.unscaledTime);
+            d.Ads.Draw(run.Views, box, maxPersonalised, admobPersonalised);
+            d.Dialogs.Draw(d.Overlays.Screens(), box, _world.Time.unscaledTime, feedback);
         }
         if (_trip.Away)
         {
@@ -315,6 +347,15 @@ public sealed class GameWindow
         Raylib.BeginScissorMode(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _inspector.Draw(d.Painter, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.EndScissorMode();
+    }
+
+    /// <summary>How the phone's screens answer: the pointer over a button, a button held, the keyboard's focus.</summary>
+    private SystemDialogRenderer.Feedback DialogFeedback(OverlayRegistry overlays, Letterbox box)
+    {
+        var mouse = _world.Input.mousePosition;
+        var canvas = box.Scale > 0 ? new EngineVector2(mouse.x / box.Scale, mouse.y / box.Scale) : default;
+        var held = _world.Input.GetMouseButton(0) ? _world.Pointer.Pressed : null;
+        return new SystemDialogRenderer.Feedback(canvas, held, overlays.TopModalScreen() is { } top ? overlays.FocusedButton(top) : null);
     }
 
     private sealed record Drawing(WorldRenderer World, UiRenderer Ui, AdOverlayRenderer Ads, SystemDialogRenderer Dialogs, Painter Painter, OverlayRegistry Overlays);
@@ -371,14 +412,6 @@ public sealed class GameWindow
 
     private void ReadFocus(double now)
     {
-        if (_keysPressed.Contains(KeyboardKey.F3))
-        {
-            _inspector.Toggle();
-        }
-        if (_keysPressed.Contains(KeyboardKey.F4))
-        {
-            _inspector.ToggleDock();
-        }
         if (_keysPressed.Contains(KeyboardKey.F8) || _backgroundAsked)
         {
             _world.Log.Info($"Sending the app to the background for {_trip.Seconds:0.#} s ({(_backgroundAsked ? "inspector" : "F8")})");
@@ -388,21 +421,27 @@ public sealed class GameWindow
             Tell(static (h, gained) => h.Focus(gained), false);
         }
         var focused = Raylib.IsWindowFocused();
-        if (focused == _windowFocused)
+        if (focused != _windowFocused)
         {
-            return;
-        }
-        _windowFocused = focused;
-        if (!_trip.Away)
-        {
+            _windowFocused = focused;
             _world.Log.Info(focused ? "Window focus gained" : "Window focus lost");
             if (!focused)
             {
                 CancelPointer();
             }
-            _world.QueueFocus(focused);
-            Tell(static (h, gained) => h.Focus(gained), focused);
         }
+        // A desktop window loses its focus all the time; only a trip away is the app leaving, as on a phone.
+        var hidden = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden() || _nativePointer?.Mapped == false;
+        var trip = _windowTrips.Next(now, focused, hidden);
+        if (trip is null || _trip.Away)
+        {
+            return;
+        }
+        _world.Log.Info(trip.Value
+            ? $"The app is back after {_windowTrips.LastTripSeconds:0.0} s away"
+            : $"The app went to the background: the window is {_windowTrips.Reason}");
+        _world.QueueFocus(trip.Value);
+        Tell(static (h, gained) => h.Focus(gained), trip.Value);
     }
 
     private void CancelPointer()
@@ -489,14 +528,15 @@ public sealed class GameWindow
         {
             typed.Append('\n');
         }
-        // The phone's back key and the focus key reach the game as the characters it reads them by.
-        if (_keysPressed.Contains(KeyboardKey.Escape) && !BackOnDialog())
+        // The phone's back key and the focus keys travel in the typed text, which the frame routes
+        // through its layers as the scenario's `input text` does: the top screen answers them.
+        if (_keysPressed.Contains(KeyboardKey.Escape))
         {
-            typed.Append(Lagoon.Screens.KeyboardNavigation.Escape);
+            typed.Append(KeyStroke.EscapeChar);
         }
         if (_keysPressed.Contains(KeyboardKey.Tab))
         {
-            typed.Append(Lagoon.Screens.KeyboardNavigation.Tab);
+            typed.Append(Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) ? KeyStroke.BackTabChar : KeyStroke.TabChar);
         }
         if (typed.Length > 0)
         {
@@ -504,39 +544,6 @@ public sealed class GameWindow
             input.AddText(text);
             Tell(static (h, t) => h.Text(t), text);
         }
-    }
-
-    /// <summary>
-    /// The back key on a phone's own modal screen closes it as its secondary button does ("Not now",
-    /// "Close without a choice"), and the game under it does not see the key. False when none is up,
-    /// or a full-screen ad is over it (an ad is not closed by the back key).
-    /// </summary>
-    private bool BackOnDialog()
-    {
-        var overlays = Lagoon.Sdk.Overlay.OverlayRegistry.For(_world);
-        if (overlays.AdsOnTop)
-        {
-            return false;
-        }
-        var dialogs = overlays.Screens();
-        for (var i = dialogs.Count - 1; i >= 0; i--)
-        {
-            if (!dialogs[i].Modal)
-            {
-                continue;
-            }
-            foreach (var button in dialogs[i].Buttons)
-            {
-                if (button.Style == Lagoon.Sdk.Overlay.DialogButtonStyle.Secondary && button.Enabled)
-                {
-                    button.Press();
-                    return true;
-                }
-            }
-            // A modal screen without a way back keeps the key from the game under it.
-            return true;
-        }
-        return false;
     }
 
     private void DrawNote(Painter painter, Letterbox box, double now)
@@ -547,8 +554,8 @@ public sealed class GameWindow
         }
         if (_note is not null && now < _noteUntil)
         {
-            // Above where a bottom banner can be, so it covers no ad and no ad covers it.
-            var strip = new Lagoon.Engine.Math.Rect(box.ViewportX, box.ViewportY + (box.Canvas.y - 390) * box.Scale, box.ViewportWidth, 90 * box.Scale);
+            // Where no control of any screen and no ad can be (`lagoon layout` checks it).
+            var strip = box.CanvasToWindow(Lagoon.Sdk.Overlay.Screens.WindowNote);
             painter.FillRect(strip, new Color(0, 0, 0, 190));
             painter.DrawText(_note, strip, 30 * box.Scale, true, Color.White, TextAnchor.MiddleCenter, wrap: false);
         }

@@ -44,6 +44,20 @@ public static class WindowMemory
         return null;
     }
 
+    /// <summary>
+    /// A kept size as it fits the screen it opens on: a size kept on a larger monitor (or written by
+    /// hand) is scaled down, keeping its shape, until it fits; one that fits is kept as it is.
+    /// </summary>
+    public static (int Width, int Height) Fit((int Width, int Height) kept, (int Width, int Height) screen)
+    {
+        var scale = System.Math.Min(1.0, System.Math.Min((double)screen.Width / kept.Width, (double)screen.Height / kept.Height));
+        if (scale >= 1)
+        {
+            return kept;
+        }
+        return (System.Math.Max(MinWidth, (int)System.Math.Floor(kept.Width * scale)), System.Math.Max(MinHeight, (int)System.Math.Floor(kept.Height * scale)));
+    }
+
     /// <summary>Keeps the size the window closed at; a folder that cannot be written keeps nothing, said once.</summary>
     public static void Write(string dataFolder, int width, int height, Action<string> report)
     {

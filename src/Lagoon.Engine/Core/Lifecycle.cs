@@ -15,7 +15,7 @@ public sealed class Lifecycle
     private readonly List<Behaviour> _awaitingStart = new();
     private int _depth;
     private Behaviour[] _updateSnapshot = [];
-    // Per world, not per process: the types of a scenario's load context must not outlive it here.
+    // Which behaviour types have an Update of their own, asked once per type in this world.
     private readonly Dictionary<Type, bool> _overridesUpdate = new();
 
     internal Lifecycle(World world) => _world = world;

@@ -13,16 +13,25 @@ namespace Lagoon.Engine;
 /// services. All engine state lives here; two worlds in one process share nothing.
 /// </summary>
 /// <remarks>
-/// A frame, in order: clocks move; input for the frame is fixed and its pointer events are routed
-/// through the pointer layers (a click runs here); queued focus changes are delivered;
+/// A frame, in order: clocks move; input for the frame is fixed and its pointer events and keys are
+/// routed through the layers in the order they came (a click or a key's action runs here); queued focus changes are delivered;
 /// unscaled timers fire; the main-thread queue drains; pending starts run; updates run; due delayed
 /// calls fire; tweens advance; then destructions and a requested scene load complete. An <c>await</c>
 /// made during a frame resumes through the main-thread queue.
+/// <para>
+/// While the app is covered (<see cref="Cover"/>: a full-screen ad's screen over it, as an Android
+/// activity over the game's), the game is paused as a phone pauses it: a frame that begins covered
+/// moves no game time, and from the timers on, a covered frame runs neither the main-thread queue nor
+/// starts, updates, delayed calls or tweens. Clocks, input and its routing, focus and the unscaled
+/// timers go on, so the screen on top can still be answered. The frame in which the last cover goes
+/// (in its timers, as an SDK closes its ad) drains the queue in order and runs the game again.
+/// </para>
 /// </remarks>
 public sealed class World
 {
     private readonly List<GameObject> _destroyQueue = new();
     private readonly Queue<bool> _focusEvents = new();
+    private readonly List<object> _covers = new();
     private readonly List<string> _exceptions = new();
     private readonly MainThreadContext _frameContext;
     // Made once: a lambda written in Tick would be a new delegate every frame.
@@ -52,6 +61,8 @@ public sealed class World
         _tweenFailed = e => ReportException("tween", e);
         PointerLayers.Add(PointerLayerOrder.Ui, new UiPointerLayer(this));
         Input.Route = e => Pointer.Route(this, e);
+        Input.RouteKey = k => Keys.Route(this, k);
+        Input.EndKeys = () => Keys.EndFrame(this);
     }
 
     public WorldOptions Options { get; }
@@ -90,6 +101,12 @@ public sealed class World
 
     /// <summary>The router the frame runs its pointer events through, in both hosts.</summary>
     public PointerRouter Pointer { get; } = new();
+
+    /// <summary>What takes keys, topmost first, in the pointer layers' order: the phone's screens and full-screen ads, then the game's UI.</summary>
+    public KeyLayers KeyLayers { get; } = new();
+
+    /// <summary>The router the frame runs its keys and typed text through, in both hosts.</summary>
+    public KeyRouter Keys { get; } = new();
 
     /// <summary>True while a frame runs; loads asked for then wait for its end.</summary>
     public bool InFrame { get; private set; }
@@ -143,6 +160,61 @@ public sealed class World
         }
     }
 
+    /// <summary>True while something covers the app (<see cref="Cover"/>): the game is paused.</summary>
+    public bool Covered => _covers.Count > 0;
+
+    /// <summary>
+    /// <paramref name="by"/> (an SDK's full-screen ad) covers the app until <see cref="Uncover"/>: the
+    /// game pauses from the next frame. A second cover by the same owner changes nothing.
+    /// </summary>
+    public void Cover(object by)
+    {
+        ArgumentNullException.ThrowIfNull(by);
+        if (CoverIndex(by) < 0)
+        {
+            _covers.Add(by);
+        }
+    }
+
+    /// <summary>The cover of <paramref name="by"/> goes; with none left the game runs again, in this frame when called from its timers.</summary>
+    public void Uncover(object by)
+    {
+        if (CoverIndex(by) is var at and >= 0)
+        {
+            _covers.RemoveAt(at);
+        }
+    }
+
+    private int CoverIndex(object by) => _covers.FindIndex(c => ReferenceEquals(c, by));
+
+    /// <summary>
+    /// A callback an SDK raises on the main thread (from its unscaled timers): run now, or, while the
+    /// app is covered, queued on the main thread behind what waits there, as a phone holds a paused
+    /// game's callbacks until it returns.
+    /// </summary>
+    public void Deliver(Action callback)
+    {
+        if (Holding)
+        {
+            _held++;
+            MainThread.Post(() =>
+            {
+                _held--;
+                callback();
+            });
+            return;
+        }
+        callback();
+    }
+
+    /// <summary>
+    /// True while <see cref="Deliver"/> queues: the app is covered, or callbacks it held are still
+    /// queued, so one raised after the return still comes after them.
+    /// </summary>
+    public bool Holding => Covered || _held > 0;
+
+    private int _held;
+
     /// <summary>The host reports a focus change; it is delivered at the start of the next frame.</summary>
     public void QueueFocus(bool hasFocus) => _focusEvents.Enqueue(hasFocus);
 
@@ -154,7 +226,7 @@ public sealed class World
         SynchronizationContext.SetSynchronizationContext(_frameContext);
         try
         {
-            Time.BeginFrame(unscaledSeconds);
+            Time.BeginFrame(unscaledSeconds, paused: Covered);
             Input.BeginFrame();
             while (_focusEvents.Count > 0)
             {
@@ -162,11 +234,15 @@ public sealed class World
                 Lifecycle.DeliverFocus(HasFocus);
             }
             Timers.RunDue(_timerFailed);
-            MainThread.Drain(_mainThreadFailed);
-            Lifecycle.RunStarts();
-            Lifecycle.RunUpdates();
-            Scheduler.RunDue();
-            Tweens.Step(_tweenFailed);
+            // A covered app is paused: what the game runs waits, in order, for the frame it is uncovered in.
+            if (!Covered)
+            {
+                MainThread.Drain(_mainThreadFailed);
+                Lifecycle.RunStarts();
+                Lifecycle.RunUpdates();
+                Scheduler.RunDue();
+                Tweens.Step(_tweenFailed);
+            }
         }
         finally
         {

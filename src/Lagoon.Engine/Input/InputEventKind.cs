@@ -19,4 +19,7 @@ public enum InputEventKind
 
     KeyDown,
     KeyUp,
+
+    /// <summary>Characters typed (<see cref="InputEvent.Text"/>), the keys Tab, Enter, Escape and the like among them.</summary>
+    Text,
 }

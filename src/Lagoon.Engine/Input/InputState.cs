@@ -5,9 +5,10 @@ namespace Lagoon.Engine.Input;
 /// <summary>
 /// What the player's fingers, mouse, wheel and keyboard do this frame. Hosts write what they see at
 /// any time, on the main thread: pointer, wheel and key events into a queue, in the order they
-/// happened, and touches and typed text as they stand; <see cref="BeginFrame"/> fixes it all for the
-/// frame. Every queued event reaches the frame, so a press and a release that both came between two
-/// frames are both seen (the button reads as pressed and released in that frame) and both routed.
+/// happened, typed text among them, and touches as they stand; <see cref="BeginFrame"/> fixes it all
+/// for the frame. Every queued event reaches the frame, so a press and a release that both came
+/// between two frames are both seen (the button reads as pressed and released in that frame) and both
+/// routed; keys and typed text go through the key route in the same order.
 /// Touch deltas are measured from the same finger's position in the previous frame (zero when it
 /// began). A mouse press or release, a key's and the wheel count for one frame.
 /// </summary>
@@ -32,10 +33,23 @@ public sealed class InputState
     private readonly bool[] _keysHeld = new bool[KeyCount];
     private readonly bool[] _keysPressed = new bool[KeyCount];
     private readonly bool[] _keysReleased = new bool[KeyCount];
-    private readonly System.Text.StringBuilder _pendingText = new();
+    // The fields being edited, the one that started last at the end (kept by the fields as they start and end an edit).
+    private readonly List<InputField> _editing = new();
 
-    /// <summary>How many text fields take the typed text now (kept by the fields as they start and end an edit).</summary>
-    public int fieldsEditing { get; internal set; }
+    /// <summary>How many text fields take the typed text now.</summary>
+    public int fieldsEditing => _editing.Count;
+
+    /// <summary>The text field that takes typed keys no layer took: the one whose edit began last.</summary>
+    public InputField? EditingField => _editing.Count == 0 ? null : _editing[^1];
+
+    internal void Editing(InputField field, bool editing)
+    {
+        _editing.Remove(field);
+        if (editing)
+        {
+            _editing.Add(field);
+        }
+    }
 
     /// <summary>The frame's fingers as a list that stays as it was after the frame; the first read in a frame copies them.</summary>
     public IReadOnlyList<Touch> touches => _touchList ??= _frameTouches.AsSpan(0, _touchCount).ToArray();
@@ -47,7 +61,7 @@ public sealed class InputState
     public Vector3 mousePosition { get; private set; }
     public Vector2 mouseScrollDelta { get; private set; }
 
-    /// <summary>Characters typed this frame; '\b' for a backspace, '\n' for enter.</summary>
+    /// <summary>What the frame's text fields were typed ('\b' for a backspace, '\n' for enter): the keys no layer took.</summary>
     public string inputString { get; private set; } = "";
 
     public bool mousePresent { get; set; } = true;
@@ -68,6 +82,12 @@ public sealed class InputState
     /// the event happened, and says whether a layer keeps it from the game's button state.
     /// </summary>
     internal Func<InputEvent, bool>? Route { get; set; }
+
+    /// <summary>Set by the world: routes each key of the frame, and says whether a layer took it.</summary>
+    internal Func<KeyStroke, bool>? RouteKey { get; set; }
+
+    /// <summary>Set by the world: the frame's keys are all routed; what the fields were given.</summary>
+    internal Func<string>? EndKeys { get; set; }
 
     /// <summary>An event for the next frame, after those already queued.</summary>
     public void Enqueue(InputEvent e) => _queued.Add(e);
@@ -105,7 +125,14 @@ public sealed class InputState
 
     public void AddWheel(float delta) => Enqueue(InputEvent.WheelTurn(delta, new Vector2(mousePosition.x, mousePosition.y)));
 
-    public void AddText(string text) => _pendingText.Append(text);
+    /// <summary>Typed text for the next frame, after the events already queued; keys travel in it as characters (<see cref="KeyStroke"/>).</summary>
+    public void AddText(string text)
+    {
+        if (!string.IsNullOrEmpty(text))
+        {
+            Enqueue(InputEvent.Typed(text));
+        }
+    }
 
     internal void BeginFrame()
     {
@@ -128,10 +155,6 @@ public sealed class InputState
         {
             _lastFingerPositions[_frameTouches[i].fingerId] = _frameTouches[i].position;
         }
-
-        // Text first: a click routed below may focus a field, which reads this frame's text.
-        inputString = _pendingText.Length == 0 ? "" : _pendingText.ToString();
-        _pendingText.Clear();
 
         _pressed = false;
         _released = false;
@@ -174,15 +197,26 @@ public sealed class InputState
                     wheel += e.Wheel;
                     break;
                 case InputEventKind.KeyDown:
-                    _keysPressed[(int)e.Key] = true;
-                    _keysHeld[(int)e.Key] = true;
+                    // A key a layer took (the inspector's own, any key under a modal screen) is not the game's.
+                    if (RouteKey?.Invoke(KeyStroke.Pressed(e.Key)) != true)
+                    {
+                        _keysPressed[(int)e.Key] = true;
+                        _keysHeld[(int)e.Key] = true;
+                    }
                     break;
                 case InputEventKind.KeyUp:
                     _keysReleased[(int)e.Key] = true;
                     _keysHeld[(int)e.Key] = false;
                     break;
+                case InputEventKind.Text when e.Text is { } text:
+                    foreach (var c in text)
+                    {
+                        RouteKey?.Invoke(KeyStroke.FromChar(c));
+                    }
+                    break;
             }
         }
+        inputString = EndKeys?.Invoke() ?? "";
         mouseScrollDelta = new Vector2(0, wheel);
     }
 }

@@ -30,11 +30,15 @@ public sealed class JsonSceneSource : ISceneSource
             JsonDocument doc;
             try
             {
-                doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+                doc = JsonDocument.Parse(ReadContent(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             }
             catch (JsonException e)
             {
                 throw new InvalidDataException($"{path}: not valid JSON: {e.Message}", e);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new InvalidDataException($"{path}: cannot be read: {e.Message}", e);
             }
             if (!doc.RootElement.TryGetProperty("buildIndex", out var bi) || !bi.TryGetInt32(out var index))
             {
@@ -49,6 +53,16 @@ public sealed class JsonSceneSource : ISceneSource
     }
 
     public string Folder { get; }
+
+    /// <summary>The most a content file may hold: the largest shipped (a sound) is a small fraction of it.</summary>
+    public const long MaxContentBytes = 64 * 1024 * 1024;
+
+    /// <summary>
+    /// A content file as the game reads one: a regular file (a link to one is followed) of at most
+    /// <see cref="MaxContentBytes"/>. A FIFO or a device in its place, a link that loops or a larger
+    /// file throws <see cref="Storage.RefusedFileException"/>, without waiting on it or filling the memory.
+    /// </summary>
+    public static byte[] ReadContent(string path) => Storage.SafeFile.ReadRegular(path, MaxContentBytes);
 
     public IEnumerable<int> BuildIndices => _scenes.Keys.Order();
 

@@ -64,6 +64,7 @@ public sealed class PreferenceStore
         _values.Remove(key);
         _strings[key] = value;
         Save();
+        Changed?.Invoke(key);
     }
 
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
@@ -78,6 +79,7 @@ public sealed class PreferenceStore
         _strings.Remove(key);
         _values[key] = value;
         Save();
+        Changed?.Invoke(key);
     }
 
     public void DeleteKey(string key)
@@ -85,15 +87,24 @@ public sealed class PreferenceStore
         if (_values.Remove(key) | _strings.Remove(key))
         {
             Save();
+            Changed?.Invoke(key);
         }
     }
 
     public void DeleteAll()
     {
+        var keys = _values.Keys.Concat(_strings.Keys).ToList();
         _values.Clear();
         _strings.Clear();
         Save();
+        foreach (var key in keys)
+        {
+            Changed?.Invoke(key);
+        }
     }
+
+    /// <summary>A key was written or deleted (once it is saved), on the thread that wrote it.</summary>
+    public event Action<string>? Changed;
 
     private void Save()
     {

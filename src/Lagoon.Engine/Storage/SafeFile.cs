@@ -14,9 +14,43 @@ public static class SafeFile
     public static byte[] ReadRegular(string path, long maxBytes)
     {
         using var stream = OpenRegular(path, Posix.ReadOnly | Posix.NonBlocking, FileAccess.Read, follow: true);
+        return ReadCapped(stream, stream.Length, maxBytes);
+    }
+
+    /// <summary>
+    /// The first <paramref name="count"/> bytes of a regular file (fewer when it is shorter) and its
+    /// whole length, as <see cref="ReadRegular"/> takes files: a FIFO or a device throws
+    /// <see cref="RefusedFileException"/> without being waited on.
+    /// </summary>
+    public static (byte[] Head, long Length) ReadHead(string path, int count)
+    {
+        using var stream = OpenRegular(path, Posix.ReadOnly | Posix.NonBlocking, FileAccess.Read, follow: true);
+        var head = new byte[(int)System.Math.Min(count, stream.Length)];
+        var length = 0;
+        int n;
+        while (length < head.Length && (n = stream.Read(head, length, head.Length - length)) > 0)
+        {
+            length += n;
+        }
+        return (head[..length], stream.Length);
+    }
+
+    /// <summary>
+    /// The whole of a file named on the command line, which may be a pipe or a device as well as a
+    /// regular file (<c>&lt;(jq ...)</c>), of at most <paramref name="maxBytes"/>: the bytes actually
+    /// read are counted, so a device that reports no size (<c>/dev/zero</c>) is cut at the cap too.
+    /// A larger file throws <see cref="RefusedFileException"/>.
+    /// </summary>
+    public static byte[] ReadBounded(string path, long maxBytes)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
+        return ReadCapped(stream, stream.CanSeek ? stream.Length : 0, maxBytes);
+    }
+
+    private static byte[] ReadCapped(FileStream stream, long said, long maxBytes)
+    {
         // The size said at open sizes the buffer, once (a font is read without copies or a collection
         // on the way), but is not trusted: a file growing meanwhile is read on, and still cut at the cap.
-        var said = stream.Length;
         if (said > maxBytes)
         {
             throw new RefusedFileException($"the file is larger than {Bytes(maxBytes)}", tooLarge: true);
@@ -75,7 +109,8 @@ public static class SafeFile
             handle.Dispose();
             throw error switch
             {
-                Posix.ErrorLoop => new RefusedFileException("it is a symbolic link"),
+                // Followed, a link that leads back to itself; not followed, any link.
+                Posix.ErrorLoop => new RefusedFileException(follow ? "it is a link that leads round in a loop" : "it is a symbolic link"),
                 // A FIFO with no reader, opened to write without waiting.
                 Posix.ErrorNoDevice => new RefusedFileException("it is not a regular file"),
                 2 => new FileNotFoundException($"Could not find file '{path}'.", path),

@@ -39,13 +39,15 @@ public sealed class GameTime
         }
     }
 
-    internal void BeginFrame(double unscaledStep)
+    /// <param name="paused">The app is covered (a full-screen ad): game time stands still this frame.</param>
+    internal void BeginFrame(double unscaledStep, bool paused)
     {
         frameCount++;
         unscaledDeltaTime = (float)unscaledStep;
-        deltaTime = (float)(unscaledStep * _timeScale);
+        var step = paused ? 0 : unscaledStep * _timeScale;
+        deltaTime = (float)step;
         unscaledTime += unscaledStep;
-        time += unscaledStep * _timeScale;
+        time += step;
     }
 
     /// <summary>Time passes with no frame (a device asleep): only unscaled time moves.</summary>

@@ -47,6 +47,24 @@ public sealed class BoundOperation
         }
     }
 
+    /// <summary>
+    /// Calls each operation of the list in order, as a control calls what is bound to it: a missing
+    /// target is one error line naming <paramref name="owner"/>, and an exception in one is logged
+    /// and leaves the others to run.
+    /// </summary>
+    public static void InvokeAll(List<BoundOperation> operations, Component owner)
+    {
+        foreach (var op in operations.ToList())
+        {
+            if (op.target is null || op.target.IsDestroyed)
+            {
+                owner.World.Log.Error($"{owner.GetType().Name} {owner.name}: its target for '{op.method}' is missing");
+                continue;
+            }
+            owner.World.Lifecycle.Guard(op.target, op.method, () => op.Invoke());
+        }
+    }
+
     private static MethodInfo? FindOneParameter(Type type, string name, Type? accepting) =>
         Members.FindMethods(type, name).FirstOrDefault(m => !m.IsStatic && m.GetParameters() is [var p] &&
             (accepting is null || p.ParameterType.IsAssignableFrom(accepting)));

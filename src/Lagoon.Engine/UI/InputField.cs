@@ -3,16 +3,18 @@ using Lagoon.Engine.Math;
 namespace Lagoon.Engine;
 
 /// <summary>
-/// A one-line text entry. While focused it takes the frame's typed characters from the input
-/// state: a backspace removes the last character, enter ends the edit, other control characters are
-/// dropped, and nothing beyond <see cref="characterLimit"/> is taken. Each change is written to
-/// <see cref="textComponent"/> and reported to <see cref="onValueChanged"/>; the end of an edit to
-/// <see cref="onEndEdit"/>. Bound operations without a stored argument receive the text.
+/// A one-line text entry. While focused it takes the typed keys no layer above it took (the frame's
+/// key route hands them over, <see cref="KeyRouter"/>): a backspace removes the last character, enter
+/// submits (<see cref="onSubmit"/>) and ends the edit unless <see cref="endEditOnSubmit"/> is off,
+/// other control characters are dropped, and nothing beyond <see cref="characterLimit"/> is taken.
+/// Each change is written to <see cref="textComponent"/> and reported to <see cref="onValueChanged"/>;
+/// the end of an edit to <see cref="onEndEdit"/>. Bound operations without a stored argument receive the text.
 /// </summary>
 public class InputField : Graphic
 {
     private readonly List<Action<string>> _valueListeners = new();
     private readonly List<Action<string>> _endListeners = new();
+    private readonly List<Action<string>> _submitListeners = new();
     private string _text = "";
 
     /// <summary>Shown, greyed, while the text is empty.</summary>
@@ -32,7 +34,16 @@ public class InputField : Graphic
     public List<BoundOperation> onValueChanged = new();
     public List<BoundOperation> onEndEdit = new();
 
+    /// <summary>Enter was pressed in the field.</summary>
+    public List<BoundOperation> onSubmit = new();
+
+    /// <summary>Whether Enter ends the edit; off, the field keeps the keyboard after a submit.</summary>
+    public bool endEditOnSubmit = true;
+
     public bool isFocused { get; private set; }
+
+    /// <summary>The last edit that ended was ended by Enter (not by a click elsewhere, Tab or the screen closing).</summary>
+    public bool endedBySubmit { get; private set; }
 
     /// <summary>The entered text. Writing it after creation reports the change like typing does.</summary>
     public string text
@@ -61,17 +72,22 @@ public class InputField : Graphic
 
     public void AddEndEditListener(Action<string> listener) => _endListeners.Add(listener);
 
+    public void AddSubmitListener(Action<string> listener) => _submitListeners.Add(listener);
+
     /// <summary>Starts taking typed characters (the player tapped the field).</summary>
     public void ActivateInputField() => SetFocused(interactable && isActiveAndEnabled);
 
-    /// <summary>Ends the edit, as enter does.</summary>
-    public void DeactivateInputField()
+    /// <summary>Ends the edit without a submit.</summary>
+    public void DeactivateInputField() => EndEdit(submitted: false);
+
+    private void EndEdit(bool submitted)
     {
         if (!isFocused)
         {
             return;
         }
         SetFocused(false);
+        endedBySubmit = submitted;
         Raise(onEndEdit, _endListeners, "onEndEdit");
     }
 
@@ -82,7 +98,7 @@ public class InputField : Graphic
             return;
         }
         isFocused = focused;
-        World.Input.fieldsEditing += focused ? 1 : -1;
+        World.Input.Editing(this, focused);
     }
 
     protected override void Awake()
@@ -94,15 +110,16 @@ public class InputField : Graphic
         }
     }
 
-    protected override void Update()
+    /// <summary>Keys typed into the field while it is edited, as one edit (one change reported); nothing while it is not.</summary>
+    public void Type(string typed)
     {
-        if (!isFocused || World.Input.inputString.Length == 0)
+        if (!isFocused || typed.Length == 0)
         {
             return;
         }
         var edited = new System.Text.StringBuilder(_text);
         var ended = false;
-        foreach (var c in World.Input.inputString)
+        foreach (var c in typed)
         {
             if (c == '\b')
             {
@@ -126,7 +143,11 @@ public class InputField : Graphic
         text = edited.ToString();
         if (ended)
         {
-            DeactivateInputField();
+            Raise(onSubmit, _submitListeners, "onSubmit");
+            if (endEditOnSubmit)
+            {
+                EndEdit(submitted: true);
+            }
         }
     }
 

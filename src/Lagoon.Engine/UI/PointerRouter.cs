@@ -5,7 +5,7 @@ namespace Lagoon.Engine;
 /// <summary>
 /// Turns the primary pointer's press and release into clicks through the world's pointer layers,
 /// topmost first (<see cref="PointerLayerOrder"/>). A click happens on release over the same target
-/// it was pressed on; a release anywhere else than a focused input field ends its edit. Both hosts
+/// it was pressed on; a release on the game's UI anywhere else than a focused input field ends its edit. Both hosts
 /// run it inside the frame, on the frame's input events (<see cref="World.Pointer"/>).
 /// </summary>
 public sealed class PointerRouter
@@ -37,9 +37,14 @@ public sealed class PointerRouter
         (_pressedLayer, _pressed) = (null, null);
         var (layer, target) = Hit(world, canvasPoint);
         var clicked = pressed is not null && ReferenceEquals(layer, pressedLayer) && Equals(pressed, target) ? target : null;
-        foreach (var field in world.Scenes.FindObjectsOfType<InputField>().Where(f => f.isFocused && !ReferenceEquals(f, clicked)).ToList())
+        // A release on the game's UI (or on nothing) ends an edit elsewhere; one on an ad or a phone's
+        // screen over the game does not, so the field has its caret back when that closes.
+        if (layer is null or UiPointerLayer && world.Input.fieldsEditing > 0)
         {
-            field.DeactivateInputField();
+            foreach (var field in world.Scenes.FindObjectsOfType<InputField>().Where(f => f.isFocused && !ReferenceEquals(f, clicked)).ToList())
+            {
+                field.DeactivateInputField();
+            }
         }
         if (clicked is not null)
         {

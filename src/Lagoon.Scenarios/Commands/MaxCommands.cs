@@ -8,14 +8,16 @@ using Lagoon.Sdk.Max;
 namespace Lagoon.Scenarios.Commands;
 
 /// <summary>
-/// The simulated MAX: load latency, fill rules per ad unit, the player's actions on the banners and
-/// on the full-screen ad on screen, display failures, and MAX's banner events. A ROLE names an ad
-/// unit through the live ad manager's identifiers. Actions take effect in the next frame.
+/// The simulated MAX: start-up, load latency, fill rules and refresh per ad unit, the player's
+/// actions on the banners and on the full-screen ad on screen, display failures, MAX's banner events,
+/// and what MAX said of an ad. A ROLE names an ad unit through the live ad manager's identifiers.
+/// Actions take effect in the next frame.
 /// </summary>
 public sealed class MaxCommands : IScenarioExtension
 {
     private static readonly string[] Roles = ["banner", "banner2", "mrec", "inter1", "inter2", "inter3", "rewarded", "appopen", "*"];
     private static readonly string[] ViewRoles = ["banner", "banner2", "mrec"];
+    private static readonly string[] FullScreenRoles = ["inter1", "inter2", "inter3", "rewarded", "appopen"];
 
     public void Register(CommandTable table)
     {
@@ -25,12 +27,79 @@ public sealed class MaxCommands : IScenarioExtension
             var seconds = a.Seconds(0);
             return run => Max(run).Latency = seconds;
         });
-        table.Add("max fill", CommandPhase.AnyTime, "max fill ROLE ok [network \"N\"] [revenue USD] | fail CODE | hang", a =>
+        table.Add("max fill", CommandPhase.AnyTime, "max fill ROLE ok [network \"N\"] [revenue USD] [placement \"P\"] | fail CODE | hang", a =>
         {
             var role = a.OneOf(0, Roles);
             var rule = ParseRule(a);
             return run => Max(run).AddFillRule(unit => role == "*" || UnitOf(run, role) == unit, rule);
         });
+        table.Add("max start-latency", CommandPhase.SetUp, "max start-latency SECONDS", a =>
+        {
+            a.Exactly(1);
+            var seconds = a.Seconds(0);
+            return run => Max(run).StartLatency = seconds;
+        });
+        table.Add("max start", CommandPhase.SetUp, "max start ok|fail \"MESSAGE\"", a =>
+        {
+            Template? failure = null;
+            if (a.Count > 0 && a.OneOf(0, "ok", "fail") == "fail")
+            {
+                a.Exactly(2);
+                failure = a.Quoted(1);
+            }
+            else
+            {
+                a.Exactly(1);
+            }
+            return run => Max(run).StartFailure = failure is null ? null : run.ExpandText(failure);
+        });
+        table.Add("max country", CommandPhase.SetUp, "max country CC", a =>
+        {
+            a.Exactly(1);
+            var code = a.Bare(0);
+            if (code.Length != 2 || !code.All(char.IsAsciiLetterUpper))
+            {
+                throw a.Bad($"takes a two-letter country code in capitals such as US, not '{code}'");
+            }
+            return run => Max(run).CountryCode = code;
+        });
+        table.Add("max banner-refresh", CommandPhase.AnyTime, "max banner-refresh banner|banner2|mrec|* SECONDS|off", a =>
+        {
+            a.Exactly(2);
+            var role = a.OneOf(0, [.. ViewRoles, "*"]);
+            var seconds = RefreshSeconds(a, 1);
+            return run => Max(run).AddRefreshRule(unit => role == "*" ? ViewRoles.Any(r => UnitOf(run, r) == unit) : UnitOf(run, role) == unit, seconds);
+        });
+        table.Add("max next-show-fails", CommandPhase.Running, "max next-show-fails ROLE CODE [network CODE \"MESSAGE\"]", a =>
+        {
+            if (a.Count != 2 && a.Count != 5)
+            {
+                throw a.Bad(a.Count < 2 ? "is missing words" : "takes a role and a code, optionally followed by network CODE \"MESSAGE\"");
+            }
+            var role = a.OneOf(0, FullScreenRoles);
+            var code = ErrorCode(a, 1);
+            var networkCode = 0;
+            Template? networkMessage = null;
+            if (a.Count == 5)
+            {
+                a.OneOf(2, "network");
+                networkCode = a.Int32(3);
+                networkMessage = a.Quoted(4);
+            }
+            return run =>
+            {
+                var unit = UnitOf(run, role) ?? throw ScenarioRun.Fail("no live Ads_Manager names the MAX ad units");
+                Max(run).FailNextShow(unit, new MaxErrorInfo(code, code.ToString(), networkCode, networkMessage is null ? "" : run.ExpandText(networkMessage)));
+            };
+        });
+        table.Add("max reward after-close", CommandPhase.Running, "max reward after-close [FRAMES]", a =>
+        {
+            a.Between(0, 1);
+            var frames = a.Count == 0 ? 0 : Frames(a, 0);
+            return run => PlayerActions.Act<SimulatedMax>(run, max => max.EarnRewardAfterClose(frames));
+        });
+        PlayerActions.Add<SimulatedMax>(table, "max close without-reward", max => max.CloseWithoutReward());
+        RegisterExpectations(table);
         PlayerActions.Add<SimulatedMax>(table, "max close", max => max.Close());
         PlayerActions.Add<SimulatedMax>(table, "max click", max => max.ClickFullScreen());
         PlayerActions.Add<SimulatedMax>(table, "max reward", max => max.EarnReward());
@@ -90,6 +159,99 @@ public sealed class MaxCommands : IScenarioExtension
         });
     }
 
+    private static void RegisterExpectations(CommandTable table)
+    {
+        table.Add("expect max ad", CommandPhase.Running, "expect max ad ROLE network|placement|network-placement|country \"TEXT\" | revenue USD", a =>
+        {
+            a.Exactly(3);
+            var role = a.OneOf(0, Roles.SkipLast(1).ToArray());
+            var key = a.OneOf(1, "network", "placement", "network-placement", "country", "revenue");
+            var revenue = key == "revenue" ? a.NonNegative(2) : 0;
+            var text = key == "revenue" ? null : a.Quoted(2);
+            return run =>
+            {
+                var unit = UnitOf(run, role) ?? throw ScenarioRun.Fail("no live Ads_Manager names the MAX ad units");
+                var max = Max(run);
+                var info = max.LastInfo(unit) ?? throw ScenarioRun.Fail($"MAX has given no ad of {role} ({unit}) yet");
+                if (key == "revenue")
+                {
+                    if (Math.Abs(info.Revenue - revenue) > 1e-9)
+                    {
+                        throw ScenarioRun.Fail($"the ad of {role} pays {info.Revenue.ToString("R", CultureInfo.InvariantCulture)} USD");
+                    }
+                    return;
+                }
+                var found = key switch
+                {
+                    "network" => info.NetworkName,
+                    "placement" => info.Placement ?? "",
+                    "network-placement" => info.NetworkPlacement,
+                    _ => max.Configuration?.CountryCode ?? throw ScenarioRun.Fail("MAX has not reported its start yet"),
+                };
+                var expected = run.ExpandText(text!);
+                if (found != expected)
+                {
+                    throw ScenarioRun.Fail($"the {key} of {role}'s ad is \"{found}\"");
+                }
+            };
+        });
+        table.Add("expect max error", CommandPhase.Running, "expect max error ROLE CODE [network CODE \"MESSAGE\"]", a =>
+        {
+            if (a.Count != 2 && a.Count != 5)
+            {
+                throw a.Bad(a.Count < 2 ? "is missing words" : "takes a role and a code, optionally followed by network CODE \"MESSAGE\"");
+            }
+            var role = a.OneOf(0, Roles.SkipLast(1).ToArray());
+            var code = ErrorCode(a, 1);
+            (int Code, Template Message)? network = null;
+            if (a.Count == 5)
+            {
+                a.OneOf(2, "network");
+                network = (a.Int32(3), a.Quoted(4));
+            }
+            return run =>
+            {
+                var unit = UnitOf(run, role) ?? throw ScenarioRun.Fail("no live Ads_Manager names the MAX ad units");
+                var error = Max(run).LastError(unit) ?? throw ScenarioRun.Fail($"no load or display of {role} ({unit}) has failed");
+                var found = $"{error.CodeText} network {error.MediatedNetworkErrorCode.ToString(CultureInfo.InvariantCulture)} \"{error.MediatedNetworkErrorMessage}\"";
+                if (error.Code != code || network is { } n && (error.MediatedNetworkErrorCode != n.Code || error.MediatedNetworkErrorMessage != run.ExpandText(n.Message)))
+                {
+                    throw ScenarioRun.Fail($"the last error of {role} is {found}");
+                }
+            };
+        });
+        table.Add("expect max request", CommandPhase.Running, "expect max request ROLE personalised|non-personalised", a =>
+        {
+            a.Exactly(2);
+            var role = a.OneOf(0, Roles.SkipLast(1).ToArray());
+            var personalised = a.OneOf(1, "personalised", "non-personalised") == "personalised";
+            return run =>
+            {
+                var unit = UnitOf(run, role) ?? throw ScenarioRun.Fail("no live Ads_Manager names the MAX ad units");
+                var request = Max(run).Traffic.LastRequest(unit) ?? throw ScenarioRun.Fail($"MAX has loaded nothing for {role} ({unit}) yet");
+                if (request.Personalised != personalised)
+                {
+                    throw ScenarioRun.Fail($"the last load of {role} was {(request.Personalised ? "personalised" : "non-personalised")}");
+                }
+            };
+        });
+    }
+
+    /// <summary>A refresh interval: seconds above 0, or <c>off</c>.</summary>
+    internal static double? RefreshSeconds(CommandArgs a, int i)
+    {
+        if (a[i] is { Quoted: false, Text: "off" })
+        {
+            return null;
+        }
+        var seconds = a.Number(i);
+        return seconds > 0 && seconds <= CommandArgs.MaxSeconds ? seconds : throw a.Bad($"takes seconds above 0 (at most {CommandArgs.MaxSeconds}) or off, not '{a[i]}'");
+    }
+
+    /// <summary>A count of frames from 0 to a day's worth.</summary>
+    internal static int Frames(CommandArgs a, int i) =>
+        a.Integer(i) is var n && n is >= 0 and <= 86400 * 60 ? (int)n : throw a.Bad($"takes a number of frames from 0 to {86400 * 60}, not '{a[i]}'");
+
     public void Attach(ScenarioRun run)
     {
     }
@@ -137,10 +299,13 @@ public sealed class MaxCommands : IScenarioExtension
         var rule = MaxFillRule.Default;
         for (var i = 2; i < a.Count; i += 2)
         {
-            switch (a.OneOf(i, "network", "revenue"))
+            switch (a.OneOf(i, "network", "revenue", "placement"))
             {
                 case "network":
                     rule = rule with { NetworkName = a.Quoted(i + 1).Text };
+                    break;
+                case "placement":
+                    rule = rule with { NetworkPlacement = a.Quoted(i + 1).Text };
                     break;
                 default:
                     var usd = a.NonNegative(i + 1);

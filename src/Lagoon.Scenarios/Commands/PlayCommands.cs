@@ -79,6 +79,49 @@ public sealed class PlayCommands : IScenarioExtension
             var error = OkOrFail<ReviewErrorCode>(a);
             return run => Play(run).ReviewAnswer = error;
         });
+        table.Add("play review-launch", CommandPhase.AnyTime, "play review-launch ok|quota|fail CODENAME", a =>
+        {
+            var answer = a.Count > 0 ? a.OneOf(0, "ok", "quota", "fail") : a.Bare(0);
+            var error = ReviewErrorCode.ErrorUnknown;
+            if (answer == "fail")
+            {
+                a.Exactly(2);
+                error = ErrorCode<ReviewErrorCode>(a, 1);
+            }
+            else
+            {
+                a.Exactly(1);
+            }
+            var launch = answer switch
+            {
+                "quota" => ReviewLaunchAnswer.Quota,
+                "fail" => ReviewLaunchAnswer.Fail,
+                _ => ReviewLaunchAnswer.Prompt,
+            };
+            return run =>
+            {
+                Play(run).ReviewLaunch = launch;
+                Play(run).ReviewLaunchError = error;
+            };
+        });
+        table.Add("play review-ticket-expiry", CommandPhase.AnyTime, "play review-ticket-expiry SECONDS|off", a =>
+        {
+            a.Exactly(1);
+            double? seconds = a[0] is { Quoted: false, Text: "off" } ? null : a.Seconds(0);
+            return run => Play(run).ReviewTicketExpirySeconds = seconds;
+        });
+        table.Add("expect play reviews-shown", CommandPhase.AnyTime, "expect play reviews-shown N", a =>
+        {
+            a.Exactly(1);
+            var expected = a.Int32(0);
+            return run =>
+            {
+                if (Play(run).ReviewPromptsShown != expected)
+                {
+                    throw ScenarioRun.Fail($"{Play(run).ReviewPromptsShown} review prompts came up");
+                }
+            };
+        });
     }
 
     public void Attach(ScenarioRun run)

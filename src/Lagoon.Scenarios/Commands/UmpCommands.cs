@@ -6,7 +6,10 @@ using Lagoon.Sdk.Ump;
 
 namespace Lagoon.Scenarios.Commands;
 
-/// <summary>The simulated consent SDK: outcomes of its requests, and the player closing its form.</summary>
+/// <summary>
+/// The simulated consent SDK: outcomes of its requests, the status and answer an earlier launch left
+/// with it (<c>ump status</c>, <c>ump choice</c>), and the player answering or closing its form.
+/// </summary>
 public sealed class UmpCommands : IScenarioExtension
 {
     public void Register(CommandTable table)
@@ -73,16 +76,38 @@ public sealed class UmpCommands : IScenarioExtension
                 }
             };
         });
+        table.Add("ump choice", CommandPhase.SetUp, "ump choice consent|refuse|none", a =>
+        {
+            a.Exactly(1);
+            var kept = Choice(a.OneOf(0, "consent", "refuse", "none"));
+            return run => Ump(run).SetKeptChoice(kept);
+        });
+        table.Add("ump cached-status", CommandPhase.SetUp, "ump cached-status N [consent|refuse]", a =>
+        {
+            a.Between(1, 2);
+            var status = Status(a, 0);
+            ConsentChoice? answer = a.Count == 2 ? Choice(a.OneOf(1, "consent", "refuse")) : null;
+            return run => Ump(run).SetCached(status, answer);
+        });
+        table.Add("expect ump can-request-ads", CommandPhase.AnyTime, "expect ump can-request-ads true|false", a =>
+        {
+            a.Exactly(1);
+            var expected = a.OneOf(0, "true", "false") == "true";
+            return run =>
+            {
+                var ump = Ump(run);
+                var found = ump.AdsMayBeRequested;
+                if (found != expected)
+                {
+                    throw ScenarioRun.Fail($"CanRequestAds is {(found ? "true" : "false")} (status {ump.KnownStatus}, {(ump.LastRequest is null ? "no update asked yet" : "an update asked")})");
+                }
+            };
+        });
         table.Add("expect ump", CommandPhase.AnyTime, "expect ump choice none|consent|refuse", a =>
         {
             a.Exactly(2);
             a.OneOf(0, "choice");
-            var expected = a.OneOf(1, "none", "consent", "refuse") switch
-            {
-                "consent" => ConsentChoice.Consented,
-                "refuse" => ConsentChoice.Refused,
-                _ => ConsentChoice.None,
-            };
+            var expected = Choice(a.OneOf(1, "none", "consent", "refuse"));
             return run =>
             {
                 var found = Ump(run).Choice;
@@ -93,6 +118,13 @@ public sealed class UmpCommands : IScenarioExtension
             };
         });
     }
+
+    private static ConsentChoice Choice(string word) => word switch
+    {
+        "consent" => ConsentChoice.Consented,
+        "refuse" => ConsentChoice.Refused,
+        _ => ConsentChoice.None,
+    };
 
     private static string Word(ConsentChoice choice) => choice switch
     {

@@ -33,7 +33,7 @@ public static class WhyQuery
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = ScenarioText.ReadFile(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -12,6 +12,16 @@ public static class ScenarioText
     /// <summary>The longest line, in bytes, a scenario may hold; far more than any command needs.</summary>
     public const int MaxLineBytes = 64 * 1024;
 
+    /// <summary>The most a scenario file may hold: some thousand times the longest in the project.</summary>
+    public const int MaxFileBytes = 64 * 1024 * 1024;
+
+    /// <summary>
+    /// A scenario file's bytes, up to <see cref="MaxFileBytes"/> counted as they are read: a file
+    /// linked to an endless device is refused at the cap rather than read until the memory is gone.
+    /// </summary>
+    /// <exception cref="IOException">The file cannot be read, or is larger (a <see cref="Engine.Storage.RefusedFileException"/>).</exception>
+    public static byte[] ReadFile(string path) => Engine.Storage.SafeFile.ReadBounded(path, MaxFileBytes);
+
     private const int ShownChars = 160;
 
     private static readonly UTF8Encoding Strict = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);

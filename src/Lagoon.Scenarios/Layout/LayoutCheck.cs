@@ -12,7 +12,9 @@ namespace Lagoon.Scenarios.Layout;
 
 /// <summary>
 /// `lagoon layout`: every screen of the scenes against every place a banner can take and the MREC,
-/// with the window upright and on its side. A screen is a root object of a scene with everything
+/// with the window upright and on its side, and its buttons and fields against the non-modal strips
+/// shown over any screen (the update strip, a reminder, the window's note), which stand on the canvas
+/// whatever the window's shape; modal prompts cover the screen by design and are left out. A screen is a root object of a scene with everything
 /// under it shown, so a marker or a confirm button that appears later counts as well. Banners stay
 /// up from the main menu on, across screens and scenes, so every screen is checked against them;
 /// the MREC is up while a screen that carries its hook is, so it is checked against that screen and
@@ -39,12 +41,21 @@ public static class LayoutCheck
         AdmobAdPosition.Bottom, AdmobAdPosition.BottomLeft, AdmobAdPosition.BottomRight,
     ];
 
-    public sealed record Report(IReadOnlyList<string> Screens, int AdAreas, IReadOnlyList<LayoutOverlap> Overlaps);
+    public sealed record Report(IReadOnlyList<string> Screens, int AdAreas, int Strips, IReadOnlyList<LayoutOverlap> Overlaps);
 
     public static Report Run(string contentFolder)
     {
         var screens = Screens(contentFolder, out var mrecPositions);
         var overlaps = new List<LayoutOverlap>();
+        // The non-modal strips stand on the canvas whatever the window's shape, over any screen; only a control under one is lost.
+        var strips = Lagoon.Sdk.Overlay.Screens.Strips.Select(s => new AdArea(null, s.Rect, s.Name)).ToList();
+        foreach (var screen in screens)
+        {
+            foreach (var element in screen.Elements.Where(e => e.Kind is "button" or "input field"))
+            {
+                Collect(overlaps, "any window", element, strips);
+            }
+        }
         var areas = 0;
         foreach (var (name, width, height) in Orientations)
         {
@@ -62,7 +73,7 @@ public static class LayoutCheck
                 }
             }
         }
-        return new Report(screens.Select(s => s.Name).ToList(), areas, overlaps);
+        return new Report(screens.Select(s => s.Name).ToList(), areas, strips.Count, overlaps);
     }
 
     private static void Collect(List<LayoutOverlap> overlaps, string where, LayoutElement element, List<AdArea> areas)

@@ -40,16 +40,20 @@ public static class JUnitReport
         return name.Length > 0 ? name : "scenarios";
     }
 
+    /// <summary>
+    /// Written to a temporary file of a unique name beside the report, made anew (never through a
+    /// link planted there) and renamed into place, so that a report is never left half written and
+    /// one that cannot be written leaves nothing behind.
+    /// </summary>
     public static void Write(string path, IReadOnlyList<Case> cases, TimeSpan total, DateTime startedUtc)
     {
         var settings = new XmlWriterSettings { Indent = true, Encoding = new UTF8Encoding(false), NewLineChars = "\n" };
-        // Written beside and moved into place, so that a report is never left half written.
-        var temporary = path + ".tmp";
-        using (var writer = XmlWriter.Create(temporary, settings))
+        var buffer = new MemoryStream();
+        using (var writer = XmlWriter.Create(buffer, settings))
         {
             Write(writer, cases, total, startedUtc);
         }
-        File.Move(temporary, path, overwrite: true);
+        Lagoon.Engine.Storage.AtomicFile.WriteAllBytes(path, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
     }
 
     public static void Write(XmlWriter writer, IReadOnlyList<Case> cases, TimeSpan total, DateTime startedUtc)

@@ -71,7 +71,7 @@ public static class ScenarioFiles
     }
 
     /// <summary>The folder's path with every link in it resolved, or null when it cannot be resolved (a dangling or looping link).</summary>
-    private static string? RealPath(string folder)
+    public static string? RealPath(string folder)
     {
         if (OperatingSystem.IsWindows())
         {

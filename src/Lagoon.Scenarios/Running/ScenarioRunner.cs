@@ -119,7 +119,7 @@ public static class ScenarioRunner
     {
         try
         {
-            var (lines, textError) = ScenarioText.Read(File.ReadAllBytes(path));
+            var (lines, textError) = ScenarioText.Read(ScenarioText.ReadFile(path));
             var error = textError ?? ScenarioParser.Parse(lines, Commands, Types).Error;
             return error is null ? null : $"line {error.Line}: {error.Reason}";
         }
@@ -148,7 +148,7 @@ public static class ScenarioRunner
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = ScenarioText.ReadFile(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -41,6 +41,20 @@ public static class ScenarioSelection
         return candidates.Any(c => c is not null && matcher.Match(c.Replace('\\', '/')).HasMatches);
     }
 
+    /// <summary>Why the glob cannot be used as a filter (such as ".." past its start), or null when it can.</summary>
+    public static string? Problem(string glob)
+    {
+        try
+        {
+            new Matcher(StringComparison.Ordinal).AddInclude(glob);
+            return null;
+        }
+        catch (ArgumentException e)
+        {
+            return e.Message;
+        }
+    }
+
     public static IReadOnlyList<T> Pick<T>(IReadOnlyList<T> files, Shard? shard) =>
         shard is null ? files : files.Where((_, i) => i % shard.Count == shard.Index - 1).ToList();
 }

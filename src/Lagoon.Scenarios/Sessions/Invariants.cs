@@ -12,11 +12,15 @@ public sealed class Invariants
     /// <summary>The system keeps a handful of delayed calls (retries, the no-ad panel, policy timers); hundreds would be a leak.</summary>
     public const int PendingBound = 64;
 
-    /// <summary>A reward event's callback comes in the next frame, or after one hop through the main-thread queue.</summary>
+    /// <summary>
+    /// A reward event's callback comes in the next frame, or after one hop through the main-thread
+    /// queue; frames the game spends paused under a full-screen ad, its callbacks held, do not count.
+    /// </summary>
     public const int RewardWindowFrames = 10;
 
     private readonly Queue<long> _rewardCredits = new();
     private long _frame;
+    private long _runningFrames;
 
     public string? Violation { get; private set; }
 
@@ -31,7 +35,7 @@ public sealed class Invariants
     public void RewardEvent()
     {
         RewardEvents++;
-        _rewardCredits.Enqueue(_frame + RewardWindowFrames);
+        _rewardCredits.Enqueue(_runningFrames + RewardWindowFrames);
     }
 
     /// <param name="byContent">The segment is game content's own write (the <c>timescale</c> command).</param>
@@ -74,7 +78,11 @@ public sealed class Invariants
     public void EndFrame(FrameFacts facts)
     {
         _frame++;
-        while (_rewardCredits.Count > 0 && _rewardCredits.Peek() < _frame)
+        if (!facts.Paused)
+        {
+            _runningFrames++;
+        }
+        while (_rewardCredits.Count > 0 && _rewardCredits.Peek() < _runningFrames)
         {
             _rewardCredits.Dequeue();
         }

@@ -10,8 +10,8 @@ namespace Lagoon.Scenarios.Sessions;
 
 /// <summary>
 /// A run under the soak's eye: every line it is given is recorded, compiled and run as the scenario
-/// runner would run it, frames are stepped one at a time, and the invariants see every frame. Lives
-/// in the session's own load context, so the shared fields it reads are this run's.
+/// runner would run it, frames are stepped one at a time, and the invariants see every frame. What
+/// the game shares between its objects is its world's, so the shared fields it reads are this run's.
 /// </summary>
 public sealed class SessionHost : IDisposable
 {
@@ -152,7 +152,7 @@ public sealed class SessionHost : IDisposable
         var overlaps = _overlaps;
         var ads = _ads ??= AdsSession.Of(Run.World);
         Invariants.EndFrame(new FrameFacts(ads.inter1, ads.inter2, ads.inter3, pending, Run.World.Exceptions.Count,
-            overlaps.Count == 0 ? null : overlaps[0].ToString()));
+            overlaps.Count == 0 ? null : overlaps[0].ToString(), Run.World.Holding));
     }
 
     private void Drain(bool byContent)

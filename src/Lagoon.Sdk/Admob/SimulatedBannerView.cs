@@ -6,7 +6,9 @@ namespace Lagoon.Sdk.Admob;
 /// <summary>
 /// A banner view of the simulated Mobile Ads. Its state changes on the main thread; its events are
 /// raised on the SDK's thread. The first display after each load (shown and loaded) records an
-/// impression and a paid event with the filling rule's value, in the next frame.
+/// impression and a paid event with the filling rule's value, in the next frame. With a refresh
+/// interval for its unit it loads again that long after each answer, when it is shown and the app is
+/// in front; otherwise it skips that refresh and waits another interval, as the SDK does.
 /// </summary>
 public sealed class SimulatedBannerView : IAdmobBannerView
 {
@@ -42,6 +44,10 @@ public sealed class SimulatedBannerView : IAdmobBannerView
 
     private AdmobResponseInfo? _responseInfo;
     private bool _displayPending;
+    private bool _loading;
+    private long _refreshTimer;
+    // A refresh asks again with the request the game last loaded the view with.
+    private AdmobAdRequest _request = new();
 
     public event Action? OnBannerAdLoaded;
     public event Action<AdmobAdError>? OnBannerAdLoadFailed;
@@ -55,16 +61,57 @@ public sealed class SimulatedBannerView : IAdmobBannerView
     {
         ArgumentNullException.ThrowIfNull(request);
         _sdk.Trace($"admob.loadBanner {AdUnitId}");
+        _sdk.LastRequestNonPersonalized = request.NonPersonalizedAds;
         if (Destroyed)
         {
             return;
         }
-        var (rule, latency) = _sdk.LoadAnswer(AdUnitId);
-        var asked = _sdk.Traffic.Request(AdUnitId);
+        _request = request;
+        Load(refresh: false);
+    }
+
+    private void Load(bool refresh)
+    {
+        var personalised = _sdk.PersonalisedFor(_request);
+        var (rule, latency) = _sdk.LoadAnswer(AdUnitId, personalised);
+        var asked = _sdk.Traffic.Request(AdUnitId, refresh, personalised);
         if (rule.Kind != AdmobFillKind.Hang)
         {
+            _loading = true;
             _sdk.After(latency, () => Answer(rule, asked));
         }
+    }
+
+    /// <summary>The refresh timer starts again from now, with the interval the unit has now.</summary>
+    internal void RestartRefresh()
+    {
+        if (!_loading)
+        {
+            ScheduleRefresh();
+        }
+    }
+
+    private void ScheduleRefresh()
+    {
+        var timer = ++_refreshTimer;
+        if (Destroyed || _sdk.RefreshFor(AdUnitId) is not { } seconds)
+        {
+            return;
+        }
+        _sdk.After(seconds, () =>
+        {
+            if (timer != _refreshTimer || Destroyed || _loading)
+            {
+                return;
+            }
+            if (Visible && _sdk.World.HasFocus && !_sdk.World.Covered)
+            {
+                Load(refresh: true);
+                return;
+            }
+            // Not on screen: no request, and another interval.
+            ScheduleRefresh();
+        });
     }
 
     public void Show()
@@ -131,6 +178,7 @@ public sealed class SimulatedBannerView : IAdmobBannerView
                 break;
             case AdmobBannerEvent.Paid:
                 var v = value ?? throw new ArgumentNullException(nameof(value), "a paid event needs a value");
+                _sdk.NotePaid(AdUnitId, v);
                 _sdk.Raise(() => OnAdPaid?.Invoke(v));
                 break;
         }
@@ -143,7 +191,9 @@ public sealed class SimulatedBannerView : IAdmobBannerView
         {
             return;
         }
+        _loading = false;
         _sdk.Traffic.Answer(AdUnitId, request, rule.Kind == AdmobFillKind.Ok ? null : rule.Kind == AdmobFillKind.Fail ? rule.Message : "");
+        ScheduleRefresh();
         if (rule.Kind == AdmobFillKind.Ok)
         {
             Loaded = true;
@@ -155,7 +205,8 @@ public sealed class SimulatedBannerView : IAdmobBannerView
             return;
         }
         Loaded = false;
-        var error = new AdmobAdError(rule.Kind == AdmobFillKind.Fail ? rule.Message : "");
+        var error = rule.Kind == AdmobFillKind.Fail ? rule.Error : new AdmobAdError("");
+        _sdk.NoteError(AdUnitId, error);
         _sdk.Raise(() => OnBannerAdLoadFailed?.Invoke(error));
     }
 
@@ -173,6 +224,7 @@ public sealed class SimulatedBannerView : IAdmobBannerView
                 return;
             }
             _sdk.Traffic.Display(AdUnitId);
+            _sdk.NotePaid(AdUnitId, paid);
             _sdk.Raise(() => OnAdImpressionRecorded?.Invoke());
             _sdk.Raise(() => OnAdPaid?.Invoke(paid));
             _sdk.Market?.Paid(MarketNetwork.Admob, AdUnitId, paid.Value);

@@ -43,6 +43,9 @@ public abstract class SimulatedFullScreenAd : IAdmobFullScreenAd
     /// <summary>Unscaled time of the display, while on screen.</summary>
     public double? DisplayedAt { get; internal set; }
 
+    /// <summary>Unscaled time of its load (moved back by a script that ages it).</summary>
+    public double LoadedAt { get; internal set; }
+
     public event Action? OnAdFullScreenContentOpened;
     public event Action? OnAdFullScreenContentClosed;
     public event Action? OnAdImpressionRecorded;
@@ -70,7 +73,7 @@ public abstract class SimulatedFullScreenAd : IAdmobFullScreenAd
         }
         if (Shown)
         {
-            Sdk.After(0, () => RaiseFailed("The ad has already been shown."));
+            Sdk.After(0, () => RaiseFailed(new AdmobAdError("The ad has already been shown.", AdmobErrorCode.AdReused)));
             return;
         }
         Shown = true;
@@ -85,13 +88,20 @@ public abstract class SimulatedFullScreenAd : IAdmobFullScreenAd
 
     internal void RaiseClicked() => Raise(() => OnAdClicked?.Invoke());
 
-    internal void RaiseFailed(string message)
+    internal void RaiseFailed(AdmobAdError error)
     {
-        var error = new AdmobAdError(message);
+        Sdk.NoteError(AdUnitId, error);
         Raise(() => OnAdFullScreenContentFailed?.Invoke(error));
     }
 
-    internal void RaisePaid(AdmobAdValue value) => Raise(() => OnAdPaid?.Invoke(value));
+    internal void RaisePaid(AdmobAdValue value)
+    {
+        if (!Destroyed)
+        {
+            Sdk.NotePaid(AdUnitId, value);
+        }
+        Raise(() => OnAdPaid?.Invoke(value));
+    }
 
     private protected void Raise(Action handler)
     {

@@ -5,13 +5,16 @@ using Lagoon.Sdk.Market;
 using Lagoon.Sdk.Overlay;
 using Lagoon.Sdk.Threading;
 using Lagoon.Sdk.Traffic;
+using Lagoon.Sdk.Ump;
 
 namespace Lagoon.Sdk.Admob;
 
 /// <summary>
-/// The Mobile Ads stand-in. Start-up answers <see cref="StartSeconds"/> after it is asked, with
+/// The Mobile Ads stand-in. Start-up answers <see cref="StartLatency"/> after it is asked, with
 /// <see cref="Adapters"/>; every load is answered after <see cref="Latency"/> by the last fill rule
-/// that covers its ad unit at the moment of the load. Time is the world's unscaled timers.
+/// that covers its ad unit at the moment of the load. A banner view reloads every refresh interval its
+/// unit's refresh rule gives (none unless one is set) while it is shown and the app is in front, as
+/// the SDK refreshes only a visible banner. Time is the world's unscaled timers.
 /// </summary>
 /// <remarks>
 /// Every completion and event is raised on the SDK's own <see cref="CallbackThread"/>, as on a phone:
@@ -25,6 +28,9 @@ namespace Lagoon.Sdk.Admob;
 public sealed class SimulatedMobileAds : IMobileAds, IOverlaySource, IDisposable
 {
     public const double StartSeconds = 0.1;
+
+    /// <summary>The banner refresh interval of the window, the soak and <c>lagoon compare</c>: a custom rate within AdMob's 30 to 150 s, at the 60 s Google's guidance suggests an ad stays up.</summary>
+    public const double PhoneRefreshSeconds = 60;
     public const string NetworkName = "AdMob";
     public const string SdkAdapterName = "com.google.android.gms.ads.MobileAds";
     private const float PixelsPerDp = 3f;
@@ -40,6 +46,11 @@ public sealed class SimulatedMobileAds : IMobileAds, IOverlaySource, IDisposable
     private bool _disposed;
 
     private readonly Dictionary<string, string> _viewShowFailures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AdmobAdError> _nextShowFailures = new(StringComparer.Ordinal);
+    private readonly List<(Func<string, bool> Covers, double? Seconds)> _refreshRules = new();
+    private readonly List<SimulatedFullScreenAd> _waiting = new();
+    private readonly Dictionary<string, AdmobAdValue> _lastPaid = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AdmobAdError> _lastError = new(StringComparer.Ordinal);
 
     public SimulatedMobileAds(World world) => _world = world;
 
@@ -48,6 +59,26 @@ public sealed class SimulatedMobileAds : IMobileAds, IOverlaySource, IDisposable
 
     /// <summary>Load answer time in unscaled seconds.</summary>
     public double Latency { get; set; } = 0.5;
+
+    /// <summary>Start-up answer time in unscaled seconds.</summary>
+    public double StartLatency { get; set; } = StartSeconds;
+
+    /// <summary>
+    /// How long a loaded app-open ad stays valid: one shown later still opens, as the SDK shows it,
+    /// but records no impression and is paid nothing.
+    /// </summary>
+    public static readonly TimeSpan AppOpenLifetime = TimeSpan.FromHours(4);
+
+    /// <summary>
+    /// Whether a load asked with <paramref name="request"/> may serve personalised ads: not when it
+    /// carries the non-personalised-ads extra, nor when the consent SDK's answer, which the SDK reads
+    /// too, does not allow them.
+    /// </summary>
+    public bool PersonalisedFor(AdmobAdRequest request) =>
+        !request.NonPersonalizedAds && (_world.Services.TryGet<SimulatedUmp>()?.AllowsPersonalisedAds ?? true);
+
+    /// <summary>Whether the last load (or a banner's refresh) could serve personalised ads; null before the first.</summary>
+    public bool? LastRequestPersonalised { get; private set; }
 
     /// <summary>When set, answers each load in place of the fill rules and <see cref="Latency"/>, and hears of each paid impression.</summary>
     public IAdMarket? Market { get; set; }
@@ -62,8 +93,14 @@ public sealed class SimulatedMobileAds : IMobileAds, IOverlaySource, IDisposable
     /// </summary>
     public double? RewardCountdownSeconds { get; set; }
 
+    /// <summary>Whether the last load asked for non-personalised ads (the request's extra); null before the first.</summary>
+    public bool? LastRequestNonPersonalized { get; internal set; }
+
     /// <summary>When on, the app loses focus as a full-screen ad appears and regains it just before that ad's closed event, as on a phone.</summary>
     public bool FullScreenFocus { get; set; }
+
+    /// <summary>When on, a full-screen ad on screen covers the app (<see cref="World.Cover"/>): the game is paused under it, as on a phone.</summary>
+    public bool FullScreenPause { get; set; }
 
     public int CallbackThreadId => _thread.ManagedThreadId;
 
@@ -106,7 +143,7 @@ public sealed class SimulatedMobileAds : IMobileAds, IOverlaySource, IDisposable
         ArgumentNullException.ThrowIfNull(onComplete);
         Trace("admob.initialize");
         InitializeCount++;
-        After(StartSeconds, () =>
+        After(StartLatency, () =>
         {
             var status = new AdmobInitializationStatus(Adapters.ToList());
             (Initialization, InitializedAt) = (status, _world.Time.unscaledTime);
@@ -206,13 +243,84 @@ public sealed class SimulatedMobileAds : IMobileAds, IOverlaySource, IDisposable
         {
             OnScreen = null;
             ad.DisplayedAt = null;
-            ad.RaiseFailed(message);
+            ad.RaiseFailed(new AdmobAdError(message));
+            _world.Uncover(ad);
         }));
     }
 
     /// <summary>The player earns the reward of the rewarded ad on screen.</summary>
-    public void Reward() => Reward(RequireOnScreen() as SimulatedRewardedAd
-        ?? throw new InvalidOperationException($"the full-screen ad on screen is an {OnScreen!.FormatName} ad, not a rewarded one"));
+    public void Reward() => Reward(RequireRewarded());
+
+    /// <summary>
+    /// The player earns the reward of the rewarded ad on screen and closes it, and the reward comes
+    /// <paramref name="frames"/> frames after the closed event (0: right after it), as mediated
+    /// networks are reported to send it.
+    /// </summary>
+    public void RewardAfterClose(int frames)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(frames);
+        var ad = RequireRewardToCome();
+        ad.RewardAfterClose = frames;
+        Close(ad);
+    }
+
+    /// <summary>The player leaves the rewarded ad on screen before it earns its reward: it closes, and no reward comes, now or later.</summary>
+    public void CloseWithoutReward()
+    {
+        var ad = RequireRewardToCome();
+        ad.RewardWithheld = true;
+        Close(ad);
+    }
+
+    /// <summary>The next show of a full-screen ad of <paramref name="adUnitId"/> fails instead of displaying, with <paramref name="error"/>: no opened, impression or paid event.</summary>
+    public void FailNextShow(string adUnitId, AdmobAdError error) => _nextShowFailures[adUnitId] = error;
+
+    /// <summary>A refresh interval for the banner views of the units <paramref name="covers"/> accepts (null: no refresh); later rules win over earlier ones, and views already made take it from now.</summary>
+    public void AddRefreshRule(Func<string, bool> covers, double? seconds)
+    {
+        _refreshRules.Add((covers, seconds));
+        foreach (var view in _views.Where(v => covers(v.AdUnitId)))
+        {
+            view.RestartRefresh();
+        }
+    }
+
+    /// <summary>The unit's refresh interval in unscaled seconds; null when its views do not refresh.</summary>
+    public double? RefreshFor(string adUnitId)
+    {
+        for (var i = _refreshRules.Count - 1; i >= 0; i--)
+        {
+            if (_refreshRules[i].Covers(adUnitId))
+            {
+                return _refreshRules[i].Seconds;
+            }
+        }
+        return DefaultRefreshSeconds;
+    }
+
+    /// <summary>The refresh interval of units no refresh rule covers (the window's); null: they do not refresh.</summary>
+    public double? DefaultRefreshSeconds { get; set; }
+
+    /// <summary>
+    /// The loaded full-screen ads of the unit not yet shown become <paramref name="hours"/> older, as if
+    /// they had loaded that long before; false when the unit holds none.
+    /// </summary>
+    public bool Age(string adUnitId, double hours)
+    {
+        var aged = false;
+        foreach (var ad in _waiting.Where(a => a.AdUnitId == adUnitId && a.CanShowAd()))
+        {
+            ad.LoadedAt -= hours * 3600;
+            aged = true;
+        }
+        return aged;
+    }
+
+    /// <summary>The value of the last paid event of the unit's ads and views; null before one.</summary>
+    public AdmobAdValue? LastPaid(string adUnitId) => _lastPaid.GetValueOrDefault(adUnitId);
+
+    /// <summary>The error of the unit's last failed load or show; null before one.</summary>
+    public AdmobAdError? LastError(string adUnitId) => _lastError.GetValueOrDefault(adUnitId);
 
     // ---- IOverlaySource ----
 
@@ -258,6 +366,12 @@ public sealed class SimulatedMobileAds : IMobileAds, IOverlaySource, IDisposable
 
     internal void After(double seconds, Action action) => _world.Timers.After(seconds, action);
 
+    internal World World => _world;
+
+    internal void NotePaid(string adUnitId, AdmobAdValue value) => _lastPaid[adUnitId] = value;
+
+    internal void NoteError(string adUnitId, AdmobAdError error) => _lastError[adUnitId] = error;
+
     /// <summary>Runs a handler of the game on the SDK's thread and waits for it.</summary>
     internal void Raise(Action handler) => _thread.Raise(handler);
 
@@ -268,14 +382,15 @@ public sealed class SimulatedMobileAds : IMobileAds, IOverlaySource, IDisposable
     internal AdmobFillRule OkRuleFor(string adUnitId) => RuleFor(adUnitId) is { Kind: AdmobFillKind.Ok } rule ? rule : AdmobFillRule.Default;
 
     /// <summary>The market's answer to a load of that unit, or the unit's fill rule and the fixed latency without one.</summary>
-    internal (AdmobFillRule Rule, double Latency) LoadAnswer(string adUnitId)
+    internal (AdmobFillRule Rule, double Latency) LoadAnswer(string adUnitId, bool personalised)
     {
+        LastRequestPersonalised = personalised;
         if (Market is not { } market)
         {
             return (RuleFor(adUnitId), Latency);
         }
-        var answer = market.Answer(MarketNetwork.Admob, adUnitId);
-        return (answer.Fills ? new AdmobFillRule(AdmobFillKind.Ok, Value: answer.RevenueMicros) : new AdmobFillRule(AdmobFillKind.Fail, Message: "No fill."), answer.Latency);
+        var answer = market.Answer(MarketNetwork.Admob, adUnitId, personalised);
+        return (answer.Fills ? new AdmobFillRule(AdmobFillKind.Ok, Value: answer.RevenueMicros) : new AdmobFillRule(AdmobFillKind.Fail, Message: "No fill.", Code: AdmobErrorCode.NoFill), answer.Latency);
     }
 
     internal void Forget(SimulatedBannerView view)
@@ -284,16 +399,29 @@ public sealed class SimulatedMobileAds : IMobileAds, IOverlaySource, IDisposable
         _overlayViews.Remove(view);
     }
 
+    /// <summary>A loaded full-screen ad handed to the game; it waits here until it is shown or destroyed.</summary>
+    internal void Loaded(SimulatedFullScreenAd ad)
+    {
+        ad.LoadedAt = _world.Time.unscaledTime;
+        _waiting.Add(ad);
+    }
+
     internal void Present(SimulatedFullScreenAd ad)
     {
+        _waiting.Remove(ad);
         if (OnScreen is { } other)
         {
-            After(0, () => ad.RaiseFailed($"Another full-screen ad ({other.AdUnitId}) is already showing."));
+            After(0, () => ad.RaiseFailed(new AdmobAdError($"Another full-screen ad ({other.AdUnitId}) is already showing.", AdmobErrorCode.AppNotForeground)));
+            return;
+        }
+        if (_nextShowFailures.Remove(ad.AdUnitId, out var scripted))
+        {
+            After(0, () => ad.RaiseFailed(scripted));
             return;
         }
         if (Market?.FailsDisplay(MarketNetwork.Admob, ad.AdUnitId) == true)
         {
-            After(0, () => ad.RaiseFailed("The ad failed to show."));
+            After(0, () => ad.RaiseFailed(new AdmobAdError("The ad failed to show.")));
             return;
         }
         OnScreen = ad;
@@ -301,14 +429,23 @@ public sealed class SimulatedMobileAds : IMobileAds, IOverlaySource, IDisposable
         {
             _world.QueueFocus(false);
         }
+        if (FullScreenPause)
+        {
+            _world.Cover(ad);
+        }
+        // An app-open ad past its lifetime still opens, but is no longer a valid impression.
+        var stale = ad.Format == AdmobFullScreenFormat.AppOpen && _world.Time.unscaledTime - ad.LoadedAt >= AppOpenLifetime.TotalSeconds;
         After(0, () => IfOnScreen(ad, () =>
         {
             ad.DisplayedAt = _world.Time.unscaledTime;
             Traffic.Display(ad.AdUnitId);
             ad.RaiseOpened();
-            ad.RaiseImpression();
-            ad.RaisePaid(ad.PaidValue);
-            Market?.Paid(MarketNetwork.Admob, ad.AdUnitId, ad.PaidValue.Value);
+            if (!stale)
+            {
+                ad.RaiseImpression();
+                ad.RaisePaid(ad.PaidValue);
+                Market?.Paid(MarketNetwork.Admob, ad.AdUnitId, ad.PaidValue.Value);
+            }
             if (ad is SimulatedRewardedAd rewarded && RewardCountdownSeconds is { } countdown)
             {
                 After(countdown, () => IfOnScreen(rewarded, rewarded.Earn));
@@ -319,10 +456,12 @@ public sealed class SimulatedMobileAds : IMobileAds, IOverlaySource, IDisposable
     /// <summary>A destroyed ad leaves the screen without events.</summary>
     internal void Dismiss(SimulatedFullScreenAd ad)
     {
+        _waiting.Remove(ad);
         if (OnScreen == ad)
         {
             OnScreen = null;
             ad.DisplayedAt = null;
+            _world.Uncover(ad);
         }
     }
 
@@ -334,7 +473,23 @@ public sealed class SimulatedMobileAds : IMobileAds, IOverlaySource, IDisposable
             OnScreen = null;
             ad.DisplayedAt = null;
             ad.RaiseClosed();
+            _world.Uncover(ad);
+            if (ad is SimulatedRewardedAd { RewardAfterClose: { } frames } rewarded)
+            {
+                AfterFrames(frames, rewarded.EarnAfterClose);
+            }
         }));
+    }
+
+    /// <summary>Runs <paramref name="action"/> that many frames from now; 0 runs it at once.</summary>
+    private void AfterFrames(int frames, Action action)
+    {
+        if (frames == 0)
+        {
+            action();
+            return;
+        }
+        After(0, () => AfterFrames(frames - 1, action));
     }
 
     private void Click(SimulatedFullScreenAd ad) => After(0, () => IfOnScreen(ad, ad.RaiseClicked));
@@ -346,6 +501,20 @@ public sealed class SimulatedMobileAds : IMobileAds, IOverlaySource, IDisposable
             throw new InvalidOperationException($"the rewarded ad {ad.AdUnitId} has already earned its reward");
         }
         After(0, () => IfOnScreen(ad, ad.Earn));
+    }
+
+    private SimulatedRewardedAd RequireRewarded() => RequireOnScreen() as SimulatedRewardedAd
+        ?? throw new InvalidOperationException($"the full-screen ad on screen is an {OnScreen!.FormatName} ad, not a rewarded one");
+
+    /// <summary>The rewarded ad on screen, its reward not earned and not on its way.</summary>
+    private SimulatedRewardedAd RequireRewardToCome()
+    {
+        var ad = RequireRewarded();
+        if (ad.RewardEarned || ad.RewardAfterClose is not null)
+        {
+            throw new InvalidOperationException($"the rewarded ad {ad.AdUnitId} has already earned its reward");
+        }
+        return ad;
     }
 
     private void RegainFocus()
@@ -374,8 +543,10 @@ public sealed class SimulatedMobileAds : IMobileAds, IOverlaySource, IDisposable
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(onLoaded);
         Trace($"{operation} {adUnitId}");
-        var (rule, latency) = LoadAnswer(adUnitId);
-        var asked = Traffic.Request(adUnitId);
+        LastRequestNonPersonalized = request.NonPersonalizedAds;
+        var personalised = PersonalisedFor(request);
+        var (rule, latency) = LoadAnswer(adUnitId, personalised);
+        var asked = Traffic.Request(adUnitId, refresh: false, personalised);
         if (rule.Kind == AdmobFillKind.Hang)
         {
             return;
@@ -386,11 +557,13 @@ public sealed class SimulatedMobileAds : IMobileAds, IOverlaySource, IDisposable
             {
                 case AdmobFillKind.Ok:
                     var ad = make(rule);
+                    Loaded((SimulatedFullScreenAd)(object)ad);
                     Traffic.Answer(adUnitId, asked, null);
                     Raise(() => onLoaded(ad, null));
                     break;
                 case AdmobFillKind.Fail:
-                    var error = new AdmobAdError(rule.Message);
+                    var error = rule.Error;
+                    NoteError(adUnitId, error);
                     Traffic.Answer(adUnitId, asked, rule.Message);
                     Raise(() => onLoaded(null, error));
                     break;

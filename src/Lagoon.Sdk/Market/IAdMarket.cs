@@ -7,8 +7,11 @@ namespace Lagoon.Sdk.Market;
 /// </summary>
 public interface IAdMarket
 {
-    /// <summary>Called on the main thread when the game asks the network to load that unit.</summary>
-    MarketAnswer Answer(MarketNetwork network, string unit);
+    /// <summary>
+    /// Called on the main thread when the network loads that unit (asked by the game, or a banner's
+    /// refresh); <paramref name="personalised"/> is false when the request may serve only non-personalised ads.
+    /// </summary>
+    MarketAnswer Answer(MarketNetwork network, string unit, bool personalised);
 
     /// <summary>Called on the main thread when a loaded full-screen ad of that unit is shown: whether its display fails.</summary>
     bool FailsDisplay(MarketNetwork network, string unit);

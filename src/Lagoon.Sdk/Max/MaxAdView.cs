@@ -39,8 +39,17 @@ public sealed class MaxAdView
 
     public double Revenue { get; internal set; }
 
+    /// <summary>The mediated network's placement of the ad it holds.</summary>
+    public string NetworkPlacement { get; internal set; } = "";
+
     /// <summary>Loaded ads raise their paid event on their first display after each load.</summary>
     internal bool PaidPending { get; set; }
+
+    /// <summary>A load (the first, or a refresh) is on its way; no refresh is asked meanwhile.</summary>
+    internal bool Loading { get; set; }
+
+    /// <summary>Counts the refresh timers set; a timer set before the last one was set does nothing.</summary>
+    internal long RefreshTimer { get; set; }
 
     /// <summary>Drawn when shown and holding an ad.</summary>
     public bool OnScreen => Visible && Loaded;
@@ -50,5 +59,5 @@ public sealed class MaxAdView
         ? (300, 250)
         : Adaptive ? (screenWidthDp, System.Math.Clamp(MathF.Round(screenWidthDp * 0.15f), 50, 90)) : (Width ?? 320, 50);
 
-    internal MaxAdInfo Info() => new(Unit, Format, NetworkName ?? "AppLovin", Revenue);
+    internal MaxAdInfo Info() => new(Unit, Format, NetworkName ?? "AppLovin", Revenue, NetworkPlacement: NetworkPlacement);
 }

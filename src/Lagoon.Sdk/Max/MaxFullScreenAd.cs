@@ -16,7 +16,8 @@ public sealed class MaxFullScreenAd
 
     public MaxFullScreenFormat Format { get; }
 
-    public MaxAdInfo Info { get; }
+    /// <summary>The ad's information; a show adds the placement the app gave it.</summary>
+    public MaxAdInfo Info { get; internal set; }
 
     public string Unit => Info.AdUnitIdentifier;
 
@@ -33,4 +34,10 @@ public sealed class MaxFullScreenAd
 
     /// <summary>Its display failure is on the way: it will never count as displayed.</summary>
     internal bool DisplayFailing { get; set; }
+
+    /// <summary>Closed with its reward still to come: the reward event follows the hidden event by this many frames.</summary>
+    internal int? RewardAfterClose { get; set; }
+
+    /// <summary>Closed before its reward: nothing earns it any more, the window's countdown included.</summary>
+    internal bool RewardWithheld { get; set; }
 }

@@ -1,13 +1,14 @@
-using Lagoon.Engine.Diagnostics;
+using Lagoon.Engine;
 using Lagoon.Platform;
 
 namespace Lagoon.Sdk.Max;
 
 /// <summary>
 /// One shared set of full-screen events (interstitial, rewarded or app-open); each subscription is
-/// traced. Only the rewarded set ever raises the reward event.
+/// traced. Only the rewarded set ever raises the reward event. Handlers run on the main thread when
+/// raised, or, while the app is covered, at its return (<see cref="World.Deliver"/>).
 /// </summary>
-public sealed class MaxFullScreenEvents(string format, EventStream log) : IMaxRewardedEvents
+public sealed class MaxFullScreenEvents(string format, World world) : IMaxRewardedEvents
 {
     private Action<string, MaxAdInfo>? _loaded;
     private Action<string, MaxErrorInfo>? _loadFailed;
@@ -77,35 +78,62 @@ public sealed class MaxFullScreenEvents(string format, EventStream log) : IMaxRe
 
     internal void RaiseLoaded(string unit, MaxAdInfo info)
     {
-        _loaded?.Invoke(unit, info);
+        Deliver(_loaded, unit, info);
         LoadObserved?.Invoke(unit);
     }
 
     internal void RaiseLoadFailed(string unit, MaxErrorInfo error)
     {
-        _loadFailed?.Invoke(unit, error);
+        Deliver(_loadFailed, unit, error);
         FailureObserved?.Invoke(unit, error);
     }
 
-    internal void RaiseDisplayed(string unit, MaxAdInfo info) => _displayed?.Invoke(unit, info);
+    internal void RaiseDisplayed(string unit, MaxAdInfo info) => Deliver(_displayed, unit, info);
 
     internal void RaiseDisplayFailed(string unit, MaxErrorInfo error)
     {
-        _displayFailed?.Invoke(unit, error);
+        Deliver(_displayFailed, unit, error);
         FailureObserved?.Invoke(unit, error);
     }
 
-    internal void RaiseClicked(string unit, MaxAdInfo info) => _clicked?.Invoke(unit, info);
+    internal void RaiseClicked(string unit, MaxAdInfo info) => Deliver(_clicked, unit, info);
 
-    internal void RaiseHidden(string unit, MaxAdInfo info) => _hidden?.Invoke(unit, info);
+    internal void RaiseHidden(string unit, MaxAdInfo info) => Deliver(_hidden, unit, info);
 
-    internal void RaisePaid(string unit, MaxAdInfo info) => _paid?.Invoke(unit, info);
+    internal void RaisePaid(string unit, MaxAdInfo info) => Deliver(_paid, unit, info);
 
-    internal void RaiseReward(string unit, MaxReward reward, MaxAdInfo info) => _reward?.Invoke(unit, reward, info);
+    internal void RaiseReward(string unit, MaxReward reward, MaxAdInfo info)
+    {
+        // The handlers as they stand now, as a two-argument raise takes them.
+        if (_reward is not { } handlers)
+        {
+            return;
+        }
+        if (world.Holding)
+        {
+            world.Deliver(() => handlers(unit, reward, info));
+            return;
+        }
+        handlers(unit, reward, info);
+    }
+
+    private void Deliver<T>(Action<string, T>? handlers, string unit, T argument)
+    {
+        if (handlers is null)
+        {
+            return;
+        }
+        if (world.Holding)
+        {
+            world.Deliver(() => handlers(unit, argument));
+            return;
+        }
+        handlers(unit, argument);
+    }
 
     private void Subscribe<T>(ref T? field, T? handler, string name) where T : Delegate
     {
-        log.Trace($"max.subscribe {format} {name}");
+        world.Log.Trace($"max.subscribe {format} {name}");
         field = (T?)Delegate.Combine(field, handler);
     }
 }

@@ -1,10 +1,13 @@
-using Lagoon.Engine.Diagnostics;
+using Lagoon.Engine;
 using Lagoon.Platform;
 
 namespace Lagoon.Sdk.Max;
 
-/// <summary>One shared set of view events (banner or MREC); each subscription is traced.</summary>
-public sealed class MaxViewEvents(string format, EventStream log) : IMaxAdViewEvents
+/// <summary>
+/// One shared set of view events (banner or MREC); each subscription is traced. Handlers run on the
+/// main thread when raised, or, while the app is covered, at its return (<see cref="World.Deliver"/>).
+/// </summary>
+public sealed class MaxViewEvents(string format, World world) : IMaxAdViewEvents
 {
     private Action<string, MaxAdInfo>? _loaded;
     private Action<string, MaxErrorInfo>? _failed;
@@ -46,23 +49,37 @@ public sealed class MaxViewEvents(string format, EventStream log) : IMaxAdViewEv
 
     internal void RaiseLoaded(string unit, MaxAdInfo info)
     {
-        _loaded?.Invoke(unit, info);
+        Deliver(_loaded, unit, info);
         LoadObserved?.Invoke(unit);
     }
 
     internal void RaiseFailed(string unit, MaxErrorInfo error)
     {
-        _failed?.Invoke(unit, error);
+        Deliver(_failed, unit, error);
         FailureObserved?.Invoke(unit, error);
     }
 
-    internal void RaiseClicked(string unit, MaxAdInfo info) => _clicked?.Invoke(unit, info);
+    internal void RaiseClicked(string unit, MaxAdInfo info) => Deliver(_clicked, unit, info);
 
-    internal void RaisePaid(string unit, MaxAdInfo info) => _paid?.Invoke(unit, info);
+    internal void RaisePaid(string unit, MaxAdInfo info) => Deliver(_paid, unit, info);
+
+    private void Deliver<T>(Action<string, T>? handlers, string unit, T argument)
+    {
+        if (handlers is null)
+        {
+            return;
+        }
+        if (world.Holding)
+        {
+            world.Deliver(() => handlers(unit, argument));
+            return;
+        }
+        handlers(unit, argument);
+    }
 
     private void Subscribe<T>(ref T? field, T? handler, string name) where T : Delegate
     {
-        log.Trace($"max.subscribe {format} {name}");
+        world.Log.Trace($"max.subscribe {format} {name}");
         field = (T?)Delegate.Combine(field, handler);
     }
 }

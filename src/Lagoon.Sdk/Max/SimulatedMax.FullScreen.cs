@@ -8,13 +8,16 @@ namespace Lagoon.Sdk.Max;
 /// <see cref="Latency"/> by the fill rule that covers the unit when the load is asked; a second load
 /// of a unit still loading, or of the unit on screen, fails in the next frame. One ad is on screen
 /// at a time; a show of a unit with nothing loaded, or while another ad is on screen, fails its
-/// display in the next frame. A display raises the displayed and paid events in the next frame.
+/// display in the next frame, and so does a show a script made fail (<see cref="FailNextShow"/>),
+/// with no displayed or paid event. A display raises the displayed and paid events in the next frame.
 /// </summary>
 /// <remarks>
 /// The player's close, click and reward, and a display failure, take effect in the next frame,
 /// whether a scenario command or the window's controls ask for them. With
 /// <see cref="FullScreenFocus"/> on, the app loses focus as an ad appears and gets it back at the
-/// start of the frame in which that ad is hidden (or fails), before the event, as on a phone.
+/// start of the frame in which that ad is hidden (or fails), before the event, as on a phone. With
+/// <see cref="FullScreenPause"/> on, the ad covers the app from its show to its hidden event (or its
+/// failure): the game is paused and MAX's events wait for its return, then come in order.
 /// </remarks>
 public sealed partial class SimulatedMax
 {
@@ -25,6 +28,7 @@ public sealed partial class SimulatedMax
     private readonly MaxFullScreenEvents _appOpen;
     private readonly Dictionary<string, MaxFullScreenAd> _ready = new(StringComparer.Ordinal);
     private readonly HashSet<string> _loading = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, MaxErrorInfo> _nextShowFailures = new(StringComparer.Ordinal);
 
     public IMaxFullScreenEvents Interstitial => _interstitial;
 
@@ -40,6 +44,9 @@ public sealed partial class SimulatedMax
 
     /// <summary>When on, the app loses focus while a full-screen ad is on screen, as on a phone.</summary>
     public bool FullScreenFocus { get; set; }
+
+    /// <summary>When on, a full-screen ad on screen covers the app (<see cref="World.Cover"/>): the game is paused under it, as on a phone.</summary>
+    public bool FullScreenPause { get; set; }
 
     /// <summary>
     /// When set, a displayed rewarded ad counts down that many unscaled seconds and then earns its
@@ -58,19 +65,19 @@ public sealed partial class SimulatedMax
 
     public bool IsInterstitialReady(string adUnitId) => IsReady(MaxFullScreenFormat.Interstitial, adUnitId);
 
-    public void ShowInterstitial(string adUnitId, string? placement, string? customData) => Show(MaxFullScreenFormat.Interstitial, adUnitId);
+    public void ShowInterstitial(string adUnitId, string? placement, string? customData) => Show(MaxFullScreenFormat.Interstitial, adUnitId, placement);
 
     public void LoadRewardedAd(string adUnitId) => Load(MaxFullScreenFormat.Rewarded, adUnitId);
 
     public bool IsRewardedAdReady(string adUnitId) => IsReady(MaxFullScreenFormat.Rewarded, adUnitId);
 
-    public void ShowRewardedAd(string adUnitId, string? placement, string? customData) => Show(MaxFullScreenFormat.Rewarded, adUnitId);
+    public void ShowRewardedAd(string adUnitId, string? placement, string? customData) => Show(MaxFullScreenFormat.Rewarded, adUnitId, placement);
 
     public void LoadAppOpenAd(string adUnitId) => Load(MaxFullScreenFormat.AppOpen, adUnitId);
 
     public bool IsAppOpenAdReady(string adUnitId) => IsReady(MaxFullScreenFormat.AppOpen, adUnitId);
 
-    public void ShowAppOpenAd(string adUnitId, string? placement, string? customData) => Show(MaxFullScreenFormat.AppOpen, adUnitId);
+    public void ShowAppOpenAd(string adUnitId, string? placement, string? customData) => Show(MaxFullScreenFormat.AppOpen, adUnitId, placement);
 
     // ---- the player ----
 
@@ -83,18 +90,35 @@ public sealed partial class SimulatedMax
     /// <summary>The player earns the reward of the rewarded ad on screen.</summary>
     public void EarnReward()
     {
-        var ad = RequireOnScreen();
-        if (ad.Format != MaxFullScreenFormat.Rewarded)
-        {
-            throw new InvalidOperationException($"the MAX full-screen ad on screen is an {TraceName(ad.Format)} ad, not a rewarded one");
-        }
-        if (ad.RewardEarned || ad.RewardClaimed)
-        {
-            throw new InvalidOperationException($"the MAX rewarded ad {ad.Unit} has already earned its reward");
-        }
+        var ad = RequireRewardToCome();
         ad.RewardClaimed = true;
         _world.Timers.NextFrame(() => IfOnScreen(ad, () => Earn(ad)));
     }
+
+    /// <summary>
+    /// The player earns the reward of the rewarded ad on screen and closes it, and the reward event
+    /// comes <paramref name="frames"/> frames after the hidden event (0: right after it), as mediated
+    /// networks are reported to send it.
+    /// </summary>
+    public void EarnRewardAfterClose(int frames)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(frames);
+        var ad = RequireRewardToCome();
+        ad.RewardClaimed = true;
+        ad.RewardAfterClose = frames;
+        Close(ad);
+    }
+
+    /// <summary>The player leaves the rewarded ad on screen before it earns its reward: it closes, and no reward event comes, now or later.</summary>
+    public void CloseWithoutReward()
+    {
+        var ad = RequireRewardToCome();
+        ad.RewardWithheld = true;
+        Close(ad);
+    }
+
+    /// <summary>The next show of <paramref name="unit"/> that would display fails instead, with <paramref name="error"/>: no displayed or paid event.</summary>
+    public void FailNextShow(string unit, MaxErrorInfo error) => _nextShowFailures[unit] = error;
 
     /// <summary>The ad on screen fails: it leaves the screen and reports a display failure with that code, with no hidden event.</summary>
     public void FailDisplay(MaxErrorCode code)
@@ -109,6 +133,7 @@ public sealed partial class SimulatedMax
             {
                 OnScreen = null;
                 EventsOf(ad.Format).RaiseDisplayFailed(ad.Unit, new MaxErrorInfo(code, code.ToString()));
+                _world.Uncover(ad);
             }
         });
     }
@@ -119,7 +144,7 @@ public sealed partial class SimulatedMax
     {
         Trace($"max.load{TraceName(format)} {unit}");
         var events = EventsOf(format);
-        var request = Traffic.Request(unit);
+        var request = Traffic.Request(unit, refresh: false, Personalised);
         if (_loading.Contains(unit) || OnScreen?.Unit == unit)
         {
             var code = _loading.Contains(unit) ? MaxErrorCode.FullscreenAdAlreadyLoading : MaxErrorCode.FullscreenAdLoadWhileShowing;
@@ -138,12 +163,13 @@ public sealed partial class SimulatedMax
             _loading.Remove(unit);
             if (rule.Kind == MaxFillKind.Fail)
             {
-                AnswerFailed(events, unit, request, new MaxErrorInfo(rule.Code, rule.Code.ToString()));
+                AnswerFailed(events, unit, request, FailureOf(rule));
                 return;
             }
-            var ad = new MaxFullScreenAd(format, new MaxAdInfo(unit, InfoFormat(format), rule.NetworkName, rule.Revenue));
+            var ad = new MaxFullScreenAd(format, new MaxAdInfo(unit, InfoFormat(format), rule.NetworkName, rule.Revenue, NetworkPlacement: rule.NetworkPlacement));
             _ready[unit] = ad;
             Traffic.Answer(unit, request, null);
+            _lastInfo[unit] = ad.Info;
             events.RaiseLoaded(unit, ad.Info);
         });
     }
@@ -156,7 +182,7 @@ public sealed partial class SimulatedMax
 
     private bool IsReady(MaxFullScreenFormat format, string unit) => _ready.TryGetValue(unit, out var ad) && ad.Format == format;
 
-    private void Show(MaxFullScreenFormat format, string unit)
+    private void Show(MaxFullScreenFormat format, string unit, string? placement)
     {
         Trace($"max.show{TraceName(format)} {unit}");
         var events = EventsOf(format);
@@ -170,6 +196,13 @@ public sealed partial class SimulatedMax
         }
         var ad = _ready[unit];
         _ready.Remove(unit);
+        ad.Info = ad.Info with { Placement = placement };
+        if (_nextShowFailures.Remove(unit, out var scripted))
+        {
+            // The ad is spent, and never reaches the screen.
+            _world.Timers.NextFrame(() => events.RaiseDisplayFailed(unit, scripted));
+            return;
+        }
         if (Market?.FailsDisplay(MarketNetwork.Max, unit) == true)
         {
             _world.Timers.NextFrame(() => events.RaiseDisplayFailed(unit, new MaxErrorInfo(MaxErrorCode.AdDisplayFailed, nameof(MaxErrorCode.AdDisplayFailed))));
@@ -180,6 +213,10 @@ public sealed partial class SimulatedMax
         {
             _world.QueueFocus(false);
         }
+        if (FullScreenPause)
+        {
+            _world.Cover(ad);
+        }
         _world.Timers.NextFrame(() =>
         {
             if (OnScreen != ad || ad.DisplayFailing)
@@ -188,6 +225,7 @@ public sealed partial class SimulatedMax
             }
             ad.DisplayedAt = _world.Time.unscaledTime;
             Traffic.Display(unit);
+            _lastInfo[unit] = ad.Info;
             events.RaiseDisplayed(unit, ad.Info);
             events.RaisePaid(unit, ad.Info);
             Market?.Paid(MarketNetwork.Max, unit, Micros(ad.Info.Revenue));
@@ -209,12 +247,29 @@ public sealed partial class SimulatedMax
         RegainFocus();
         _world.Timers.NextFrame(() =>
         {
-            if (OnScreen == ad)
+            if (OnScreen != ad)
             {
-                OnScreen = null;
-                EventsOf(ad.Format).RaiseHidden(ad.Unit, ad.Info);
+                return;
+            }
+            OnScreen = null;
+            EventsOf(ad.Format).RaiseHidden(ad.Unit, ad.Info);
+            _world.Uncover(ad);
+            if (ad.RewardAfterClose is { } frames)
+            {
+                AfterFrames(frames, () => Earn(ad));
             }
         });
+    }
+
+    /// <summary>Runs <paramref name="action"/> that many frames from now; 0 runs it at once.</summary>
+    private void AfterFrames(int frames, Action action)
+    {
+        if (frames == 0)
+        {
+            action();
+            return;
+        }
+        _world.Timers.NextFrame(() => AfterFrames(frames - 1, action));
     }
 
     private void Click(MaxFullScreenAd ad) =>
@@ -223,7 +278,7 @@ public sealed partial class SimulatedMax
     /// <summary>The reward is earned once per show, by the player or the countdown, never by closing.</summary>
     private void Earn(MaxFullScreenAd ad)
     {
-        if (ad.RewardEarned)
+        if (ad.RewardEarned || ad.RewardWithheld)
         {
             return;
         }
@@ -250,6 +305,21 @@ public sealed partial class SimulatedMax
 
     private MaxFullScreenAd RequireOnScreen() =>
         OnScreen is { Leaving: false } ad ? ad : throw new InvalidOperationException("no MAX full-screen ad is on screen");
+
+    /// <summary>The rewarded ad on screen, its reward not earned and not on its way.</summary>
+    private MaxFullScreenAd RequireRewardToCome()
+    {
+        var ad = RequireOnScreen();
+        if (ad.Format != MaxFullScreenFormat.Rewarded)
+        {
+            throw new InvalidOperationException($"the MAX full-screen ad on screen is an {TraceName(ad.Format)} ad, not a rewarded one");
+        }
+        if (ad.RewardEarned || ad.RewardClaimed)
+        {
+            throw new InvalidOperationException($"the MAX rewarded ad {ad.Unit} has already earned its reward");
+        }
+        return ad;
+    }
 
     private MaxFullScreenEvents EventsOf(MaxFullScreenFormat format) => format switch
     {

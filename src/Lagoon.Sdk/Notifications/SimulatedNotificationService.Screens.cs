@@ -26,8 +26,7 @@ public sealed partial class SimulatedNotificationService : IOverlaySource
 
     private SystemDialog ToastScreen(NotificationToast toast)
     {
-        var canvas = Screens.Canvas;
-        var panel = new Rect(40, canvas.y - 40 - 250, canvas.x - 80, 250);
+        var panel = Screens.Toast;
         return new SystemDialog(OverlayKind.Toast, new OverlayId(OverlayOwner, $"toast {toast.ShownAtLocal:O}"), panel, toast.Title, toast.Text, modal: false, [])
         {
             Caption = $"Lagoon · {toast.ShownAtLocal:HH:mm}",

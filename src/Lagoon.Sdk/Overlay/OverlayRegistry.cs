@@ -1,10 +1,11 @@
 using Lagoon.Engine;
+using Lagoon.Engine.Math;
 
 namespace Lagoon.Sdk.Overlay;
 
 /// <summary>
 /// The overlay sources of one world, in the order they were added: the ads' views, drawn over the
-/// game's UI, and the phone's screens over them. Both hosts route presses through it (its two pointer
+/// game's UI, and the phone's screens over them. Both hosts route presses and keys through it (its two
 /// layers); the window draws what it hands out.
 /// </summary>
 public sealed class OverlayRegistry
@@ -15,6 +16,63 @@ public sealed class OverlayRegistry
     private readonly SnapshotList<SystemDialog> _screens = new();
     private readonly List<SystemDialog> _screensNow = new();
     private readonly ScreenStack _stack = new();
+    // The keyboard's focus on a modal screen: which screen, and which of its buttons.
+    private (OverlayId Screen, string Button)? _focus;
+    // Each ad view on screen: where it stood as a frame ended, and since when (unscaled seconds).
+    private readonly Dictionary<OverlayId, (Rect Place, double Since, long Frame)> _viewsSince = new();
+    private readonly List<OverlayId> _viewsGone = new();
+    private World? _world;
+    private long _frames;
+
+    /// <summary>
+    /// How long an ad view ignores presses after it appears or moves, in unscaled seconds: a press
+    /// then is an accident (the screen changed under the pointer), which ad networks count against
+    /// the app. A host setting: 0.5 s in the window, none headless unless a scenario sets it.
+    /// </summary>
+    public double PressGuardSeconds { get; set; }
+
+    /// <summary>True while <paramref name="view"/> ignores presses (<see cref="PressGuardSeconds"/>), with how long it has stood where it is.</summary>
+    public bool Guarded(AdView view, out double stoodFor)
+    {
+        stoodFor = 0;
+        if (PressGuardSeconds <= 0 || _world is null)
+        {
+            return false;
+        }
+        // A view that came up or moved in this frame has stood nowhere yet.
+        if (!_viewsSince.TryGetValue(view.Id, out var since) || since.Place != AdLayout.Place(view))
+        {
+            return true;
+        }
+        stoodFor = _world.Time.unscaledTime - since.Since;
+        return stoodFor < PressGuardSeconds;
+    }
+
+    internal void Log(string line) => _world?.Log.Info(line);
+
+    private void TrackViews(IReadOnlyList<AdView> views)
+    {
+        _frames++;
+        var now = _world?.Time.unscaledTime ?? 0;
+        for (var i = 0; i < views.Count; i++)
+        {
+            var place = AdLayout.Place(views[i]);
+            var since = _viewsSince.TryGetValue(views[i].Id, out var was) && was.Place == place ? was.Since : now;
+            _viewsSince[views[i].Id] = (place, since, _frames);
+        }
+        foreach (var (id, entry) in _viewsSince)
+        {
+            if (entry.Frame != _frames)
+            {
+                _viewsGone.Add(id);
+            }
+        }
+        for (var i = 0; i < _viewsGone.Count; i++)
+        {
+            _viewsSince.Remove(_viewsGone[i]);
+        }
+        _viewsGone.Clear();
+    }
 
     /// <summary>
     /// True while a full-screen ad came up after every modal screen that is up (an app-open ad over
@@ -29,6 +87,7 @@ public sealed class OverlayRegistry
         Gather(views: true, screens: true);
         FrameViews = TakeViews();
         _stack.Update(FrameViews, TakeScreens());
+        TrackViews(FrameViews);
     }
 
     /// <summary>The visible views as the last frame ended (what <see cref="VisibleViews"/> gave then), for checks made at that moment.</summary>
@@ -117,6 +176,61 @@ public sealed class OverlayRegistry
         return _screens.Take();
     }
 
+    /// <summary>The topmost modal screen up now, or null.</summary>
+    public SystemDialog? TopModalScreen()
+    {
+        var screens = Screens();
+        for (var i = screens.Count - 1; i >= 0; i--)
+        {
+            if (screens[i].Modal)
+            {
+                return screens[i];
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The button of <paramref name="dialog"/> the keyboard's focus is on, while it is there and enabled.</summary>
+    public DialogButton? FocusedButton(SystemDialog dialog)
+    {
+        if (_focus is not { } focus || focus.Screen != dialog.Id)
+        {
+            return null;
+        }
+        for (var i = 0; i < dialog.Buttons.Count; i++)
+        {
+            if (dialog.Buttons[i].Name == focus.Button)
+            {
+                return dialog.Buttons[i].Enabled ? dialog.Buttons[i] : null;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Moves the keyboard's focus on <paramref name="dialog"/> to its next (or previous) enabled button.</summary>
+    internal void MoveFocus(SystemDialog dialog, int step)
+    {
+        var buttons = dialog.Buttons;
+        var at = -1;
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            if (_focus is { } focus && focus.Screen == dialog.Id && buttons[i].Name == focus.Button)
+            {
+                at = i;
+            }
+        }
+        for (var n = 0; n < buttons.Count; n++)
+        {
+            at = at < 0 ? (step > 0 ? 0 : buttons.Count - 1) : (at + step + buttons.Count) % buttons.Count;
+            if (buttons[at].Enabled)
+            {
+                _focus = (dialog.Id, buttons[at].Name);
+                return;
+            }
+        }
+        _focus = null;
+    }
+
     /// <summary>The world's registry, made and registered on first use, with its pointer layers.</summary>
     public static OverlayRegistry For(World world)
     {
@@ -124,11 +238,16 @@ public sealed class OverlayRegistry
         {
             return registry;
         }
-        registry = new OverlayRegistry();
+        registry = new OverlayRegistry { _world = world };
         world.Services.Register(registry);
         world.FrameEnded += registry.FrameEnded;
-        world.PointerLayers.Add(PointerLayerOrder.SystemDialogs, new DialogPointerLayer(registry));
-        world.PointerLayers.Add(PointerLayerOrder.Ads, new AdPointerLayer(registry));
+        var dialogs = new DialogPointerLayer(registry);
+        var ads = new AdPointerLayer(registry);
+        world.PointerLayers.Add(PointerLayerOrder.SystemDialogs, dialogs);
+        world.PointerLayers.Add(PointerLayerOrder.Ads, ads);
+        // Keys go through the same layers: the phone's screens and full-screen ads above the game's UI.
+        world.KeyLayers.Add(PointerLayerOrder.SystemDialogs, dialogs);
+        world.KeyLayers.Add(PointerLayerOrder.Ads, ads);
         return registry;
     }
 }

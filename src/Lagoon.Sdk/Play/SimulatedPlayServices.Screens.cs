@@ -150,7 +150,7 @@ public sealed partial class SimulatedPlayServices : IOverlaySource
                 AppUpdateStatus.Canceled => ("The update was canceled", "The store will offer it again later.", (float?)null, false),
                 _ => ("Update", $"Status: {stage.Status}.", (float?)null, false),
             };
-        var panel = new Rect(40, 190, canvas.x - 80, 220);
+        var panel = Screens.UpdateStrip;
         return new SystemDialog(OverlayKind.FlexibleUpdate, new OverlayId(OverlayOwner, "flexible update"), panel, title, body, modal: false, [])
         {
             Caption = "tap to hide",

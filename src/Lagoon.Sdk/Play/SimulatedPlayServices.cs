@@ -39,6 +39,17 @@ public sealed partial class SimulatedPlayServices : IPlayServices
 
     public ReviewErrorCode ReviewAnswer { get; set; } = ReviewErrorCode.NoError;
 
+    /// <summary>What a launch of the review flow does; with <see cref="ReviewLaunchAnswer.Fail"/>, <see cref="ReviewLaunchError"/> is its error.</summary>
+    public ReviewLaunchAnswer ReviewLaunch { get; set; } = ReviewLaunchAnswer.Prompt;
+
+    public ReviewErrorCode ReviewLaunchError { get; set; } = ReviewErrorCode.ErrorUnknown;
+
+    /// <summary>
+    /// How long a review ticket stays usable, in unscaled seconds from its issue; null: for ever. A
+    /// launch with an older ticket shows nothing and ends without an error, as a launch the store declines.
+    /// </summary>
+    public double? ReviewTicketExpirySeconds { get; set; }
+
     /// <summary>How long the review flow stays up unless the player closes it; null: until the player does, as in the window.</summary>
     public double? ReviewFlowSeconds { get; set; }
 
@@ -58,6 +69,9 @@ public sealed partial class SimulatedPlayServices : IPlayServices
     /// <summary>How many review prompts are up.</summary>
     public int ReviewPromptsShowing => _reviewFlows.Count;
 
+    /// <summary>How many review prompts came up in the run.</summary>
+    public int ReviewPromptsShown { get; private set; }
+
     public int TicketsIssued { get; internal set; }
 
     public IAppUpdateManager CreateUpdateManager()
@@ -76,7 +90,7 @@ public sealed partial class SimulatedPlayServices : IPlayServices
     public void RaiseFlexibleStatus(AppUpdateStatus status, AppUpdateErrorCode error)
     {
         var request = FlexibleUpdate ?? throw new InvalidOperationException("no flexible update is running");
-        _world.Timers.NextFrame(() => request.Complete(status, error));
+        After(0, () => request.Complete(status, error));
     }
 
     /// <summary>The player closes the oldest review prompt.</summary>
@@ -101,7 +115,8 @@ public sealed partial class SimulatedPlayServices : IPlayServices
 
     internal void Trace(string line) => _world.Log.Trace(line);
 
-    internal void After(double seconds, Action action) => _world.Timers.After(seconds, action);
+    /// <summary>Play's completions come on the main thread; a paused app gets them at its return.</summary>
+    internal void After(double seconds, Action action) => _world.Timers.After(seconds, () => _world.Deliver(action));
 
     internal SimulatedUpdateRequest Started(SimulatedUpdateRequest request)
     {
@@ -119,10 +134,27 @@ public sealed partial class SimulatedPlayServices : IPlayServices
         return request;
     }
 
-    internal PlayOperation<bool, ReviewErrorCode> ShowReviewPrompt()
+    /// <summary>A launch of the review flow with that ticket: a prompt, or, past the quota, with a spent ticket or a scripted error, an end in the next frame with nothing shown.</summary>
+    internal PlayOperation<bool, ReviewErrorCode> LaunchReview(SimulatedReviewInfo? ticket)
+    {
+        var expired = ticket is not null && ReviewTicketExpirySeconds is { } expiry && _world.Time.unscaledTime - ticket.IssuedAt >= expiry;
+        if (ReviewLaunch == ReviewLaunchAnswer.Prompt && !expired)
+        {
+            return ShowReviewPrompt();
+        }
+        var error = ReviewLaunch == ReviewLaunchAnswer.Fail && !expired ? ReviewLaunchError : ReviewErrorCode.NoError;
+        var declined = new PlayOperation<bool, ReviewErrorCode>();
+        After(0, () => declined.Finish(error, false));
+        return declined;
+    }
+
+    internal double Now => _world.Time.unscaledTime;
+
+    private PlayOperation<bool, ReviewErrorCode> ShowReviewPrompt()
     {
         var flow = new PlayOperation<bool, ReviewErrorCode>();
         _reviewFlows.Add(flow);
+        ReviewPromptsShown++;
         if (ReviewFlowSeconds is { } seconds)
         {
             After(seconds, () => EndReviewFlow(flow));

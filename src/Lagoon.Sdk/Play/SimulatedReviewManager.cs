@@ -11,13 +11,13 @@ public sealed class SimulatedReviewManager(SimulatedPlayServices play) : IReview
         var error = play.ReviewAnswer;
         var operation = new PlayOperation<IReviewInfo, ReviewErrorCode>();
         play.After(SimulatedPlayServices.ReviewTicketSeconds, () =>
-            operation.Finish(error, error == ReviewErrorCode.NoError ? new SimulatedReviewInfo(++play.TicketsIssued) : null));
+            operation.Finish(error, error == ReviewErrorCode.NoError ? new SimulatedReviewInfo(++play.TicketsIssued, play.Now) : null));
         return operation;
     }
 
     public IPlayOperation<bool, ReviewErrorCode> LaunchReviewFlow(IReviewInfo info)
     {
         play.Trace("play.launchReview");
-        return play.ShowReviewPrompt();
+        return play.LaunchReview(info as SimulatedReviewInfo);
     }
 }

@@ -37,7 +37,8 @@ public sealed class SimulatedRemoteConfig(World world, IConfigSource source) : I
                 world.Log.Error(problem);
             }
             Current = result.Values;
-            _fetchCompleted?.Invoke(new ConfigResponse(result.Origin));
+            // The completion comes on the main thread; a paused app gets it at its return.
+            world.Deliver(() => _fetchCompleted?.Invoke(new ConfigResponse(result.Origin)));
         });
     }
 

@@ -10,6 +10,12 @@ public sealed class SimulatedConsentForm(int serial) : IConsentForm
 
     public bool Used { get; internal set; }
 
+    /// <summary>Shown after a form was closed without a choice while consent is required: the form says an answer is needed to go on.</summary>
+    public bool AnswerNeeded { get; internal set; }
+
+    /// <summary>What the form says when it comes back for an answer.</summary>
+    public const string AnswerNeededText = "An answer is needed to go on: choose Consent or Do not consent.";
+
     /// <summary>What the window writes on the form; it is a stand-in, so it says so.</summary>
     public string Title => "Test consent form";
 

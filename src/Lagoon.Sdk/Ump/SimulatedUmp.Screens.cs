@@ -40,7 +40,9 @@ public sealed partial class SimulatedUmp : IOverlaySource
             new DialogButton(OverlayKind.ConsentForm, "close", "Close without a choice", inner with { height = 140 },
                 DialogButtonStyle.Secondary, open, () => Dismiss()),
         };
-        return new SystemDialog(OverlayKind.ConsentForm, new OverlayId(OverlayOwner, $"form {form.Serial}"), panel, form.Title, form.Body, modal: true, buttons)
+        // Back after a close without a choice: the form says why it is here again, rather than look broken.
+        var body = form.AnswerNeeded ? form.Body + "\n\n" + SimulatedConsentForm.AnswerNeededText : form.Body;
+        return new SystemDialog(OverlayKind.ConsentForm, new OverlayId(OverlayOwner, $"form {form.Serial}"), panel, form.Title, body, modal: true, buttons)
         {
             Caption = $"Privacy · form {form.Serial}",
         };

@@ -28,7 +28,10 @@ public sealed partial class SimulatedUmp : IUmpPlatform, IDisposable
     private Action<FormError?>? _onDismissed;
     private bool _closing;
     private bool _disposed;
+    // The last form was closed without a choice while consent is required: the next one says an answer is needed.
+    private bool _answerNeeded;
     private readonly PreferenceStore? _remembered;
+    private Action? _consentChanged;
 
     /// <summary>
     /// With <paramref name="remembered"/>, the status the player's choice on a form leaves is kept
@@ -42,6 +45,7 @@ public sealed partial class SimulatedUmp : IUmpPlatform, IDisposable
         if (remembered is not null && remembered.GetInt(RememberedStatusKey, -1) is var kept and >= 0 && Enum.IsDefined((ConsentStatus)kept))
         {
             Status = (ConsentStatus)kept;
+            CachedStatus = Status;
         }
         if (remembered is not null && remembered.GetInt(RememberedChoiceKey, 0) is var choice and > 0 && Enum.IsDefined((ConsentChoice)choice))
         {
@@ -66,6 +70,23 @@ public sealed partial class SimulatedUmp : IUmpPlatform, IDisposable
     /// <summary>The status the SDK holds for this user; reported after a successful update.</summary>
     public ConsentStatus Status { get; set; } = ConsentStatus.Required;
 
+    /// <summary>
+    /// The status an earlier launch left with the SDK, reported until this run's first successful
+    /// update as the SDK reports its cached status; null on a first launch, when it reports unknown.
+    /// </summary>
+    public ConsentStatus? CachedStatus { get; private set; }
+
+    /// <summary>An earlier launch left this status, and this answer when given: reported before the update, and the update's answer too until a script sets another.</summary>
+    public void SetCached(ConsentStatus status, ConsentChoice? choice)
+    {
+        CachedStatus = status;
+        Status = status;
+        if (choice is { } answer)
+        {
+            Choice = answer;
+        }
+    }
+
     /// <summary>When set, form loads fail with this message.</summary>
     public string? LoadFailure { get; set; }
 
@@ -87,8 +108,23 @@ public sealed partial class SimulatedUmp : IUmpPlatform, IDisposable
     /// <summary>The player's last answer on a form; a form closed without one leaves it as it was.</summary>
     public ConsentChoice Choice { get; private set; }
 
-    /// <summary>Whether the ad SDKs may personalise ads: not after the player refused.</summary>
+    /// <summary>Whether the form's answer leaves room for personalised ads: not after a refusal. (The ad manager's rule also asks for the consent panel and for "Consent" itself.)</summary>
     public bool PersonalisedAds => Choice != ConsentChoice.Refused;
+
+    /// <summary>
+    /// What the ad SDKs read of this SDK's answer (the consent string it keeps for them, beside the
+    /// flags the game gives them): personalised ads after "Consent", or with no answer where consent is
+    /// not required; not after a refusal, nor while an answer is owed or the status is unknown.
+    /// </summary>
+    public bool AllowsPersonalisedAds => Choice switch
+    {
+        ConsentChoice.Consented => true,
+        ConsentChoice.Refused => false,
+        _ => KnownStatus == ConsentStatus.NotRequired,
+    };
+
+    /// <summary>The status as the SDK reports it now: the update's, else the cached one, else unknown.</summary>
+    public ConsentStatus KnownStatus => _updated ? Status : CachedStatus ?? ConsentStatus.Unknown;
 
     /// <summary>True while a form is on screen and the player has not closed it yet.</summary>
     public bool CanClose => FormState == ConsentFormScreenState.Shown && !_closing;
@@ -106,11 +142,17 @@ public sealed partial class SimulatedUmp : IUmpPlatform, IDisposable
         _world.Timers.NextFrame(() =>
         {
             var failure = UpdateFailure is { } message ? new FormError(ScriptedErrorCode, message) : null;
+            var known = _updated;
             if (failure is null)
             {
                 _updated = true;
             }
             _callbacks.Raise(() => onUpdated(failure));
+            // The first successful update makes the status known.
+            if (!known && _updated)
+            {
+                RaiseConsentChanged();
+            }
         });
     }
 
@@ -137,8 +179,17 @@ public sealed partial class SimulatedUmp : IUmpPlatform, IDisposable
     public ConsentStatus GetConsentStatus()
     {
         _world.Log.Trace("ump.consentStatus");
-        return _updated ? Status : ConsentStatus.Unknown;
+        return KnownStatus;
     }
+
+    public bool CanRequestAds()
+    {
+        _world.Log.Trace("ump.canRequestAds");
+        return AdsMayBeRequested;
+    }
+
+    /// <summary>What <see cref="CanRequestAds"/> answers, read without a trace: this run has asked for an update and the status known (this run's or the cached one) is not required or obtained.</summary>
+    public bool AdsMayBeRequested => LastRequest is not null && KnownStatus is ConsentStatus.NotRequired or ConsentStatus.Obtained;
 
     public void ShowConsentForm(IConsentForm form, Action<FormError?> onDismissed)
     {
@@ -159,6 +210,7 @@ public sealed partial class SimulatedUmp : IUmpPlatform, IDisposable
             }
             var shown = (SimulatedConsentForm)form;
             shown.Used = true;
+            shown.AnswerNeeded = _answerNeeded;
             ShownForm = shown;
             FormState = ConsentFormScreenState.Shown;
             _onDismissed = onDismissed;
@@ -209,6 +261,7 @@ public sealed partial class SimulatedUmp : IUmpPlatform, IDisposable
                 Choice = answer;
                 _remembered?.SetInt(RememberedChoiceKey, (int)answer);
             }
+            _answerNeeded = choice is null && Status == ConsentStatus.Required;
             _world.Log.Info(choice switch
             {
                 ConsentChoice.Consented => "UMP: consent given; ads may be personalised",
@@ -218,9 +271,40 @@ public sealed partial class SimulatedUmp : IUmpPlatform, IDisposable
             var callback = _onDismissed!;
             _onDismissed = null;
             _callbacks.Raise(() => callback(null));
+            if (leaving is not null || choice is not null)
+            {
+                RaiseConsentChanged();
+            }
         });
         return true;
     }
+
+    public bool HasConsentForPersonalisedAds()
+    {
+        _world.Log.Trace("ump.consentForPersonalisedAds");
+        return Choice == ConsentChoice.Consented;
+    }
+
+    public event Action? ConsentChanged
+    {
+        add
+        {
+            _world.Log.Trace("ump.subscribe consentChanged");
+            _consentChanged += value;
+        }
+        remove => _consentChanged -= value;
+    }
+
+    private void RaiseConsentChanged()
+    {
+        if (_consentChanged is { } changed)
+        {
+            _callbacks.Raise(changed);
+        }
+    }
+
+    /// <summary>The answer an earlier launch left with the SDK (a script's set-up; the window reads it back from its store).</summary>
+    public void SetKeptChoice(ConsentChoice choice) => Choice = choice;
 
     public void Dispose()
     {

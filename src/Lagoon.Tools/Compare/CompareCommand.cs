@@ -5,6 +5,8 @@ using Lagoon.Compare.Models;
 using Lagoon.Compare.Report;
 using Lagoon.Compare.Study;
 using Lagoon.Composition.Runtime;
+using Lagoon.Engine.Diagnostics;
+using Lagoon.Engine.Storage;
 using Lagoon.Scenarios.Lint;
 using Lagoon.Scenarios.Running;
 using Lagoon.Sdk.Remote;
@@ -56,23 +58,27 @@ public static class CompareCommand
 
     public sealed record Request(IReadOnlyList<string> Files, int Sessions, double? Minutes, int Seed, string? Players, string? Market, IReadOnlyList<string> Outputs, string? Shard, bool Merge, int Jobs, string? Content = null);
 
-    /// <returns>0 when the comparison was made and no session broke an invariant; 1 when one did; 2 when nothing could be compared.</returns>
-    public static int Run(Request request, TextWriter console, TextWriter progress)
+    /// <returns>
+    /// 0 when the comparison was made and no session broke an invariant; 1 when one did; 2 when
+    /// nothing could be compared, or an output could not be written.
+    /// </returns>
+    /// <remarks>The table goes to <paramref name="console"/>; progress and every error to <paramref name="error"/>.</remarks>
+    public static int Run(Request request, TextWriter console, TextWriter error)
     {
         try
         {
-            return request.Merge ? RunMerge(request, console, progress) : RunStudy(request, console, progress);
+            return request.Merge ? RunMerge(request, console, error) : RunStudy(request, console, error);
         }
         catch (InputException e)
         {
-            progress.WriteLine("lagoon compare: " + e.Message);
+            error.WriteLine("lagoon compare: " + LogText.Escape(e.Message));
             return 2;
         }
     }
 
     private sealed class InputException(string message) : Exception(message);
 
-    private static int RunStudy(Request request, TextWriter console, TextWriter progress)
+    private static int RunStudy(Request request, TextWriter console, TextWriter error)
     {
         if (request.Files.Count < 2)
         {
@@ -82,9 +88,9 @@ public static class CompareCommand
         {
             throw new InputException($"--sessions must be 1 to {StudyPlan.MaxSessions}, not {request.Sessions}");
         }
-        if (request.Minutes is { } m && (!double.IsFinite(m) || m < 0.1 || m > 24 * 60))
+        if (request.Minutes is { } m && (!double.IsFinite(m) || m < StudyPlan.MinMinutes || m > StudyPlan.MaxMinutes))
         {
-            throw new InputException("--minutes must be 0.1 to 1440");
+            throw new InputException($"--minutes must be {StudyPlan.MinMinutes} to {StudyPlan.MaxMinutes}");
         }
         if (request.Jobs < 1)
         {
@@ -92,9 +98,21 @@ public static class CompareCommand
         }
         var (shardIndex, shardCount) = ParseShard(request.Shard);
         var content = request.Content is null ? null : Path.GetFullPath(request.Content);
-        if (content is not null && !Directory.Exists(Path.Combine(content, "scenes")))
+        byte[]? contentDigest = null;
+        if (content is not null)
         {
-            throw new InputException($"--content {content} has no scenes folder");
+            if (!Directory.Exists(Path.Combine(content, "scenes")))
+            {
+                throw new InputException($"--content {content} has no scenes folder");
+            }
+            try
+            {
+                contentDigest = ContentFolder.Check(content);
+            }
+            catch (ContentException e)
+            {
+                throw new InputException($"--content {content} cannot be played: {e.Message}");
+            }
         }
         var outputs = CheckOutputs(request.Outputs, shardCount > 1);
 
@@ -113,7 +131,7 @@ public static class CompareCommand
             {
                 foreach (var line in report.TextLines(file))
                 {
-                    progress.WriteLine(line);
+                    error.WriteLine(line);
                 }
                 throw new InputException($"{file} cannot be compared: {e.Message}");
             }
@@ -132,7 +150,7 @@ public static class CompareCommand
             throw new InputException(e.Message);
         }
 
-        var plan = new StudyPlan(configurations, request.Sessions, request.Minutes ?? 0, request.Seed, playerName, playerBytes, marketName, marketBytes, shardIndex, shardCount, content);
+        var plan = new StudyPlan(configurations, request.Sessions, request.Minutes ?? 0, request.Seed, playerName, playerBytes, marketName, marketBytes, shardIndex, shardCount, content, contentDigest);
         var share = plan.Indexes().Count();
         if (CompareWorkers.IsWorker)
         {
@@ -169,24 +187,27 @@ public static class CompareCommand
             }
             return StudyRunner.Run(plan, request.Jobs, tell);
         }
-        var rows = CompareWorkers.IsWorker ? Sessions(CompareWorkers.Report(progress, outputs.Single())) : CompareProgress.Show(progress, plan.Configurations.Count, Sessions);
+        var rows = CompareWorkers.IsWorker ? Sessions(CompareWorkers.Report(error, outputs.Single())) : CompareProgress.Show(error, plan.Configurations.Count, Sessions);
         var header = StudyHeader.Of(plan);
         if (shardCount > 1)
         {
             var part = outputs.Single();
-            Write(part, PartFile.Write(header, shardIndex, shardCount, rows));
             var broken = rows.Sum(c => c.Count(r => r.Violation is not null));
-            console.WriteLine($"shard {shardIndex + 1}/{shardCount}: {rows[0].Length} sessions per configuration written to {part}; {broken} broke an invariant");
+            if (!Write(part, () => PartFile.Write(header, shardIndex, shardCount, rows), error))
+            {
+                return 2;
+            }
+            console.WriteLine($"shard {shardIndex + 1}/{shardCount}: {rows[0].Length} sessions per configuration written to {LogText.Escape(part)}; {broken} broke an invariant");
             foreach (var line in configurations.SelectMany(c => c.LintErrors))
             {
-                console.WriteLine("lint " + line);
+                console.WriteLine("lint " + LogText.Escape(line));
             }
             return broken == 0 ? 0 : 1;
         }
-        return Report(StudyReport.Build(header, rows), outputs, console, progress);
+        return Report(StudyReport.Build(header, rows), outputs, console, error);
     }
 
-    private static int RunMerge(Request request, TextWriter console, TextWriter progress)
+    private static int RunMerge(Request request, TextWriter console, TextWriter error)
     {
         if (request.Files.Count == 0)
         {
@@ -212,7 +233,7 @@ public static class CompareCommand
         try
         {
             var (header, rows) = PartFile.Merge(parts);
-            return Report(StudyReport.Build(header, rows), outputs, console, progress);
+            return Report(StudyReport.Build(header, rows), outputs, console, error);
         }
         catch (FormatException e)
         {
@@ -220,25 +241,32 @@ public static class CompareCommand
         }
     }
 
-    private static int Report(StudyReport report, IReadOnlyList<string> outputs, TextWriter console, TextWriter notes)
+    /// <summary>
+    /// The table, then each output: every one that can be written is, and each that cannot is named
+    /// on its own line; then the run exits 2, since what was asked for was not all delivered.
+    /// </summary>
+    private static int Report(StudyReport report, IReadOnlyList<string> outputs, TextWriter console, TextWriter error)
     {
         foreach (var line in report.TextLines())
         {
             console.WriteLine(line);
         }
+        var unwritten = 0;
         foreach (var file in outputs)
         {
-            if (file.EndsWith(".json", StringComparison.OrdinalIgnoreCase))
+            var written = file.EndsWith(".json", StringComparison.OrdinalIgnoreCase)
+                ? Write(file, report.Json, error)
+                : Write(file, () => ComparePlot.Render(report, file), error);
+            if (written)
             {
-                Write(file, report.Json());
+                error.WriteLine("wrote " + LogText.Escape(file));
             }
             else
             {
-                ComparePlot.Save(report, file);
+                unwritten++;
             }
-            notes.WriteLine("wrote " + file);
         }
-        return report.Violations.Any(v => v.Count > 0) ? 1 : 0;
+        return unwritten > 0 ? 2 : report.Violations.Any(v => v.Count > 0) ? 1 : 0;
     }
 
     private static (int Index, int Count) ParseShard(string? shard)
@@ -290,20 +318,27 @@ public static class CompareCommand
         return ($"default {defaultFile}", ReadInput(path, "model", 1024 * 1024));
     }
 
+    /// <summary>
+    /// A file named on the command line, up to its cap. It may be a pipe (<c>&lt;(jq ...)</c>); the
+    /// cap counts the bytes read, so a device that reports no size cannot fill the memory.
+    /// </summary>
     private static byte[] ReadInput(string file, string what, int maxBytes)
     {
+        if (Directory.Exists(file))
+        {
+            throw new InputException($"{file} is a folder, not a {what} file");
+        }
+        if (!File.Exists(file))
+        {
+            throw new InputException($"no {what} file {file}");
+        }
         try
         {
-            var info = new FileInfo(file);
-            if (!info.Exists)
-            {
-                throw new InputException($"no {what} file {file}");
-            }
-            if (info.Length > maxBytes)
-            {
-                throw new InputException($"{file} is {info.Length} bytes, over the {maxBytes}-byte limit for a {what} file");
-            }
-            return File.ReadAllBytes(file);
+            return SafeFile.ReadBounded(file, maxBytes);
+        }
+        catch (RefusedFileException e) when (e.TooLarge)
+        {
+            throw new InputException($"{file} is over the {maxBytes}-byte limit for a {what} file");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -311,19 +346,22 @@ public static class CompareCommand
         }
     }
 
-    /// <summary>Written beside and moved into place, so a reader never sees half a report.</summary>
-    private static void Write(string file, byte[] bytes)
+    /// <summary>
+    /// Written to a temporary file of a unique name beside it, made anew (never through a link), and
+    /// renamed into place, so a reader never sees half a report and a full disk leaves no part of one.
+    /// False, said in one line, when it cannot be.
+    /// </summary>
+    private static bool Write(string file, Func<byte[]> bytes, TextWriter error)
     {
-        var temporary = file + ".tmp-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
         try
         {
-            File.WriteAllBytes(temporary, bytes);
-            File.Move(temporary, file, overwrite: true);
+            AtomicFile.WriteAllBytes(file, bytes());
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            File.Delete(temporary);
-            throw new InputException($"{file} could not be written: {e.Message}");
+            error.WriteLine($"lagoon compare: {LogText.Escape(file)} could not be written: {LogText.Escape(e.Message)}");
+            return false;
         }
     }
 }

@@ -19,7 +19,8 @@ public static class ComparePlot
 
     private static readonly Color[] Palette = [Colors.SteelBlue, Colors.DarkOrange, Colors.SeaGreen, Colors.Crimson, Colors.DarkViolet, Colors.SaddleBrown];
 
-    public static void Save(StudyReport report, string path)
+    /// <summary>The plots as the file's name asks: an SVG document, else a PNG image.</summary>
+    public static byte[] Render(StudyReport report, string path)
     {
         var revenue = Panel(report, "revenue per session", "USD", r => r.Values[Measure.RevenueMicros] / 1e6);
         var rate = Panel(report, "full-screen ads per minute", "full-screen ads per minute of the session", r => r.FullScreenFrames.Length / Math.Max(1e-9, r.Values[Measure.Minutes]));
@@ -31,13 +32,12 @@ public static class ComparePlot
             svg.Append(CultureInfo.InvariantCulture, $"<g transform=\"translate({PanelWidth},0)\">");
             svg.Append(Inner(rate.GetSvgXml(PanelWidth, Height)));
             svg.Append("</g></svg>\n");
-            File.WriteAllText(path, svg.ToString());
-            return;
+            return Encoding.UTF8.GetBytes(svg.ToString());
         }
         var both = new Multiplot(revenue);
         both.AddPlot(rate);
         both.Layout = new ScottPlot.MultiplotLayouts.Columns();
-        both.SavePng(path, PanelWidth * 2, Height);
+        return both.Render(PanelWidth * 2, Height).GetImageBytes(ImageFormat.Png, 100);
     }
 
     /// <summary>An SVG document as an element to nest: without its XML declaration.</summary>
@@ -74,7 +74,7 @@ public static class ComparePlot
             line.LineWidth = 2;
             line.Color = color;
             var mean = series[c].DefaultIfEmpty(0).Average();
-            line.LegendText = string.Create(CultureInfo.InvariantCulture, $"{report.Header.Configurations[c].Name}: per-session mean {mean:0.####}");
+            line.LegendText = string.Create(CultureInfo.InvariantCulture, $"{Lagoon.Engine.Diagnostics.LogText.Escape(report.Header.Configurations[c].Name)}: per-session mean {mean:0.####}");
             var marker = plot.Add.VerticalLine(mean);
             marker.Color = color;
             marker.LinePattern = LinePattern.Dashed;

@@ -19,7 +19,7 @@ namespace Lagoon.Ads;
 /// live in the world's <see cref="AdsSession"/>.
 /// </summary>
 [WorldShared(typeof(AdsSession))]
-public class Ads_Manager : Behaviour
+public partial class Ads_Manager : Behaviour
 {
     public RemoteConfigurationSetting? remoteSetting;
     public MaxId MAX_ID = new();
@@ -154,6 +154,8 @@ public class Ads_Manager : Behaviour
         OppenApp_Not_Shown = false;
         interReward = false;
     }
+
+    protected override void OnDestroy() => StopPrivacy();
 
     protected override void OnDisable()
     {
@@ -424,8 +426,8 @@ public class Ads_Manager : Behaviour
     /// <summary>Only the SDK's own entry starts AdMob; the partners' adapters are logged and otherwise left alone. No consent value is sent anywhere.</summary>
     public void MediationAdapterConsent(string AdapterClassname) => AdmobDisplay.MediationAdapterConsent(AdapterClassname);
 
-    /// <summary>Every AdMob load is asked with an empty request: no keywords, extras or targeting.</summary>
-    public AdmobAdRequest CreateAdRequest() => new();
+    /// <summary>Every AdMob load's request: non-personalised unless the player's privacy answer allows personalised ads.</summary>
+    public AdmobAdRequest CreateAdRequest() => new() { NonPersonalizedAds = !privacy.admobPersonalised };
 
     public void LoadAdmobSmallBanner() => AdmobDisplay.Load(AdmobDisplayAd.Banner1);
     public void LoadAdmobSmallBanner2() => AdmobDisplay.Load(AdmobDisplayAd.Banner2);

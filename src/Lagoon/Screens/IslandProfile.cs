@@ -63,7 +63,7 @@ public class IslandProfile : Behaviour
     /// </summary>
     public void ConfirmOnEnter()
     {
-        if (World.Input.inputString.AsSpan().IndexOfAny('\n', '\r') >= 0)
+        if (field is { endedBySubmit: true })
         {
             ConfirmName();
         }
@@ -79,6 +79,15 @@ public class IslandProfile : Behaviour
         World.Prefs.SetString(NameKey, name);
         World.Log.Info($"Island name kept: {name}");
         return true;
+    }
+
+    /// <summary>The name field changed: a refusal of a blank name goes once a name stands there.</summary>
+    public void NameTyped()
+    {
+        if (message is { text.Length: > 0 } && CleanName(field?.text) is not null)
+        {
+            message.text = "";
+        }
     }
 
     /// <summary>A preset was picked: the typed text goes, so the field and the preview agree.</summary>

@@ -1,71 +1,137 @@
 using Lagoon.Engine;
+using Lagoon.Engine.Input;
 
 namespace Lagoon.Screens;
 
 /// <summary>
-/// The keyboard, as desktop players expect it: Escape (the phone's back key) presses the back
-/// control of the topmost screen that has one; Tab moves the focus to the next button of that
-/// screen; Space and Enter press the focused button. While a text field is being edited the keys
-/// are its own. Keys arrive as characters in the frame's typed text: '\u001b' Escape, '\t' Tab.
+/// The game's UI in the frame's key route, under the phone's screens and the full-screen ads, which
+/// take the keys while they are up: Escape (the phone's back key) answers for the topmost screen
+/// that has an <see cref="EscapeAction"/>; Tab and Shift+Tab move the focus over the buttons and text
+/// fields of that screen, as they read (top to bottom, then left to right); Space and Enter press the focused button. A text field
+/// being edited types the keys that type, and Tab leaves it; Escape there ends the edit first, as the
+/// phone's back key first puts its keyboard away. Each screen keeps its last focus, so a screen that
+/// is on top again (a prompt over it closed) has its focus back.
 /// </summary>
-public class KeyboardNavigation : Behaviour
+public class KeyboardNavigation : Behaviour, IKeyLayer
 {
-    public const char Escape = '\u001b';
-    public const char Tab = '\t';
-
     private readonly List<GameObject> _order = new();
+    private readonly List<Behaviour> _focusable = new();
+    private readonly Dictionary<GameObject, Behaviour> _remembered = new();
     private Button? _focused;
-    private bool _editing;
+    private GameObject? _top;
+    private long _topAt = -1;
 
     public Button? Focused => _focused is { isActiveAndEnabled: true } ? _focused : null;
 
+    /// <summary>The screen that answers the keys now: the topmost one with a back action, or null.</summary>
+    public GameObject? TopScreen
+    {
+        get
+        {
+            Sync();
+            return _top;
+        }
+    }
+
+    protected override void OnEnable() => World.KeyLayers.Add(PointerLayerOrder.Ui, this);
+
+    protected override void OnDisable()
+    {
+        World.KeyLayers.Remove(this);
+        SetFocus(null);
+    }
+
+    // Each frame, so a screen on top again shows its focus before the next key, and a field that took
+    // the keyboard back (a save that keeps it) is the focus, not the button pressed.
     protected override void Update()
     {
-        var typed = World.Input.inputString;
-        var editingBefore = _editing;
-        // Every frame, so an Enter that ends an edit is the field's, whichever of the two runs first.
-        _editing = World.Input.fieldsEditing > 0;
-        if (typed.Length == 0)
+        Sync();
+        if (_focused is not null && EditedField(_top) is not null)
         {
-            return;
-        }
-        foreach (var c in typed)
-        {
-            switch (c)
-            {
-                case Escape:
-                    Back();
-                    break;
-                case Tab when !_editing:
-                    MoveFocus();
-                    break;
-                case ' ' or '\n' or '\r' when !_editing && !editingBefore:
-                    Focused?.Press();
-                    break;
-            }
+            SetFocus(null);
         }
     }
 
-    private void Back()
+    public KeyReceiver? Key(KeyStroke stroke)
     {
-        if (Topmost<EscapeAction>() is { button: { } button })
+        if (stroke.Kind == KeyStrokeKind.Key)
         {
-            SetFocus(null);
-            button.Press();
+            return null;
+        }
+        Sync();
+        var screen = _top;
+        var field = EditedField(screen);
+        var taken = new KeyReceiver(KeyReceiver.Ui, screen?.name ?? "");
+        switch (stroke.Kind)
+        {
+            case KeyStrokeKind.Tab:
+            case KeyStrokeKind.BackTab:
+                MoveFocus(screen, field, stroke.Kind == KeyStrokeKind.Tab ? 1 : -1);
+                return taken;
+            case KeyStrokeKind.Escape when field is not null:
+                field.DeactivateInputField();
+                return taken;
+            case KeyStrokeKind.Escape:
+                if (screen?.GetComponent<EscapeAction>() is { } back)
+                {
+                    back.Back();
+                }
+                return taken;
+            // What types goes to the field being edited (the key route hands it over).
+            case var _ when field is not null && stroke.IsTyping:
+                return null;
+            case KeyStrokeKind.Enter:
+            case KeyStrokeKind.Space:
+                Focused?.Press();
+                return taken;
+            default:
+                return taken;
         }
     }
 
-    private void MoveFocus()
+    /// <summary>The topmost screen, and its remembered focus when it has just come on top.</summary>
+    private void Sync()
     {
-        var screen = Topmost<EscapeAction>()?.gameObject;
-        var buttons = Buttons(screen);
-        if (buttons.Count == 0)
+        if (_topAt == World.StructureVersion)
+        {
+            return;
+        }
+        _topAt = World.StructureVersion;
+        var top = Topmost();
+        if (top == _top)
+        {
+            return;
+        }
+        _top = top;
+        SetFocus(top is not null && _remembered.TryGetValue(top, out var kept) && kept is Button { isActiveAndEnabled: true, interactable: true } button ? button : null);
+    }
+
+    private void MoveFocus(GameObject? screen, InputField? editing, int step)
+    {
+        Focusable(screen);
+        if (_focusable.Count == 0)
         {
             SetFocus(null);
             return;
         }
-        var at = Focused is { } current ? buttons.IndexOf(current) : -1;
-        SetFocus(buttons[(at + 1) % buttons.Count]);
+        var at = editing is not null ? _focusable.IndexOf(editing) : Focused is { } current ? _focusable.IndexOf(current) : -1;
+        var next = at < 0 ? (step > 0 ? 0 : _focusable.Count - 1) : (at + step + _focusable.Count) % _focusable.Count;
+        var target = _focusable[next];
+        _focusable.Clear();
+        editing?.DeactivateInputField();
+        if (target is InputField field)
+        {
+            SetFocus(null);
+            field.ActivateInputField();
+        }
+        else
+        {
+            SetFocus((Button)target);
+        }
+        if (screen is not null)
+        {
+            _remembered[screen] = target;
+        }
     }
 
     private void SetFocus(Button? button)
@@ -81,19 +147,39 @@ public class KeyboardNavigation : Behaviour
         }
     }
 
-    /// <summary>The pressable buttons in drawing order; under <paramref name="screen"/> when there is one.</summary>
-    private List<Button> Buttons(GameObject? screen)
+    /// <summary>The field being edited on <paramref name="screen"/> (anywhere, with no screen); null when none is.</summary>
+    private InputField? EditedField(GameObject? screen) =>
+        World.Input.EditingField is { isActiveAndEnabled: true } field && (screen is null || IsUnder(field.gameObject, screen)) ? field : null;
+
+    /// <summary>The buttons and text fields that take the focus, in drawing order; under <paramref name="screen"/> when there is one.</summary>
+    private void Focusable(GameObject? screen)
     {
         UiRaycast.DrawOrder(World, _order);
-        var buttons = new List<Button>();
+        _focusable.Clear();
         foreach (var o in _order)
         {
-            if (o.GetComponent<Button>() is { isActiveAndEnabled: true, interactable: true } b && (screen is null || IsUnder(o, screen)))
+            if (screen is not null && !IsUnder(o, screen))
             {
-                buttons.Add(b);
+                continue;
+            }
+            if (o.GetComponent<Button>() is { isActiveAndEnabled: true, interactable: true } b)
+            {
+                _focusable.Add(b);
+            }
+            else if (o.GetComponent<InputField>() is { isActiveAndEnabled: true, interactable: true } f)
+            {
+                _focusable.Add(f);
             }
         }
-        return buttons;
+        _order.Clear();
+        // As a player reads the screen: rows from the top, each from the left (y is up on the canvas).
+        _focusable.Sort(static (a, b) =>
+        {
+            var (ax, ay, _, ah) = ((RectTransform)a.transform).CanvasRect();
+            var (bx, by, _, bh) = ((RectTransform)b.transform).CanvasRect();
+            var rows = (by + bh).CompareTo(ay + ah);
+            return System.Math.Abs(ay + ah - (by + bh)) < 1 ? ax.CompareTo(bx) : rows;
+        });
     }
 
     private static bool IsUnder(GameObject o, GameObject root)
@@ -108,18 +194,19 @@ public class KeyboardNavigation : Behaviour
         return false;
     }
 
-    /// <summary>The active component of that type drawn last, so on top.</summary>
-    private T? Topmost<T>() where T : Behaviour
+    /// <summary>The object of the active back action drawn last, so on top.</summary>
+    private GameObject? Topmost()
     {
         UiRaycast.DrawOrder(World, _order);
-        T? top = null;
+        GameObject? top = null;
         foreach (var o in _order)
         {
-            if (o.GetComponent<T>() is { isActiveAndEnabled: true } found)
+            if (o.GetComponent<EscapeAction>() is { isActiveAndEnabled: true })
             {
-                top = found;
+                top = o;
             }
         }
+        _order.Clear();
         return top;
     }
 }

@@ -4,9 +4,11 @@ using Lagoon.Engine;
 namespace Lagoon.Screens;
 
 /// <summary>
-/// "Watch an ad for coins": asks the ad manager for a rewarded ad through its rewarded entry point
+/// "Watch an ad: +50 coins": asks the ad manager for a rewarded ad through its rewarded entry point
 /// (MAX first, handing over to AdMob when the remote settings say so); the reward adds
-/// <see cref="coins"/> to "CatCoins". With no ad, the manager shows its no-ad panel.
+/// <see cref="coins"/> to "CatCoins". The offer says what it pays before the ad; the reward's
+/// announcement stays <see cref="messageSeconds"/> in sight, counted while the app has the focus (not
+/// under the ad). With no ad, the manager shows its no-ad panel.
 /// </summary>
 public class RewardedOffer : Behaviour
 {
@@ -16,6 +18,39 @@ public class RewardedOffer : Behaviour
 
     /// <summary>Where the last reward is announced; optional.</summary>
     public Text? message;
+
+    /// <summary>The offer's own label, which says what the ad pays; optional.</summary>
+    public Text? offerLabel;
+
+    public float messageSeconds = 3f;
+
+    private float _messageShownFor;
+    private bool _announcing;
+
+    protected override void OnEnable()
+    {
+        if (offerLabel is not null)
+        {
+            offerLabel.text = $"Watch an ad: +{coins} coins";
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!_announcing || !World.HasFocus)
+        {
+            return;
+        }
+        _messageShownFor += World.Time.unscaledDeltaTime;
+        if (_messageShownFor >= messageSeconds)
+        {
+            _announcing = false;
+            if (message is not null)
+            {
+                message.text = "";
+            }
+        }
+    }
 
     public void WatchAdForCoins()
     {
@@ -37,6 +72,7 @@ public class RewardedOffer : Behaviour
         if (message is not null && !IsDestroyed)
         {
             message.text = $"+{coins} CatCoins!";
+            (_announcing, _messageShownFor) = (true, 0);
         }
     }
 }

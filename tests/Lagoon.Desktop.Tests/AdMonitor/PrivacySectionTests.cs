@@ -9,20 +9,20 @@ namespace Lagoon.Desktop.Tests.AdMonitor;
 public sealed class PrivacySectionTests
 {
     /// <summary>
-    /// What the player did on a first launch, and what the section then shows. MAX is given its flag
-    /// as it starts, from "ConsentAd" as it is then: before the consent panel is confirmed on a
-    /// first launch, so false there; true on a launch after a confirmation.
+    /// What the player did on a first launch, and what the section then shows. Each network's flag is
+    /// the player's answer as it stands: the consent panel confirmed and "Consent" on the form (or
+    /// consent not required); MAX is told again as soon as either changes, and AdMob's next request follows.
     /// </summary>
     public static TheoryData<string, int, bool, ConsentStatus, ConsentChoice> Choices => new()
     {
-        // "Consent" on the consent SDK's form, then the game's consent panel confirmed.
-        { "consent", 1, false, ConsentStatus.Obtained, ConsentChoice.Consented },
-        // "Do not consent" on the form: a decision too, so the status is obtained; then the panel confirmed.
+        // "Consent" on the consent SDK's form, then the game's consent panel confirmed: both networks personalise, in this session.
+        { "consent", 1, true, ConsentStatus.Obtained, ConsentChoice.Consented },
+        // "Do not consent" on the form: a decision too, so the status is obtained; the panel confirmed does not undo it.
         { "refusal", 1, false, ConsentStatus.Obtained, ConsentChoice.Refused },
         // The form closed without an answer and the panel left as it is.
         { "no choice", 0, false, ConsentStatus.Required, ConsentChoice.None },
-        // A later launch after the panel was confirmed: the form is asked for again, as this consent SDK keeps no status between worlds.
-        { "consented earlier", 1, true, ConsentStatus.Required, ConsentChoice.None },
+        // A later launch after the panel was confirmed, with the form asked for again (this consent SDK keeps no status between worlds) and unanswered.
+        { "consented earlier", 1, false, ConsentStatus.Required, ConsentChoice.None },
     };
 
     [Theory]
@@ -64,7 +64,7 @@ public sealed class PrivacySectionTests
             host.Frames(60);
             model.Refresh(world, observer, null);
             var p = model.Privacy;
-            Assert.Equal((consentAd, maxConsent, status, answer), (p.ConsentAd, p.MaxConsent, p.UmpStatus, p.UmpChoice));
+            Assert.Equal((consentAd, maxConsent, maxConsent, status, answer), (p.ConsentAd, p.MaxConsent, p.AdmobPersonalised, p.UmpStatus, p.UmpChoice));
             // The request the game sent: the EEA as its debug geography, for its one test device, not under age.
             Assert.Equal((true, true, DebugGeography.EEA, 1, false), (p.HasUmp, p.UmpAsked, p.DebugGeography, p.TestDevices, p.UnderAge));
             Assert.True(p.UmpFormAvailable);

@@ -37,6 +37,7 @@ public sealed class SessionRecorderTests : IDisposable
         world.Prefs.SetInt("CatCoins", 250);
         world.Prefs.SetInt("Gone", 1);
         world.Services.Get<ScriptedConfigSource>().Values["AdBanner"] = true;
+        world.Services.Get<Lagoon.Sdk.Max.SimulatedMax>().RewardCountdownSeconds = 5;
         var recorder = new SessionRecorder();
         recorder.Begin(world, 540, 960);
         world.Device.screenWidth = 540;
@@ -59,7 +60,7 @@ public sealed class SessionRecorderTests : IDisposable
         recorder.Away(3.25);
         recorder.Focus(true);
         Frames(world, recorder, 1);
-        recorder.Text("Co\"ral\b\n");
+        recorder.Text("Co\"ral Reef\b\n \u0019\u001b\t");
         recorder.Touches([(1, TouchPhase.Began, new Vector2(540, 960))]);
         Frames(world, recorder, 1);
         recorder.Touches([(1, TouchPhase.Stationary, new Vector2(540, 960))]);
@@ -78,6 +79,7 @@ public sealed class SessionRecorderTests : IDisposable
             prefs Gone 1
             notifications permission granted
             scene-set camZoom.runMouseAndSmoothZoom true
+            device reward-countdown 5
             launch
             frames 3
             input mouse 100 200 down
@@ -92,7 +94,7 @@ public sealed class SessionRecorderTests : IDisposable
             device sleep 3.25
             focus gained
             frames 1
-            input text "Co\"ral" backspace enter
+            input text "Co\"ral Reef" backspace enter space shift-tab escape tab
             input touches 1:began:540,960
             frames 1
             input touches 1:stationary:540,960

@@ -140,11 +140,20 @@ public sealed class FirstLaunchWalkthroughTests : IDisposable
         x.Click(Centre(2, "MenuButton"));
         x.WaitForScreens("MenuPanel");
 
-        // A rewarded ad for coins: it counts down, earns, and the balance follows.
+        // A rewarded ad for coins: it counts down and earns, and only then can it be closed. The game
+        // is paused under it, as on a phone, so the reward reaches the balance as the ad closes.
         x.Click(Centre(1, "WatchAdButton"));
         x.WaitFor("Reward AppLovin Will Display");
+        var closes = 0;
+        do
+        {
+            // A press on the close control while the ad still counts down does nothing.
+            Thread.Sleep(500);
+            x.Click(CloseControl.X, CloseControl.Y);
+        }
+        while (!x.Appears("Rewarded ad dismissed", TimeSpan.FromSeconds(1)) && ++closes < 40);
         x.WaitFor("Rewarded offer: +50 CatCoins, balance 150");
-        CloseAd(x);
+        x.WaitFor("dismissed");
         Thread.Sleep(800);
         x.Screenshot(Shot(flow, "7-after-reward"));
         using (var prefs = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(data, "prefs.json"))))
@@ -179,10 +188,10 @@ public sealed class FirstLaunchWalkthroughTests : IDisposable
         Assert.Equal(2, consent.RootElement.GetProperty("consentChoice").GetInt32());
     }
 
-    /// <summary>The player closes the full-screen ad on screen by its close control, once it is drawn.</summary>
+    /// <summary>The player closes the full-screen ad on screen by its close control, once it is drawn and past its press guard (half a second).</summary>
     private static void CloseAd(XScreen x)
     {
-        Thread.Sleep(500);
+        Thread.Sleep(800);
         x.Click(CloseControl.X, CloseControl.Y);
         x.WaitFor("dismissed");
     }

@@ -57,18 +57,27 @@ public sealed class XScreen : IDisposable
         Xdo("windowfocus", "--sync", _window);
     }
 
+    /// <summary>Where the cursor stands now, for a later <see cref="WaitFor(string, int)"/> from here.</summary>
+    public int Mark => _cursor;
+
     /// <summary>Waits until a log line after the cursor contains <paramref name="text"/>, and moves the cursor past it.</summary>
-    public string WaitFor(string text)
+    public string WaitFor(string text) => WaitFor(text, _cursor);
+
+    /// <summary>
+    /// The same from an earlier <paramref name="mark"/>: a line that may have come while the test was
+    /// busy with something else (a screen that opened on its own clock) still counts.
+    /// </summary>
+    public string WaitFor(string text, int mark)
     {
         var clock = Stopwatch.StartNew();
         while (true)
         {
             var lines = File.Exists(LogPath) ? ReadLines() : [];
-            for (var i = _cursor; i < lines.Length; i++)
+            for (var i = mark; i < lines.Length; i++)
             {
                 if (lines[i].Contains(text, StringComparison.Ordinal))
                 {
-                    _cursor = i + 1;
+                    _cursor = Math.Max(_cursor, i + 1);
                     return lines[i];
                 }
             }
@@ -81,8 +90,32 @@ public sealed class XScreen : IDisposable
         }
     }
 
+    /// <summary>Whether a log line after the cursor contains <paramref name="text"/> within <paramref name="within"/>; the cursor stays.</summary>
+    public bool Appears(string text, TimeSpan within)
+    {
+        var clock = Stopwatch.StartNew();
+        do
+        {
+            var lines = File.Exists(LogPath) ? ReadLines() : [];
+            for (var i = _cursor; i < lines.Length; i++)
+            {
+                if (lines[i].Contains(text, StringComparison.Ordinal))
+                {
+                    return true;
+                }
+            }
+            Thread.Sleep(50);
+        }
+        while (clock.Elapsed < within && _game is not { HasExited: true });
+        return false;
+    }
+    /// <summary>The log's lines after the cursor, as they stand now; the cursor stays.</summary>
+    public IReadOnlyList<string> SinceCursor() => File.Exists(LogPath) ? ReadLines().Skip(_cursor).ToList() : [];
+
     /// <summary>Waits for the screens up to be exactly these, in drawing order.</summary>
     public void WaitForScreens(string screens) => WaitFor("Screens up: " + screens + "\n");
+
+    public void WaitForScreens(string screens, int mark) => WaitFor("Screens up: " + screens + "\n", mark);
 
     private string[] ReadLines()
     {
@@ -113,6 +146,26 @@ public sealed class XScreen : IDisposable
     }
 
     public void Type(string text) => Xdo("type", "--delay", "60", text);
+
+    /// <summary>The keyboard's focus to the screen's root window: the game's window loses it, as to another window.</summary>
+    public void FocusElsewhere()
+    {
+        var root = Run("xwininfo", ["-display", _display!, "-root"]).Split('\n').First(l => l.Contains("Window id:", StringComparison.Ordinal)).Split(' ', StringSplitOptions.RemoveEmptyEntries)[3];
+        Xdo("windowfocus", root);
+    }
+
+    /// <summary>The focus back to the game's window.</summary>
+    public void FocusGame() => Xdo("windowfocus", "--sync", _window!);
+
+    /// <summary>Unmaps the game's window, as a window manager does when it minimises one.</summary>
+    public void Hide() => Xdo("windowunmap", "--sync", _window!);
+
+    /// <summary>Maps it again and gives it the focus.</summary>
+    public void Restore()
+    {
+        Xdo("windowmap", "--sync", _window!);
+        FocusGame();
+    }
 
     public (int X, int Y) ToWindow(float canvasX, float canvasY)
     {

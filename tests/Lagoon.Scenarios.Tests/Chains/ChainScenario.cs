@@ -4,8 +4,7 @@ namespace Lagoon.Scenarios.Tests.Chains;
 
 /// <summary>
 /// Runs a scenario made from a row of a table, as the runner runs a shipped file: written to a
-/// file of its own and run in the reused load contexts the shipped files run in, each run starting
-/// as in a new process. A failure shows the generated text beside the transcript, so the row can be
+/// file of its own and run as a world of its own, each run starting as in a new process. A failure shows the generated text beside the transcript, so the row can be
 /// saved and replayed by hand.
 /// </summary>
 internal static class ChainScenario

@@ -67,6 +67,43 @@ public sealed class RememberedConsentTests : IDisposable
     }
 
     [Theory]
+    [InlineData("accept", ConsentStatus.Obtained, true, true)]
+    [InlineData("refuse", ConsentStatus.Obtained, true, false)]
+    // A form closed without a choice keeps nothing: the next launch knows no more than a first one.
+    [InlineData("close without a choice", ConsentStatus.Unknown, false, false)]
+    public void The_kept_status_is_reported_before_the_next_launchs_update_and_CanRequestAds_waits_for_the_update_to_be_asked(
+        string choice, ConsentStatus kept, bool canRequest, bool personalised)
+    {
+        Launch(choice switch
+        {
+            "accept" => u => u.Accept(),
+            "refuse" => u => u.Refuse(),
+            _ => u => u.Dismiss(),
+        });
+
+        var world = new World();
+        using var ump = new SimulatedUmp(world, new PreferenceStore(StorePath, world.Log));
+        Assert.Equal(kept, ump.GetConsentStatus());
+        Assert.False(ump.CanRequestAds());
+        Assert.Equal(personalised, ump.AllowsPersonalisedAds);
+        ump.RequestConsentInfoUpdate(new ConsentRequestParameters(), _ => { });
+        // Asked, not yet answered: the kept status already lets ads be requested.
+        Assert.Equal(canRequest, ump.CanRequestAds());
+        world.Tick(1.0 / 60);
+        Assert.Equal(canRequest, ump.CanRequestAds());
+    }
+
+    [Fact]
+    public void A_first_launch_reports_unknown_until_its_update()
+    {
+        var world = new World();
+        using var ump = new SimulatedUmp(world, new PreferenceStore(StorePath, world.Log));
+        Assert.Equal(ConsentStatus.Unknown, ump.GetConsentStatus());
+        Assert.Null(ump.CachedStatus);
+        Assert.False(ump.AllowsPersonalisedAds);
+    }
+
+    [Theory]
     [InlineData("{\"consentStatus\": 7}")]
     [InlineData("{\"consentStatus\": -2}")]
     [InlineData("not json")]

@@ -69,10 +69,10 @@ public sealed class SimulatedUmpTests : IDisposable
     }
 
     [Theory]
-    [InlineData("accept", ConsentStatus.Obtained)]
-    [InlineData("dismiss", ConsentStatus.Required)]
-    [InlineData("dismiss 1", ConsentStatus.NotRequired)]
-    public void The_player_closes_the_form_in_the_next_frame(string action, ConsentStatus after)
+    [InlineData("accept", ConsentStatus.Obtained, false)]
+    [InlineData("dismiss", ConsentStatus.Required, true)]
+    [InlineData("dismiss 1", ConsentStatus.NotRequired, false)]
+    public void The_player_closes_the_form_in_the_next_frame(string action, ConsentStatus after, bool answerNeeded)
     {
         Update();
         Show(Load());
@@ -97,6 +97,12 @@ public sealed class SimulatedUmpTests : IDisposable
         Assert.Equal(ConsentFormScreenState.Dismissed, _ump.FormState);
         Assert.Equal(after, _ump.GetConsentStatus());
         Assert.Equal(["updated ok", "loaded consent form 1", "dismissed ok"], _answers);
+
+        // The next form says an answer is needed only when it is back because none was given.
+        Show(Load());
+        Tick();
+        var body = Assert.Single(_ump.CurrentScreens()).Body;
+        Assert.Equal(answerNeeded, body.EndsWith(SimulatedConsentForm.AnswerNeededText, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -43,6 +43,12 @@ public sealed class ThreadRecordingUmp(IUmpPlatform inner, World world) : IUmpPl
         return inner.GetConsentStatus();
     }
 
+    public bool CanRequestAds()
+    {
+        Note("canRequestAds");
+        return inner.CanRequestAds();
+    }
+
     public void ShowConsentForm(IConsentForm form, Action<FormError?> onDismissed)
     {
         Note("showForm");
@@ -51,6 +57,18 @@ public sealed class ThreadRecordingUmp(IUmpPlatform inner, World world) : IUmpPl
             Note("dismissed");
             onDismissed(e);
         });
+    }
+
+    public bool HasConsentForPersonalisedAds()
+    {
+        Note("consentForPersonalisedAds");
+        return inner.HasConsentForPersonalisedAds();
+    }
+
+    public event Action? ConsentChanged
+    {
+        add => inner.ConsentChanged += value;
+        remove => inner.ConsentChanged -= value;
     }
 
     private void Note(string what) => Events.Add((what, Environment.CurrentManagedThreadId, world.Time.frameCount));

@@ -113,7 +113,7 @@ internal sealed class AdmobDisplay(Ads_Manager m)
         ad.SetView(m, view);
         Subscribe(ad, view);
         view.LoadAd(m.CreateAdRequest());
-        if (ad.HiddenAfterLoadRequest(m))
+        if (ad.HiddenAfterLoadRequest(m) || m.BannersHeldHidden)
         {
             view.Hide();
         }

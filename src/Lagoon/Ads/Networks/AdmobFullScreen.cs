@@ -15,6 +15,9 @@ internal sealed class AdmobFullScreen(Ads_Manager m)
     // that, so the manager follows it from its own shows and their end events.
     private IAdmobFullScreenAd? _onScreen;
 
+    /// <summary>The AdMob full-screen ad the manager showed and has not seen end; null when none is up.</summary>
+    public IAdmobFullScreenAd? OnScreen => _onScreen;
+
     private IMobileAds Admob => m.Admob;
 
     // ---- interstitial ----
@@ -74,7 +77,7 @@ internal sealed class AdmobFullScreen(Ads_Manager m)
             m.Log("QV >> Admob:iad:WillDisplay");
             if (m.Settings.HideBannerOnInter)
             {
-                m.HideSmallBanner();
+                m.HideBannersFor(ad);
             }
             _onScreen ??= ad;
             ad.Show();
@@ -227,7 +230,7 @@ internal sealed class AdmobFullScreen(Ads_Manager m)
             m.OppenApp_Not_Shown = true;
             if (m.Settings.HideBannerOnRewarded)
             {
-                m.HideSmallBanner();
+                m.HideBannersFor(ad);
             }
             _onScreen ??= ad;
             ad.Show(_ => m.OnMainThread(OnRewardEarned));
@@ -375,7 +378,7 @@ internal sealed class AdmobFullScreen(Ads_Manager m)
         m.Record(decision);
         if (m.Settings.HideBannerOnAppOpen)
         {
-            m.HideSmallBanner();
+            m.HideBannersFor(ad);
         }
     }
 

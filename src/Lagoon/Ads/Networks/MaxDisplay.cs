@@ -15,8 +15,8 @@ internal sealed class MaxDisplay(Ads_Manager m)
     /// <summary>Starts MAX, then AdMob at once without waiting for MAX. Called by the remote settings hand-off.</summary>
     public void InitializeMaxlovin()
     {
-        // The recorded answer of the first-launch consent panel, not a constant.
-        Max.SetHasUserConsent(m.World.Prefs.GetInt("ConsentAd") == 1);
+        // The player's privacy answer (the consent panel and the consent SDK's form together), not a constant.
+        m.StartPrivacy();
         m.Log("Initial Max AppLovin");
         Max.OnSdkInitializedEvent += m.OnMaxSdkInitializedEvent;
         Max.SetSdkKey(m.MAX_ID.MaxSdkKey);
@@ -203,7 +203,7 @@ internal sealed class MaxDisplay(Ads_Manager m)
     {
         m.Log(ad.LoadedLine);
         ad.SetLoaded(m, true);
-        if (ad.ShowsOnLoad && m.isShowBanner)
+        if (ad.ShowsOnLoad && m.isShowBanner && !m.BannersHeldHidden)
         {
             Show(ad);
         }

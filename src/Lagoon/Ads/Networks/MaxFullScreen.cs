@@ -28,6 +28,9 @@ internal sealed class MaxFullScreen(Ads_Manager m)
     // so the manager follows it from its own shows and their end events.
     private string? _onScreenUnit;
 
+    /// <summary>The unit of the MAX full-screen ad the manager showed and has not seen end; null when none is up.</summary>
+    public string? OnScreenUnit => _onScreenUnit;
+
     private IMaxSdk Max => m.Max;
 
     /// <summary>Seconds before the retry that follows the given failure in a row (counted from 1): 2, 4, 8, 16, 32, then 64 for every further one.</summary>
@@ -88,7 +91,7 @@ internal sealed class MaxFullScreen(Ads_Manager m)
             m.OppenApp_Not_Shown = true;
             if (m.Settings.HideBannerOnInter)
             {
-                m.HideSmallBanner();
+                m.HideBannersFor(unit);
             }
             m.Log($"Inters {number} AppLovin Will Display");
             _onScreenUnit ??= unit;
@@ -282,7 +285,7 @@ internal sealed class MaxFullScreen(Ads_Manager m)
             m.NotifyReward = reward;
             if (m.Settings.HideBannerOnRewarded)
             {
-                m.HideSmallBanner();
+                m.HideBannersFor(unit);
             }
             Max.ShowRewardedAd(unit, null, null);
         }
@@ -389,7 +392,7 @@ internal sealed class MaxFullScreen(Ads_Manager m)
         m.Log("Ready To Show AppOpen AppLovin");
         if (m.Settings.HideBannerOnAppOpen)
         {
-            m.HideSmallBanner();
+            m.HideBannersFor(unit);
         }
         _onScreenUnit ??= unit;
         Max.ShowAppOpenAd(unit, null, null);
