@@ -21,6 +21,19 @@ public sealed class AdLayoutTests
     }
 
     [Fact]
+    public void Every_position_an_SDK_names_anchors_as_its_words_read_in_any_case()
+    {
+        // The SDKs' own names are answered from a table; the same names in other cases go by their words.
+        foreach (var name in Enum.GetNames<Lagoon.Platform.MaxAdViewPosition>().Concat(Enum.GetNames<Lagoon.Platform.AdmobAdPosition>()))
+        {
+            Assert.Equal(AdLayout.Anchor(name.ToUpperInvariant()), AdLayout.Anchor(name));
+            Assert.Equal(AdLayout.Anchor(name.ToLowerInvariant()), AdLayout.Anchor(name));
+        }
+        Assert.Equal((0f, 0f), AdLayout.Anchor("BOTTOMLEFT"));
+        Assert.Equal((0.5f, 0.5f), AdLayout.Anchor("Custom"));
+    }
+
+    [Fact]
     public void Sizes_in_canvas_units_adaptive_widths_origins_and_full_screen_ads()
     {
         Assert.Equal(new Rect(90, 585, 900, 750), AdLayout.Place(View(AdFormat.Mrec, "Centered", AdSize.Mrec)));

@@ -14,6 +14,7 @@ public sealed class MaxAdView
     {
         Unit = unit;
         Format = format;
+        IsMrec = format == "MREC";
         Position = position;
     }
 
@@ -21,6 +22,9 @@ public sealed class MaxAdView
 
     /// <summary>BANNER or MREC.</summary>
     public string Format { get; }
+
+    /// <summary>Whether <see cref="Format"/> is MREC (asked every frame the view is drawn).</summary>
+    internal bool IsMrec { get; }
 
     public MaxAdViewPosition Position { get; internal set; }
 
@@ -55,7 +59,7 @@ public sealed class MaxAdView
     public bool OnScreen => Visible && Loaded;
 
     /// <summary>Banners are 320×50 (or the width set), adaptive banners span <paramref name="screenWidthDp"/>, MRECs are 300×250.</summary>
-    public (float Width, float Height) SizeDp(float screenWidthDp) => Format == "MREC"
+    public (float Width, float Height) SizeDp(float screenWidthDp) => IsMrec
         ? (300, 250)
         : Adaptive ? (screenWidthDp, System.Math.Clamp(MathF.Round(screenWidthDp * 0.15f), 50, 90)) : (Width ?? 320, 50);
 

@@ -56,13 +56,13 @@ public sealed partial class SimulatedMax : IOverlaySource
         var cached = _overlayViews[index];
         var (w, h) = view.SizeDp(CanvasWidthDp);
         // An adaptive banner spans whatever width the screen has.
-        var look = new ViewLook(view.Position, new AdSize(view.Adaptive && view.Format != "MREC" ? 0 : w, h), view.OnScreen, view.NetworkName);
+        var look = new ViewLook(view.Position, new AdSize(view.Adaptive && !view.IsMrec ? 0 : w, h), view.OnScreen, view.NetworkName);
         if (cached.Holds(look))
         {
             return cached.Value!;
         }
         // The click action is made once for the banner's life and handed on from view to view.
-        return cached.Keep(look, new AdView(OverlayNetwork, view.Format == "MREC" ? AdFormat.Mrec : AdFormat.Banner, look.Position.ToString(),
+        return cached.Keep(look, new AdView(OverlayNetwork, view.IsMrec ? AdFormat.Mrec : AdFormat.Banner, look.Position.ToString(),
             look.Size, look.OnScreen, Label(view.Unit, look.NetworkName), cached.Value?.OnClick ?? ClickAction(view))
         {
             Id = new OverlayId(OverlayNetwork, view.Unit),

@@ -47,9 +47,25 @@ public static class AdLayout
     /// SDKs use all read this way (TopCenter, Top, BottomRight, Centered, CenterLeft, ...); an unknown
     /// word leaves that axis centred.
     /// </summary>
-    public static (float Horizontal, float Vertical) Anchor(string position)
+    public static (float Horizontal, float Vertical) Anchor(string position) => position switch
     {
-        // Compared ignoring case in place: the window places every view each frame, and a lowered copy would be a new string each time.
+        // The names the simulated SDKs hand out, answered without a search: every view is placed each
+        // frame (by the window, the press guard and the layout check). The same answers as the words give.
+        "TopLeft" => (0f, 1f),
+        "TopCenter" or "Top" => (0.5f, 1f),
+        "TopRight" => (1f, 1f),
+        "CenterLeft" => (0f, 0.5f),
+        "Centered" or "Center" => (0.5f, 0.5f),
+        "CenterRight" => (1f, 0.5f),
+        "BottomLeft" => (0f, 0f),
+        "BottomCenter" or "Bottom" => (0.5f, 0f),
+        "BottomRight" => (1f, 0f),
+        _ => ByWords(position),
+    };
+
+    private static (float Horizontal, float Vertical) ByWords(string position)
+    {
+        // Compared ignoring case in place: a lowered copy would be a new string each time.
         var h = Has(position, "left") ? 0f : Has(position, "right") ? 1f : 0.5f;
         var v = Has(position, "top") ? 1f : Has(position, "bottom") ? 0f : 0.5f;
         return (h, v);

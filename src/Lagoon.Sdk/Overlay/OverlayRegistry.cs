@@ -23,6 +23,9 @@ public sealed class OverlayRegistry
     private readonly List<OverlayId> _viewsGone = new();
     private World? _world;
     private long _frames;
+    // The views last tracked, when no two of them share an id: while the frame's views are that same
+    // list, every one still stands where it stood and none has gone, so there is nothing to track.
+    private IReadOnlyList<AdView>? _tracked;
 
     /// <summary>
     /// How long an ad view ignores presses after it appears or moves, in unscaled seconds: a press
@@ -52,6 +55,10 @@ public sealed class OverlayRegistry
 
     private void TrackViews(IReadOnlyList<AdView> views)
     {
+        if (ReferenceEquals(views, _tracked))
+        {
+            return;
+        }
         _frames++;
         var now = _world?.Time.unscaledTime ?? 0;
         for (var i = 0; i < views.Count; i++)
@@ -72,6 +79,7 @@ public sealed class OverlayRegistry
             _viewsSince.Remove(_viewsGone[i]);
         }
         _viewsGone.Clear();
+        _tracked = _viewsSince.Count == views.Count ? views : null;
     }
 
     /// <summary>
