@@ -199,7 +199,10 @@ public sealed class DataFolderPlayTests : IDisposable
         string Shot(string font, string name)
         {
             var shot = Path.Combine(_scratch, name);
-            var (code, output) = WindowRun.Play("--data-dir", Path.Combine(_scratch, name + "-data"), "--font", font, "--frames", "20", "--screenshot", shot);
+            // Recording steps the game 1/60 s a frame, so frame 20 shows the same moment of the
+            // preloading however slowly the machine draws it.
+            var (code, output) = WindowRun.Play("--data-dir", Path.Combine(_scratch, name + "-data"), "--font", font, "--frames", "20", "--screenshot", shot,
+                "--record", Path.Combine(_scratch, name + ".scn"));
             Assert.True(code == 0, $"exit code {code}:\n{output}");
             return output;
         }

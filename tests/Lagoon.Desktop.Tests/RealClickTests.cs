@@ -91,8 +91,9 @@ public sealed class RealClickTests : IDisposable
         var log = Path.Combine(_folder, "logs", "lagoon.log");
         var script = string.Join('\n',
             "xdotool windowfocus --sync \"$W\"", "waitlog 'Screens up: MenuPanel'", "sleep 0.5", "xdotool key Tab", "sleep 0.3", "xdotool key Return",
-            "waitlog 'Inters 1 AppLovin Will Display'", "sleep 2", "xdotool key Escape", "waitlog 'Interstitial 1 dismissed'",
-            $"for _ in $(seq 600); do [ $(grep -c 'Banner ad loaded' '{log}') -ge 2 ] && break; sleep 0.1; done");
+            "waitlog 'Inters 1 AppLovin Will Display'", "sleep 3", "xdotool key Escape", "waitlog 'Interstitial 1 dismissed'",
+            $"for _ in $(seq 600); do [ $(grep -c 'Banner ad loaded' '{log}') -ge 2 ] && break; sleep 0.1; done",
+            "waitlog 'Screens up: GameLoadingPanel'");
 
         var (code, output) = RealClicks.Play(_folder, script, "--frames", "3000", "--record", session);
 
@@ -100,9 +101,12 @@ public sealed class RealClickTests : IDisposable
         var lines = File.ReadAllLines(log);
         double At(string text) => double.Parse(lines.First(l => l.EndsWith(text, StringComparison.Ordinal))[1..9], System.Globalization.CultureInfo.InvariantCulture);
         // The loading panel's 2.5 s ran from the ad's close, not from its show: the game waited under it.
+        // The log's clock is the recording's, 1/60 s a frame however slowly frames come, so the 3 s of
+        // wall time under the ad may be far less here; any stay of 0.3 s or more tells the two apart
+        // (counted from the show, the panel would come by 2.2 s after the close).
         var shown = At("I Inters 1 AppLovin Will Display");
         var closed = At("I Interstitial 1 dismissed");
-        Assert.True(closed - shown >= 1.5, $"the ad was up {closed - shown:0.000} s");
+        Assert.True(closed - shown >= 0.3, $"the ad was up {closed - shown:0.000} s");
         Assert.InRange(At("I Screens up: GameLoadingPanel") - closed, 2.4, 2.7);
         Assert.True(lines.Count(l => l.EndsWith("I Banner ad loaded", StringComparison.Ordinal)) >= 2);
         var text = File.ReadAllText(session);
