@@ -11,7 +11,7 @@ public class CompareCommandTests
     [Fact]
     public async Task Three_merged_shards_give_the_json_of_one_run_and_one_seed_gives_the_same_bytes()
     {
-        var folder = Fixtures.Folder();
+        using var folder = Fixtures.Folder();
         var one = await LagoonProcess.RunAsync(folder, [.. Study, "--jobs", "3", "--out", "one.json"]);
         Assert.Equal(0, one.ExitCode);
         var again = await LagoonProcess.RunAsync(folder, [.. Study, "--jobs", "1", "--out", "again.json"]);
@@ -40,7 +40,7 @@ public class CompareCommandTests
     [Fact]
     public async Task Lint_errors_stand_above_the_table_and_plots_are_drawn()
     {
-        var folder = Fixtures.Folder();
+        using var folder = Fixtures.Folder();
         var run = await LagoonProcess.RunAsync(folder, "compare", "few.json", "lint-error.json", "--sessions", "4", "--minutes", "1", "--out", "plot.png", "--out", "plot.svg");
 
         Assert.Equal(0, run.ExitCode);
@@ -75,7 +75,7 @@ public class CompareCommandTests
     [MemberData(nameof(BadInput))]
     public async Task Bad_input_is_refused_with_a_clear_message_and_exit_code_2(string[] args, string message)
     {
-        var folder = Fixtures.Folder();
+        using var folder = Fixtures.Folder();
         File.WriteAllText(Path.Combine(folder, "broken.json"), "{\"AdBanner\": tru");
         var run = await LagoonProcess.RunAsync(folder, args);
         Assert.Equal(2, run.ExitCode);
@@ -88,7 +88,7 @@ public class CompareCommandTests
     [Fact]
     public async Task Merging_refuses_a_missing_shard_and_a_part_of_another_study()
     {
-        var folder = Fixtures.Folder();
+        using var folder = Fixtures.Folder();
         string[] small = ["compare", "few.json", "more.json", "--sessions", "2", "--minutes", "0.5"];
         Assert.Equal(0, (await LagoonProcess.RunAsync(folder, [.. small, "--shard", "1/2", "--out", "a1.json"])).ExitCode);
         Assert.Equal(0, (await LagoonProcess.RunAsync(folder, [.. small, "--seed", "9", "--shard", "2/2", "--out", "b2.json"])).ExitCode);
@@ -108,7 +108,7 @@ public class CompareCommandTests
     [InlineData(300, false)]
     public async Task A_button_moved_under_the_banner_breaks_every_session_of_a_study_of_that_content(int y, bool under)
     {
-        var folder = Fixtures.Folder();
+        using var folder = Fixtures.Folder();
         var content = Path.Combine(folder, "content");
         var shipped = Lagoon.Composition.Runtime.GameRuntime.DefaultContentFolder;
         foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))

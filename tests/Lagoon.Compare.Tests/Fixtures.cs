@@ -11,10 +11,11 @@ internal static class Fixtures
 
     public static byte[] Bytes(string name) => File.ReadAllBytes(Path(name));
 
-    /// <summary>A fresh folder holding copies of the fixtures, for a run of the built program.</summary>
-    public static string Folder()
+    /// <summary>A fresh folder holding copies of the fixtures, for a run of the built program; it goes
+    /// when the test that made it disposes of it.</summary>
+    public static ScratchFolder Folder()
     {
-        var folder = Directory.CreateTempSubdirectory("lagoon-compare-").FullName;
+        var folder = new ScratchFolder(Directory.CreateTempSubdirectory("lagoon-compare-").FullName);
         foreach (var file in Directory.GetFiles(System.IO.Path.Combine(AppContext.BaseDirectory, "fixtures")))
         {
             File.Copy(file, System.IO.Path.Combine(folder, System.IO.Path.GetFileName(file)));
@@ -35,4 +36,22 @@ internal static class Fixtures
 
     public static StudyPlan Default(int sessions, double minutes, int seed, params string[] configs) =>
         new(configs.Select(Config).ToList(), sessions, minutes, seed, "default", DefaultModel("player.json"), "default", DefaultModel("market.json"));
+}
+
+/// <summary>A temporary folder that is removed with everything in it when disposed of; it reads as its path.</summary>
+public sealed class ScratchFolder(string path) : IDisposable
+{
+    public string Path { get; } = path;
+
+    public static implicit operator string(ScratchFolder folder) => folder.Path;
+
+    public override string ToString() => Path;
+
+    public void Dispose()
+    {
+        if (Directory.Exists(Path))
+        {
+            Directory.Delete(Path, recursive: true);
+        }
+    }
 }

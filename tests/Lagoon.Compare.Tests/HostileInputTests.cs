@@ -4,7 +4,7 @@ using Lagoon.TestSupport;
 namespace Lagoon.Compare.Tests;
 
 /// <summary>Two real parts of one small study, made once for the tests that forge them.</summary>
-public sealed class RealParts
+public sealed class RealParts : IDisposable
 {
     public RealParts()
     {
@@ -17,7 +17,9 @@ public sealed class RealParts
         }
     }
 
-    public string Folder { get; }
+    public ScratchFolder Folder { get; }
+
+    public void Dispose() => Folder.Dispose();
 
     public JsonNode Part(int i) => JsonNode.Parse(File.ReadAllText(Path.Combine(Folder, $"part{i}.json")))!;
 }
@@ -129,7 +131,7 @@ public class HostileInputTests(RealParts parts) : IClassFixture<RealParts>
     [MemberData(nameof(EndlessFiles))]
     public async Task A_file_linked_to_an_endless_device_is_cut_at_its_cap(string[] args, string line)
     {
-        var folder = Fixtures.Folder();
+        using var folder = Fixtures.Folder();
         File.CreateSymbolicLink(Path.Combine(folder, "zero.json"), "/dev/zero");
 
         var run = await LagoonProcess.RunAsync(folder, args);
@@ -141,7 +143,7 @@ public class HostileInputTests(RealParts parts) : IClassFixture<RealParts>
     [Fact]
     public async Task A_configuration_read_from_a_pipe_is_compared()
     {
-        var folder = Fixtures.Folder();
+        using var folder = Fixtures.Folder();
 
         var run = await LagoonProcess.RunAsync(folder, File.ReadAllBytes(Path.Combine(folder, "more.json")),
             "compare", "few.json", "/dev/stdin", "--sessions", "2", "--minutes", "0.2", "--jobs", "1");
@@ -165,7 +167,7 @@ public class HostileInputTests(RealParts parts) : IClassFixture<RealParts>
     [MemberData(nameof(BadContent))]
     public async Task A_content_folder_that_cannot_be_played_is_refused_before_the_first_session(string plant, string line)
     {
-        var folder = Fixtures.Folder();
+        using var folder = Fixtures.Folder();
         var content = ContentCopy(folder);
         switch (plant)
         {
@@ -204,7 +206,7 @@ public class HostileInputTests(RealParts parts) : IClassFixture<RealParts>
     [Fact]
     public async Task Content_made_of_links_to_files_and_folders_elsewhere_plays_and_keys_the_study_by_what_it_holds()
     {
-        var folder = Fixtures.Folder();
+        using var folder = Fixtures.Folder();
         var copy = ContentCopy(folder);
         var linked = Path.Combine(folder, "linked");
         Directory.CreateDirectory(linked);

@@ -25,7 +25,7 @@ public class UnwritableOutputTests
     /// <param name="shard">Run a share of the study, whose one output is its part file, rather than a study with several outputs.</param>
     private static async Task Check(string place, bool shard)
     {
-        var folder = Fixtures.Folder();
+        using var folder = Fixtures.Folder();
         using var mount = Prepare(place, folder, out var bad);
         var before = Directory.GetFileSystemEntries(bad).Order().ToList();
         string[] study = ["compare", "few.json", "more.json", "--sessions", "2", "--minutes", "0.2", "--jobs", "1"];

@@ -16,7 +16,7 @@ public sealed class WorkerLifetimeTests : IDisposable
     private static readonly TimeSpan Bound = TimeSpan.FromSeconds(90);
 
     private readonly string _temp = Directory.CreateTempSubdirectory("lagoon-worker-lifetime-").FullName;
-    private readonly string _work = Fixtures.Folder();
+    private readonly ScratchFolder _work = Fixtures.Folder();
 
     public void Dispose()
     {
@@ -25,7 +25,7 @@ public sealed class WorkerLifetimeTests : IDisposable
             Kill(pid, Sigkill);
         }
         Directory.Delete(_temp, recursive: true);
-        Directory.Delete(_work, recursive: true);
+        _work.Dispose();
     }
 
     [Theory]
